@@ -1,0 +1,308 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Ostrel.Engine.Objects;
+
+namespace Ostrel.Engine.Coroutines;
+
+/// <summary>
+/// Runs the coroutines and delayed invocations of one runtime. Resuming allocates nothing: the
+/// records live in one list, finished ones are compacted away.
+/// </summary>
+internal sealed class CoroutineScheduler(Runtime runtime)
+{
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> InvokeTargets = new();
+
+    private readonly List<Coroutine> running = new(256);
+    private readonly List<InvokeRecord> invokes = new(32);
+    private int finished;
+
+    public int Count => running.Count - finished;
+
+    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        var coroutine = new Coroutine(owner);
+        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        {
+            Debug.LogError($"Coroutine couldn't be started because '{owner.name}' is inactive.");
+            coroutine.isDone = true;
+            return coroutine;
+        }
+        coroutine.stack.Push(routine);
+        (owner.coroutines ??= new List<Coroutine>(2)).Add(coroutine);
+        running.Add(coroutine);
+        Advance(coroutine);
+        return coroutine;
+    }
+
+    public void Stop(Coroutine? coroutine)
+    {
+        if (coroutine is null || coroutine.isDone)
+        {
+            return;
+        }
+        Finish(coroutine);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        var list = owner.coroutines;
+        if (list is null)
+        {
+            return;
+        }
+        while (list.Count > 0)
+        {
+            Finish(list[^1]);
+        }
+    }
+
+    /// <summary>After Update: frame waits, game and real seconds, custom waits, routines and awaitables.</summary>
+    public void ResumeFrame()
+    {
+        var frame = runtime.Time.frameCount;
+        var now = runtime.Time.timeAsDouble;
+        var realNow = runtime.Time.unscaledTimeAsDouble;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = running[i];
+            if (c.isDone || c.resumeFrame > frame)
+            {
+                continue;
+            }
+            var ready = c.wait switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.GameSeconds => now + TimeState.Tolerance >= c.wakeTime,
+                WaitKind.RealSeconds => realNow + TimeState.Tolerance >= c.wakeTime,
+                WaitKind.Custom => !Ask((CustomYieldInstruction)c.waitingOn!, c),
+                WaitKind.Routine => ((Coroutine)c.waitingOn!).isDone,
+                WaitKind.Awaitable => ((IAwaitable)c.waitingOn!).isDone,
+                _ => false,
+            };
+            if (ready && !c.isDone)
+            {
+                Advance(c);
+            }
+        }
+        RunInvokes(now);
+        Compact();
+    }
+
+    public void ResumeAfterFixedStep() => ResumeKind(WaitKind.FixedUpdate);
+
+    public void ResumeEndOfFrame() => ResumeKind(WaitKind.EndOfFrame);
+
+    public void Invoke(Behaviour owner, string methodName, float delay, float repeatRate)
+    {
+        var method = InvokeTargets.GetOrAdd((owner.GetType(), methodName),
+            static key => key.Item1.GetMethod(key.Item2, Instance, Type.EmptyTypes));
+        if (method is null)
+        {
+            Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        invokes.Add(new InvokeRecord(owner, methodName, method, runtime.Time.timeAsDouble + Math.Max(0f, delay), repeatRate));
+    }
+
+    public void CancelInvoke(Behaviour owner, string? methodName)
+    {
+        for (var i = invokes.Count - 1; i >= 0; i--)
+        {
+            if (invokes[i].owner == owner && (methodName is null || invokes[i].name == methodName))
+            {
+                invokes[i].cancelled = true;
+            }
+        }
+    }
+
+    public bool IsInvoking(Behaviour owner, string methodName)
+    {
+        foreach (var record in invokes)
+        {
+            if (record.owner == owner && record.name == methodName && !record.cancelled)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void ResumeKind(WaitKind kind)
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = running[i];
+            if (!c.isDone && c.wait == kind)
+            {
+                Advance(c);
+            }
+        }
+    }
+
+    private static bool Ask(CustomYieldInstruction instruction, Coroutine c)
+    {
+        try
+        {
+            return instruction.keepWaiting;
+        }
+        catch (Exception ex)
+        {
+            Debug.LogException(ex, c.owner);
+            return false;
+        }
+    }
+
+    /// <summary>Runs the routine up to its next wait, descending into nested routines.</summary>
+    private void Advance(Coroutine c)
+    {
+        while (!c.isDone)
+        {
+            var top = c.stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                runtime.World.ReportHookFailure(c.owner, "coroutine", ex);
+                Finish(c);
+                return;
+            }
+            if (c.isDone)
+            {
+                return;
+            }
+            if (!more)
+            {
+                c.stack.Pop();
+                if (c.stack.Count == 0)
+                {
+                    Finish(c);
+                    return;
+                }
+                continue;
+            }
+            var yielded = top.Current;
+            if (yielded is IEnumerator nested)
+            {
+                c.stack.Push(nested);
+                continue;
+            }
+            SetWait(c, yielded);
+            return;
+        }
+    }
+
+    private void SetWait(Coroutine c, object? yielded)
+    {
+        var time = runtime.Time;
+        c.resumeFrame = time.frameCount + 1;
+        c.waitingOn = yielded;
+        switch (yielded)
+        {
+            case WaitForSeconds seconds:
+                c.wait = WaitKind.GameSeconds;
+                c.wakeTime = time.timeAsDouble + seconds.seconds;
+                break;
+            case WaitForSecondsRealtime seconds:
+                c.wait = WaitKind.RealSeconds;
+                c.wakeTime = time.unscaledTimeAsDouble + seconds.seconds;
+                break;
+            case WaitForEndOfFrame:
+                c.wait = WaitKind.EndOfFrame;
+                break;
+            case WaitForFixedUpdate:
+                c.wait = WaitKind.FixedUpdate;
+                break;
+            case CustomYieldInstruction:
+                c.wait = WaitKind.Custom;
+                break;
+            case Coroutine:
+                c.wait = WaitKind.Routine;
+                break;
+            case IAwaitable:
+                c.wait = WaitKind.Awaitable;
+                break;
+            default:
+                c.wait = WaitKind.NextFrame;
+                c.waitingOn = null;
+                break;
+        }
+    }
+
+    private void Finish(Coroutine c)
+    {
+        if (c.isDone)
+        {
+            return;
+        }
+        c.isDone = true;
+        c.stack.Clear();
+        c.waitingOn = null;
+        c.owner.coroutines?.Remove(c);
+        finished++;
+    }
+
+    private void Compact()
+    {
+        if (finished > 0 && finished * 4 >= running.Count)
+        {
+            running.RemoveAll(static c => c.isDone);
+            finished = 0;
+        }
+    }
+
+    private void RunInvokes(double now)
+    {
+        if (invokes.Count == 0)
+        {
+            return;
+        }
+        var count = invokes.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var record = invokes[i];
+            if (record.cancelled || record.owner.IsDestroyed || now + TimeState.Tolerance < record.due)
+            {
+                continue;
+            }
+            if (record.repeatRate > 0f)
+            {
+                record.due += record.repeatRate;
+            }
+            else
+            {
+                record.cancelled = true;
+            }
+            try
+            {
+                record.method.Invoke(record.owner, null);
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                runtime.World.ReportHookFailure(record.owner, record.name, ex.InnerException);
+            }
+        }
+        invokes.RemoveAll(static r => r.cancelled || r.owner.IsDestroyed);
+    }
+
+    private sealed class InvokeRecord(Behaviour owner, string name, MethodInfo method, double due, float repeatRate)
+    {
+        public Behaviour owner { get; } = owner;
+
+        public string name { get; } = name;
+
+        public MethodInfo method { get; } = method;
+
+        public double due { get; set; } = due;
+
+        public float repeatRate { get; } = repeatRate;
+
+        public bool cancelled { get; set; }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Ostrel.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,181 @@
+using System.Collections;
+using Ostrel.Engine.Coroutines;
+
+namespace Ostrel.Engine.Objects;
+
+/// <summary>
+/// A component with an enabled flag and lifecycle hooks. A hook is called only when the type
+/// overrides it. Order for one behaviour: <see cref="Awake"/> when its object first becomes
+/// active in the hierarchy (also when it is disabled), <see cref="OnEnable"/> each time it becomes
+/// active and enabled, <see cref="Start"/> once before its first FixedUpdate, Update or
+/// LateUpdate, then the per-frame hooks while it stays active and enabled, <see cref="OnDisable"/>
+/// when that ends and <see cref="OnDestroy"/> at the end of the frame it is destroyed in (only if
+/// it was awoken). Every hook runs on the engine's main thread; an exception thrown from a hook is
+/// logged with the object's name and the frame goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool isEnabled = true;
+
+    internal readonly HookSet hooks;
+    internal readonly int[] hookSlots;
+    internal bool awoken;
+    internal bool started;
+    internal bool inStartQueue;
+    internal bool enabledCalled;
+    internal long enableSequence;
+    internal List<Coroutine>? coroutines;
+
+    protected Behaviour()
+    {
+        hooks = HookSet.For(GetType());
+        hookSlots = new int[HookListCount];
+        Array.Fill(hookSlots, -1);
+    }
+
+    internal const int HookListCount = 6;
+
+    /// <summary>
+    /// Enabled behaviours on active objects receive their per-frame hooks. Changing it calls
+    /// OnEnable or OnDisable at once when the object is active. Coroutines keep running while a
+    /// behaviour is disabled; they stop when its object is deactivated or destroyed.
+    /// </summary>
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value)
+            {
+                return;
+            }
+            isEnabled = value;
+            if (!IsDestroyed && gameObject.activeInHierarchy && awoken)
+            {
+                if (value)
+                {
+                    gameObject.world.EnableBehaviour(this);
+                }
+                else
+                {
+                    gameObject.world.DisableBehaviour(this);
+                }
+            }
+        }
+    }
+
+    public bool isActiveAndEnabled => isEnabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    /// <summary>Called once, when the object first becomes active in the hierarchy.</summary>
+    protected virtual void Awake()
+    {
+    }
+
+    /// <summary>Called each time the behaviour becomes enabled on an active object.</summary>
+    protected virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Called once, before the behaviour's first FixedUpdate, Update or LateUpdate.</summary>
+    protected virtual void Start()
+    {
+    }
+
+    /// <summary>Called for every fixed step of the frame, before the physics step, on the fixed clock.</summary>
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    /// <summary>Called once per frame after the fixed steps; Time.deltaTime is the frame's scaled delta.</summary>
+    protected virtual void Update()
+    {
+    }
+
+    /// <summary>Called once per frame after Update, coroutines and animators.</summary>
+    protected virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>Called while the frame is drawn, for screen-space text and overlays.</summary>
+    protected virtual void OnGUI()
+    {
+    }
+
+    /// <summary>Called when the behaviour stops being active and enabled.</summary>
+    protected virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Called at the end of the frame in which the behaviour or its object was destroyed.</summary>
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Called when the application window gains or loses focus.</summary>
+    protected virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
+    /// <summary>Called when the application is paused (minimised, headset off) or resumed.</summary>
+    protected virtual void OnApplicationPause(bool isPaused)
+    {
+    }
+
+    /// <summary>
+    /// Starts a routine that runs across frames. It runs at once up to its first yield, then resumes
+    /// after Update of a later frame (or as its yielded wait says).
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine) => Runtime.Current.Coroutines.Stop(routine);
+
+    public void StopAllCoroutines() => Runtime.Current.Coroutines.StopAll(this);
+
+    /// <summary>Calls the parameterless operation named <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(string methodName, float delay) => Runtime.Current.Coroutines.Invoke(this, methodName, delay, -1f);
+
+    /// <summary>Calls the named operation after <paramref name="delay"/> seconds, then every <paramref name="repeatRate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+        Runtime.Current.Coroutines.Invoke(this, methodName, delay, Math.Max(repeatRate, 0.0001f));
+
+    public void CancelInvoke() => Runtime.Current.Coroutines.CancelInvoke(this, null);
+
+    public void CancelInvoke(string methodName) => Runtime.Current.Coroutines.CancelInvoke(this, methodName);
+
+    public bool IsInvoking(string methodName) => Runtime.Current.Coroutines.IsInvoking(this, methodName);
+
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallStart() => Start();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void Call(Hook hook, bool argument)
+    {
+        switch (hook)
+        {
+            case Hook.FixedUpdate:
+                FixedUpdate();
+                break;
+            case Hook.Update:
+                Update();
+                break;
+            case Hook.LateUpdate:
+                LateUpdate();
+                break;
+            case Hook.OnGUI:
+                OnGUI();
+                break;
+            case Hook.OnApplicationFocus:
+                OnApplicationFocus(argument);
+                break;
+            case Hook.OnApplicationPause:
+                OnApplicationPause(argument);
+                break;
+        }
+    }
+}
