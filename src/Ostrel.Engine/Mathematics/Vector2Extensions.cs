@@ -18,11 +18,17 @@ public static class Vector2Extensions
         public static Vector2 zero => Vector2.Zero;
 
         /// <summary>The unsigned angle between two directions in degrees, in [0, 180]; 0 if either is zero.</summary>
-        public static float Angle(Vector2 from, Vector2 to) => MathF.Abs(Vector2.SignedAngle(from, to));
+        public static float Angle(Vector2 from, Vector2 to) =>
+            MathF.Atan2(MathF.Abs((from.X * to.Y) - (from.Y * to.X)), Vector2.Dot(from, to)) * Mathf.Rad2Deg;
 
         /// <summary>The angle from one direction to another in degrees, positive counter-clockwise, in [-180, 180].</summary>
-        public static float SignedAngle(Vector2 from, Vector2 to) =>
-            MathF.Atan2((from.X * to.Y) - (from.Y * to.X), Vector2.Dot(from, to)) * Mathf.Rad2Deg;
+        public static float SignedAngle(Vector2 from, Vector2 to)
+        {
+            // Exactly opposite directions read as +180, as in three dimensions.
+            float cross = (from.X * to.Y) - (from.Y * to.X);
+            float angle = MathF.Atan2(MathF.Abs(cross), Vector2.Dot(from, to)) * Mathf.Rad2Deg;
+            return cross < 0f ? -angle : angle;
+        }
 
         public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDistanceDelta)
         {
