@@ -4,8 +4,9 @@ namespace Ostrel.Engine.Mathematics;
 
 /// <summary>
 /// A seeded, allocation-free random stream: xoshiro128** (Blackman and Vigna) with its 128-bit state
-/// filled from the seed by splitmix64. Integer arithmetic only up to the final float conversion, so a
-/// seed gives the same sequence on every machine. Not for anything security related.
+/// filled from the seed by splitmix64. The stream is integer arithmetic and every derived value uses only
+/// exactly rounded float operations, so a seed gives the same sequence on every machine.
+/// Not for anything security related.
 /// </summary>
 public sealed class RandomSource
 {
