@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ostrel.Engine.Mathematics;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Mathematics;
 

@@ -1,5 +1,4 @@
 using Ostrel.Engine.Mathematics;
-using Xunit;
 using static Ostrel.Engine.Tests.Mathematics.AssertMath;
 
 namespace Ostrel.Engine.Tests.Mathematics;

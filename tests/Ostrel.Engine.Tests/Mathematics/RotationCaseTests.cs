@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ostrel.Engine.Mathematics;
-using Xunit;
 using static Ostrel.Engine.Tests.Mathematics.AssertMath;
 
 namespace Ostrel.Engine.Tests.Mathematics;

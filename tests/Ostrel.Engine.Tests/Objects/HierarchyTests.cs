@@ -57,6 +57,22 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
+    public void EulerAngles_ComposeThroughParents_AndLookAtFacesTheTarget()
+    {
+        var parent = new GameObject("parent").transform;
+        parent.eulerAngles = new Vector3(0, 90, 0);
+        var child = new GameObject("child").transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.localEulerAngles = new Vector3(0, 110, 0);
+
+        Assert.True(MathF.Abs(child.eulerAngles.Y - 200f) < 1e-3f, child.eulerAngles.ToString());
+
+        child.position = new Vector3(1, 0, 1);
+        child.LookAt(new Vector3(1, 0, 5));
+        Assert.True(Near(Vector3.UnitZ, child.forward));
+    }
+
+    [Fact]
     public void SetParent_UnderOwnDescendant_IsRefused()
     {
         var a = new GameObject("a").transform;
