@@ -51,6 +51,9 @@ public sealed class Runtime : IDisposable
 
     public IRenderer Renderer { get; set; } = new HeadlessRenderer();
 
+    /// <summary>Where notable events of the run are written, when asked for (--trace).</summary>
+    public EventTrace? Trace { get; set; }
+
     internal ObjectWorld World { get; }
 
     internal CoroutineScheduler Coroutines { get; }
@@ -219,6 +222,7 @@ public sealed class Runtime : IDisposable
             Guard(system, static s => s.Shutdown());
         }
         Renderer.Dispose();
+        Trace?.Dispose();
         if (current == this)
         {
             current = previous;

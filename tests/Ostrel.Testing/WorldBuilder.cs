@@ -1,4 +1,5 @@
 using Ostrel.Engine;
+using Ostrel.Engine.Headset;
 using Ostrel.Engine.Scenes;
 
 namespace Ostrel.Testing;
@@ -50,6 +51,9 @@ public sealed class WorldBuilder
         systems.Add(create);
         return this;
     }
+
+    /// <summary>Adds the emulated headset, fed by <paramref name="source"/> or driven through <see cref="TestWorld.devices"/>.</summary>
+    public WorldBuilder WithHeadset(IDeviceSource? source = null) => WithSystem(_ => new HeadsetSystem(source));
 
     public WorldBuilder WithLogTo(TextWriter sink)
     {
