@@ -109,12 +109,14 @@ public sealed class WindowHost : IDisposable
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                runtime.Log.Write(LogLevel.Info, focused ? "Window focused" : "Window lost focus");
                 runtime.SetApplicationFocus(focused);
             }
             var nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised)
             {
                 minimised = nowMinimised;
+                runtime.Log.Write(LogLevel.Info, minimised ? "Window minimised" : "Window restored");
                 runtime.SetApplicationPause(minimised);
             }
 
