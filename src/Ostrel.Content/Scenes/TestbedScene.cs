@@ -60,6 +60,15 @@ public static class TestbedScene
 
         BuildTarget(new Vector3(0f, 1.5f, 20f));
 
+        ReadOnlySpan<Vector3> trees = [new(-7f, 0f, 9f), new(-17f, 0f, 30f), new(-24f, 0f, 15f), new(-20f, 0f, 70f), new(19f, 0f, 20f), new(26f, 0f, 44f), new(21f, 0f, 62f), new(-30f, 0f, 100f), new(32f, 0f, 110f)];
+        for (var i = 0; i < trees.Length; i++)
+        {
+            var height = 1f + (0.35f * (i % 3));
+            BuildTree($"Tree {i}", trees[i], height);
+        }
+        Shape("Hill West", PrimitiveMesh.Sphere, new Vector3(-70f, -4f, 190f), new Vector3(120f, 34f, 60f), new Color(0.38f, 0.5f, 0.34f));
+        Shape("Hill East", PrimitiveMesh.Sphere, new Vector3(80f, -6f, 210f), new Vector3(150f, 44f, 70f), new Color(0.4f, 0.52f, 0.36f));
+
         var glass = Shape("Glass Pane", PrimitiveMesh.Box, new Vector3(-1.4f, 1f, 13f), new Vector3(1.6f, 2f, 0.08f), new Color(0.6f, 0.82f, 1f, 0.35f), 25f);
         glass.GetComponent<MeshRenderer>()!.material.renderQueue = Material.TransparentQueue;
 
@@ -86,6 +95,19 @@ public static class TestbedScene
         legLeft.transform.SetParent(target.transform, worldPositionStays: false);
         var legRight = Shape("Leg R", PrimitiveMesh.Box, new Vector3(0.5f, -0.75f, 0.1f), new Vector3(0.08f, 1.6f, 0.08f), new Color(0.5f, 0.36f, 0.24f));
         legRight.transform.SetParent(target.transform, worldPositionStays: false);
+    }
+
+    private static void BuildTree(string name, Vector3 foot, float size)
+    {
+        var tree = new GameObject(name);
+        tree.transform.position = foot;
+        tree.transform.localScale = new Vector3(size);
+        var trunk = Shape("Trunk", PrimitiveMesh.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(0.35f, 0.9f, 0.35f), new Color(0.45f, 0.32f, 0.22f));
+        trunk.transform.SetParent(tree.transform, worldPositionStays: false);
+        var crown = Shape("Crown", PrimitiveMesh.Cone, new Vector3(0f, 3.2f, 0f), new Vector3(2.6f, 3.4f, 2.6f), new Color(0.22f, 0.42f, 0.25f));
+        crown.transform.SetParent(tree.transform, worldPositionStays: false);
+        var top = Shape("Crown Top", PrimitiveMesh.Cone, new Vector3(0f, 4.6f, 0f), new Vector3(1.8f, 2.4f, 1.8f), new Color(0.25f, 0.47f, 0.27f));
+        top.transform.SetParent(tree.transform, worldPositionStays: false);
     }
 
     private static GameObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color, float yawDegrees = 0f)
