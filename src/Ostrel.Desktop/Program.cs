@@ -1,6 +1,89 @@
+using System.Diagnostics;
+using Ostrel.Content;
+using Ostrel.Engine;
+using Ostrel.Engine.Hosting;
+
 namespace Ostrel.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private const int Failure = 1;
+
+    private static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, Console.Out, Console.Error, out var exitCode);
+        if (options is null)
+        {
+            return exitCode;
+        }
+        return options.headless ? RunHeadless(options) : RunWindowed(options);
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        using var stop = new StopRequest();
+        using var runtime = CreateRuntime(options);
+        if (options.screenshotPath is not null)
+        {
+            runtime.Log.Write(Engine.Diagnostics.LogLevel.Warning, "--screenshot needs a window; nothing is drawn with --headless");
+        }
+        Console.WriteLine($"Ostrel: headless, seed {options.seed}, {FrameDescription(options)}");
+        var frames = HeadlessHost.Run(runtime, new HostSettings
+        {
+            frames = options.frames,
+            fixedDelta = options.fixedDelta,
+            stopRequested = stop.Requested,
+        });
+        Console.WriteLine($"Ostrel: ran {frames} frames");
+        return 0;
+    }
+
+    private static int RunWindowed(LaunchOptions options)
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("error: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless to play without one");
+            return Failure;
+        }
+        using var host = WindowHost.TryOpen(new WindowSettings { width = options.width, height = options.height, fullscreen = options.fullscreen }, out var failure);
+        if (host is null)
+        {
+            Console.Error.WriteLine($"error: {failure}; run with --headless to play without a window");
+            return Failure;
+        }
+        using var stop = new StopRequest();
+        using var runtime = CreateRuntime(options);
+        Console.WriteLine($"Ostrel: {options.width}x{options.height} window, seed {options.seed}, {FrameDescription(options)}");
+        var clock = Stopwatch.StartNew();
+        var settings = new HostSettings
+        {
+            frames = options.frames,
+            fixedDelta = options.fixedDelta,
+            wallClock = () => clock.Elapsed.TotalSeconds,
+            stopRequested = stop.Requested,
+            screenshotPath = options.screenshotPath,
+        };
+        var frames = host.Run(runtime, settings);
+        Console.WriteLine($"Ostrel: ran {frames} frames");
+        return host.ScreenshotSaved(settings) ? 0 : Failure;
+    }
+
+    private static Runtime CreateRuntime(LaunchOptions options) => new(new RuntimeOptions
+    {
+        scenes = GameScenes.CreateCatalog(),
+        seed = options.seed,
+        logSink = Console.Out,
+    });
+
+    private static bool HasDisplay() =>
+        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static string FrameDescription(LaunchOptions options)
+    {
+        var frames = options.frames is int n ? $"{n} frames" : "until closed";
+        var delta = options.fixedDelta is float dt ? $"{dt:0.#####} s per frame" : options.headless ? "1/60 s per frame" : "wall time";
+        return $"{frames}, {delta}";
+    }
 }
