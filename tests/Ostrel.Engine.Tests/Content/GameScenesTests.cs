@@ -4,7 +4,6 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
 using Ostrel.Testing;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Content;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Hosting;
 

@@ -1,5 +1,4 @@
 using Ostrel.Engine.Hosting;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Hosting;
 

@@ -1,6 +1,5 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Testing;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Objects;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Testing;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Rendering;
 

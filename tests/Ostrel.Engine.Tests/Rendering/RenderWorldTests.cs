@@ -1,7 +1,6 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Testing;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Rendering;
 

@@ -1,5 +1,4 @@
 using Ostrel.Engine.Mathematics;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Tweening;
 

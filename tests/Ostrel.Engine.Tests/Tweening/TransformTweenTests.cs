@@ -2,7 +2,6 @@ using System.Numerics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Tweening;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Tweening;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Tweening;
-using Xunit;
 
 namespace Ostrel.Engine.Tests.Tweening;
 
