@@ -13,8 +13,12 @@ public static class GameScenes
     public const string SoundstageGame = "soundstage_game";
     public const string Testbed = "testbed";
 
-    public static SceneCatalog CreateCatalog() => new SceneCatalog()
-        .Add(Boot, BootScene.Build)
+    /// <summary>The scene the first scene loads when nothing else is asked for.</summary>
+    public const string DefaultStartScene = Testbed;
+
+    /// <summary>The build list; the first scene loads <paramref name="startScene"/> beside itself after its first frame.</summary>
+    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene) => new SceneCatalog()
+        .Add(Boot, _ => BootScene.Build(startScene))
         .Add(Intro, null)
         .Add(Outro, null)
         .Add(Game, null)

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Ostrel.Content;
+using Ostrel.Engine.Headset;
 
 namespace Ostrel.Desktop;
 
@@ -17,6 +19,9 @@ internal static class CommandLine
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 1280)", HelpName = "W", CustomParser = r => Whole(r, min: 64, "a whole number of pixels, at least 64") };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 720)", HelpName = "H", CustomParser = r => Whole(r, min: 64, "a whole number of pixels, at least 64") };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Fill the screen" };
+    private static readonly Option<InputScript?> Input = new("--input") { Description = "Play a script of timed inputs instead of the live devices", HelpName = "FILE", CustomParser = Script };
+    private static readonly Option<string?> TracePath = new("--trace") { Description = "Write notable events of the run as JSON lines", HelpName = "FILE", CustomParser = r => WritablePath(r, "a file path") };
+    private static readonly Option<string?> StartScene = new("--start-scene") { Description = "After the first scene, load this scene instead of the default", HelpName = "NAME", CustomParser = SceneName };
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options to run with, or null with the exit code
@@ -26,7 +31,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Ostrel: an archery game for a headset with one controller; on the desktop the mouse is the controller.")
         {
-            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen,
+            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene,
         };
         var result = root.Parse(args);
         if (result.UnmatchedTokens.Count > 0)
@@ -59,6 +64,9 @@ internal static class CommandLine
             width = result.GetValue(Width) ?? defaults.width,
             height = result.GetValue(Height) ?? defaults.height,
             fullscreen = result.GetValue(Fullscreen),
+            input = result.GetValue(Input),
+            tracePath = result.GetValue(TracePath),
+            startScene = result.GetValue(StartScene) ?? defaults.startScene,
         };
     }
 
@@ -91,12 +99,50 @@ internal static class CommandLine
         return value;
     }
 
-    private static string? PngPath(ArgumentResult result)
+    private static string? PngPath(ArgumentResult result) => WritablePath(result, "a file path");
+
+    private static InputScript? Script(ArgumentResult result)
     {
         var text = Single(result);
         if (string.IsNullOrWhiteSpace(text))
         {
             result.AddError($"{OptionName(result)} expects a file path");
+            return null;
+        }
+        try
+        {
+            return InputScript.Parse(File.ReadAllText(text));
+        }
+        catch (FormatException ex)
+        {
+            result.AddError($"{OptionName(result)} {text} {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            result.AddError($"{OptionName(result)} cannot read '{text}': {ex.Message}");
+        }
+        return null;
+    }
+
+    private static string? SceneName(ArgumentResult result)
+    {
+        var text = Single(result);
+        var catalog = GameScenes.CreateCatalog();
+        if (text is null || catalog.IndexOf(text) <= 0)
+        {
+            var names = string.Join(", ", Enumerable.Range(1, catalog.Count - 1).Select(catalog.NameAt));
+            result.AddError($"{OptionName(result)} expects one of {names}, got '{text}'");
+            return null;
+        }
+        return text;
+    }
+
+    private static string? WritablePath(ArgumentResult result, string expected)
+    {
+        var text = Single(result);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{OptionName(result)} expects {expected}");
             return null;
         }
         var directory = Path.GetDirectoryName(Path.GetFullPath(text));

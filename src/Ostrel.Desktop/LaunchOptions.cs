@@ -1,3 +1,6 @@
+using Ostrel.Content;
+using Ostrel.Engine.Headset;
+
 namespace Ostrel.Desktop;
 
 internal sealed record LaunchOptions
@@ -17,4 +20,11 @@ internal sealed record LaunchOptions
     public int height { get; init; } = 720;
 
     public bool fullscreen { get; init; }
+
+    /// <summary>Timed inputs that replace the live devices.</summary>
+    public InputScript? input { get; init; }
+
+    public string? tracePath { get; init; }
+
+    public string startScene { get; init; } = GameScenes.DefaultStartScene;
 }

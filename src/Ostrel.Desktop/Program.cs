@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Ostrel.Content;
 using Ostrel.Engine;
+using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
+using Ostrel.Engine.Tweening;
 
 namespace Ostrel.Desktop;
 
@@ -22,10 +25,10 @@ internal static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var stop = new StopRequest();
-        using var runtime = CreateRuntime(options);
+        using var runtime = CreateRuntime(options, live: null);
         if (options.screenshotPath is not null)
         {
-            runtime.Log.Write(Engine.Diagnostics.LogLevel.Warning, "--screenshot needs a window; nothing is drawn with --headless");
+            runtime.Log.Write(LogLevel.Warning, "--screenshot needs a window; nothing is drawn with --headless");
         }
         Console.WriteLine($"Ostrel: headless, seed {options.seed}, {FrameDescription(options)}");
         var frames = HeadlessHost.Run(runtime, new HostSettings
@@ -52,7 +55,7 @@ internal static class Program
             return Failure;
         }
         using var stop = new StopRequest();
-        using var runtime = CreateRuntime(options);
+        using var runtime = CreateRuntime(options, live: log => new RaylibDeviceSource(log));
         Console.WriteLine($"Ostrel: {options.width}x{options.height} window, seed {options.seed}, {FrameDescription(options)}");
         var clock = Stopwatch.StartNew();
         var settings = new HostSettings
@@ -68,12 +71,28 @@ internal static class Program
         return host.ScreenshotSaved(settings) ? 0 : Failure;
     }
 
-    private static Runtime CreateRuntime(LaunchOptions options) => new(new RuntimeOptions
+    /// <summary>
+    /// The runtime with the game's build list and the engine systems it plays on. The devices come
+    /// from the input script when one was given, else from <paramref name="live"/> (the window's
+    /// mouse and keyboard); a headless run without a script has an idle controller.
+    /// </summary>
+    private static Runtime CreateRuntime(LaunchOptions options, Func<EngineLog, IDeviceSource>? live)
     {
-        scenes = GameScenes.CreateCatalog(),
-        seed = options.seed,
-        logSink = Console.Out,
-    });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            scenes = GameScenes.CreateCatalog(options.startScene),
+            seed = options.seed,
+            logSink = Console.Out,
+        });
+        if (options.tracePath is not null)
+        {
+            runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));
+        }
+        IDeviceSource? source = options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(runtime.Log);
+        runtime.AddSystem(new HeadsetSystem(source));
+        runtime.AddSystem(new TweenSystem());
+        return runtime;
+    }
 
     private static bool HasDisplay() =>
         !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())

@@ -60,6 +60,9 @@ public sealed class Runtime : IDisposable
 
     internal SceneSystem Scenes { get; }
 
+    /// <summary>Set by <see cref="Application.Quit"/>; hosts end the run before the next frame.</summary>
+    public bool quitRequested { get; internal set; }
+
     /// <summary>Makes this the current runtime of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 

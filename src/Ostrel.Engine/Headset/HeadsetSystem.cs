@@ -79,6 +79,9 @@ public sealed class HeadsetSystem : EngineSystem
 
     public string graphicsDeviceName { get; set; } = "headless";
 
+    /// <summary>The colour the screen fades to.</summary>
+    public Rendering.Color fadeColor { get; set; } = new(0f, 0f, 0f);
+
     /// <summary>The screen fade's opacity, 0 clear to 1 fully covered.</summary>
     public float fadeAlpha { get; private set; }
 

@@ -18,7 +18,7 @@ public static class HeadlessHost
         runtime.Boot();
         while (settings.frames is not int limit || frames < limit)
         {
-            if (settings.stopRequested?.Invoke() == true)
+            if (runtime.quitRequested || settings.stopRequested?.Invoke() == true)
             {
                 break;
             }

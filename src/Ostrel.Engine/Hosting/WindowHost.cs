@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Ostrel.Engine.Hosting;
 
 /// <summary>
-/// The desktop window: opens it, runs frames on measured (or fixed) time, reports focus and
-/// minimising to the runtime, saves captures, and closes it again. One per process.
+/// The desktop window: opens it, runs frames on measured (or fixed) time, saves captures, and
+/// closes it again. One per process. Its mouse, keys, focus and minimising reach the game through
+/// a <see cref="RaylibDeviceSource"/> on the headset.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -73,12 +74,10 @@ public sealed class WindowHost : IDisposable
         runtime.Boot();
         var clock = settings.wallClock;
         var last = clock?.Invoke() ?? 0d;
-        var focused = true;
-        var minimised = false;
         var frames = 0;
         while (true)
         {
-            var closing = Raylib.WindowShouldClose() || settings.stopRequested?.Invoke() == true;
+            var closing = Raylib.WindowShouldClose() || runtime.quitRequested || settings.stopRequested?.Invoke() == true;
             if (closing && settings.screenshotPath is null)
             {
                 break;
@@ -103,21 +102,6 @@ public sealed class WindowHost : IDisposable
                 var now = clock!();
                 delta = frames == 0 ? HostSettings.DefaultFrameDelta : (float)Math.Clamp(now - last, 0d, MaximumWallDelta);
                 last = now;
-            }
-
-            var nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                runtime.Log.Write(LogLevel.Info, focused ? "Window focused" : "Window lost focus");
-                runtime.SetApplicationFocus(focused);
-            }
-            var nowMinimised = Raylib.IsWindowMinimized();
-            if (nowMinimised != minimised)
-            {
-                minimised = nowMinimised;
-                runtime.Log.Write(LogLevel.Info, minimised ? "Window minimised" : "Window restored");
-                runtime.SetApplicationPause(minimised);
             }
 
             runtime.RunFrame(delta);

@@ -86,6 +86,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
             {
                 DrawWorld();
             }
+            DrawScreenFade(runtime, width, height);
             guiOpen = true;
             try
             {
@@ -105,6 +106,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
         {
             Raylib.EndDrawing();
         }
+    }
+
+    private static void DrawScreenFade(Runtime runtime, int width, int height)
+    {
+        var headset = runtime.GetSystem<Headset.HeadsetSystem>();
+        if (headset is null || headset.fadeAlpha <= 0f)
+        {
+            return;
+        }
+        var c = headset.fadeColor;
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(
+            (byte)(Math.Clamp(c.r, 0f, 1f) * 255f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f), (byte)(Math.Clamp(c.b, 0f, 1f) * 255f),
+            (byte)(Math.Clamp(headset.fadeAlpha, 0f, 1f) * 255f)));
     }
 
     public void Label(float x, float y, string text, int size, Color color)

@@ -23,6 +23,60 @@ public sealed class DesktopTests
         Assert.StartsWith("error:", line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("0.5 press trigger\n1 jump\n", "line 2: unknown action 'jump'")]
+    [InlineData("x tap back\n", "line 1: 'x' is not a time in seconds")]
+    public void Desktop_MalformedInputScript_IsRefusedWithItsLineNumber(string script, string expected)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"ostrel-input-{Environment.ProcessId}-{expected.GetHashCode(StringComparison.Ordinal)}.txt");
+        File.WriteAllText(path, script);
+        try
+        {
+            var result = DesktopProcess.Run(["--headless", "--input", path], withoutDisplay: true);
+
+            Assert.Equal(2, result.exitCode);
+            var line = Assert.Single(result.Lines);
+            Assert.Contains("--input", line, StringComparison.Ordinal);
+            Assert.Contains(expected, line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Desktop_UnknownStartScene_IsRefusedNamingTheScenes()
+    {
+        var result = DesktopProcess.Run(["--headless", "--start-scene", "nowhere"], withoutDisplay: true);
+
+        Assert.Equal(2, result.exitCode);
+        Assert.Contains("testbed", Assert.Single(result.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Desktop_HeadlessScriptedRun_WritesATrace()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"ostrel-script-{Environment.ProcessId}.txt");
+        var trace = Path.Combine(Path.GetTempPath(), $"ostrel-trace-{Environment.ProcessId}.jsonl");
+        File.WriteAllText(script, "0.1 focus lost\n0.2 focus gained\n0.3 tap trigger\n");
+        try
+        {
+            var result = DesktopProcess.Run(["--headless", "--fixed-dt", "0.0139", "--input", script, "--trace", trace, "--frames", "60"], withoutDisplay: true);
+
+            Assert.True(result.exitCode == 0, result.stdout + result.stderr);
+            var kinds = File.ReadAllLines(trace).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString()).ToList();
+            Assert.Equal("scene_loaded", kinds[0]);
+            Assert.Contains("active_scene", kinds);
+            Assert.Equal(2, kinds.Count(k => k == "scene_loaded"));
+        }
+        finally
+        {
+            File.Delete(script);
+            File.Delete(trace);
+        }
+    }
+
     [Fact]
     public void Desktop_WithoutDisplay_ExitsWithCode1AndSuggestsHeadless()
     {
