@@ -28,6 +28,9 @@ public sealed class AudioMixer
     private long transitionDone;
     private float appliedCutoff = -1f;
     private float appliedGain;
+    private float blockStartGain;
+    private float blockGainStep;
+    private int blockPhase;
     private bool filtering;
 
     internal AudioMixer(int sampleRate)
@@ -106,49 +109,72 @@ public sealed class AudioMixer
         TransitionStarted?.Invoke(snapshot, Math.Max(0f, seconds));
     }
 
-    /// <summary>Applies the bus to <paramref name="frames"/> interleaved stereo frames, advancing any transition.</summary>
+    /// <summary>
+    /// Applies the bus to <paramref name="frames"/> interleaved stereo frames, advancing any
+    /// transition. Settings change on a fixed grid of control blocks counted from the first sample,
+    /// so the result does not depend on how the stream is cut into calls.
+    /// </summary>
     internal void Process(Span<float> stereo, int frames, float masterVolume)
     {
         var offset = 0;
         while (offset < frames)
         {
-            var count = Math.Min(ControlBlock, frames - offset);
-            Advance(count);
-            var gain = DbToGain(volumeDb) * masterVolume;
-            var gainStep = (gain - appliedGain) / count;
-            var g = appliedGain;
-            var block = stereo.Slice(offset * 2, count * 2);
-            if (lowPassCutoff < OpenCutoff * 0.999f || filtering)
+            if (blockPhase == 0)
             {
-                UpdateFilter();
-                for (var i = 0; i < block.Length; i += 2)
+                BeginControlBlock(masterVolume);
+            }
+            var count = Math.Min(ControlBlock - blockPhase, frames - offset);
+            var block = stereo.Slice(offset * 2, count * 2);
+            var phase = blockPhase;
+            if (filtering)
+            {
+                for (var i = 0; i < count; i++)
                 {
-                    g += gainStep;
-                    block[i] = left.Process(block[i]) * g;
-                    block[i + 1] = right.Process(block[i + 1]) * g;
+                    var g = blockStartGain + (blockGainStep * (phase + i + 1));
+                    block[i * 2] = left.Process(block[i * 2]) * g;
+                    block[(i * 2) + 1] = right.Process(block[(i * 2) + 1]) * g;
                 }
             }
             else
             {
-                for (var i = 0; i < block.Length; i += 2)
+                for (var i = 0; i < count; i++)
                 {
-                    g += gainStep;
-                    block[i] *= g;
-                    block[i + 1] *= g;
+                    var g = blockStartGain + (blockGainStep * (phase + i + 1));
+                    block[i * 2] *= g;
+                    block[(i * 2) + 1] *= g;
                 }
             }
-            appliedGain = gain;
+            blockPhase = (blockPhase + count) % ControlBlock;
             offset += count;
         }
         left.Settle();
         right.Settle();
     }
 
-    /// <summary>Advances a transition by frames of silence (the mix is paused) without touching samples.</summary>
-    internal void Skip(int frames)
+    /// <summary>Lets <paramref name="frames"/> of paused time pass: transitions go on, no samples are touched.</summary>
+    internal void Skip(int frames, float masterVolume)
     {
-        Advance(frames);
-        appliedGain = DbToGain(volumeDb);
+        var remaining = frames;
+        while (remaining > 0)
+        {
+            if (blockPhase == 0)
+            {
+                BeginControlBlock(masterVolume);
+            }
+            var count = Math.Min(ControlBlock - blockPhase, remaining);
+            blockPhase = (blockPhase + count) % ControlBlock;
+            remaining -= count;
+        }
+    }
+
+    private void BeginControlBlock(float masterVolume)
+    {
+        Advance(ControlBlock);
+        var gain = DbToGain(volumeDb) * masterVolume;
+        blockStartGain = appliedGain;
+        blockGainStep = (gain - appliedGain) / ControlBlock;
+        appliedGain = gain;
+        UpdateFilter();
     }
 
     private void Advance(int frames)
@@ -177,10 +203,7 @@ public sealed class AudioMixer
         appliedCutoff = lowPassCutoff;
         if (lowPassCutoff >= OpenCutoff * 0.999f)
         {
-            // Fully open again: stop filtering once the state has drained (next block).
             filtering = false;
-            left.SetLowPass(sampleRate, sampleRate * 0.49f);
-            right.SetLowPass(sampleRate, sampleRate * 0.49f);
             return;
         }
         if (!filtering)

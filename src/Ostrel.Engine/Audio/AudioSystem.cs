@@ -425,7 +425,7 @@ public sealed class AudioSystem : EngineSystem
         stereo.Clear();
         if (paused)
         {
-            mixer.Skip(frames);
+            mixer.Skip(frames, masterVolume);
             return;
         }
         for (var i = 0; i < voices.Length; i++)
