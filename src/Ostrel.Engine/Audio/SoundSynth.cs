@@ -97,20 +97,30 @@ public static class SoundSynth
         var decays = wooden ? new[] { 0.09f, 0.05f, 0.025f } : new[] { 0.13f, 0.07f, 0.04f };
         var levels = wooden ? new[] { 1f, 0.5f, 0.3f } : new[] { 1f, 0.3f, 0.15f };
         var phases = new float[ratios.Length];
+        var envelopes = new float[ratios.Length];
+        var fades = new float[ratios.Length];
+        for (var m = 0; m < ratios.Length; m++)
+        {
+            envelopes[m] = levels[m];
+            fades[m] = MathF.Exp(-1f / (decays[m] * sampleRate));
+        }
         var dirt = Biquad.LowPass(sampleRate, wooden ? 5000f : 450f);
-        var clickLength = wooden ? 0.004f : 0.06f;
+        var click = wooden ? 0.6f : 1.4f;
+        var clickFade = MathF.Exp(-1f / ((wooden ? 0.004f : 0.06f) * sampleRate));
+        var drop = 0.5f;
+        var dropFade = MathF.Exp(-1f / (0.015f * sampleRate));
         for (var i = 0; i < output.Length; i++)
         {
-            var time = i / (float)sampleRate;
-            var drop = 1f + (0.5f * MathF.Exp(-time / 0.015f));
             var sum = 0f;
             for (var m = 0; m < ratios.Length; m++)
             {
-                phases[m] += TwoPi * f0 * ratios[m] * drop / sampleRate;
-                sum += levels[m] * MathF.Sin(phases[m]) * MathF.Exp(-time / decays[m]);
+                phases[m] += TwoPi * f0 * ratios[m] * (1f + drop) / sampleRate;
+                sum += envelopes[m] * MathF.Sin(phases[m]);
+                envelopes[m] *= fades[m];
             }
-            var noise = dirt.Process(Noise(random)) * MathF.Exp(-time / clickLength) * (wooden ? 0.6f : 1.4f);
-            output[i] = sum + noise;
+            drop *= dropFade;
+            output[i] = sum + (dirt.Process(Noise(random)) * click);
+            click *= clickFade;
         }
         FadeEdges(output, sampleRate, 0.0005f, 0.02f);
         return Finish(name, output, sampleRate);
@@ -152,7 +162,7 @@ public static class SoundSynth
     {
         const int Harmonics = 6;
         var output = new float[Frames(sampleRate, seconds)];
-        var phases = new float[Harmonics];
+        var phase = 0f;
         var vibratoRate = random.Range(4.5f, 5.5f);
         var release = Math.Min(0.6f, seconds * 0.3f);
         for (var i = 0; i < output.Length; i++)
@@ -163,15 +173,28 @@ public static class SoundSynth
             var vibrato = 1f + (0.006f * MathF.Sin(TwoPi * vibratoRate * time) * Math.Min(1f, time / 0.5f));
             var pitch = pitchStart * MathF.Pow(pitchEnd / pitchStart, glide) * vibrato;
             var swell = Math.Min(1f, time / 0.12f) * Math.Min(1f, (seconds - time) / release);
-            var sum = 0f;
-            for (var k = 0; k < Harmonics; k++)
+            phase += TwoPi * pitch / sampleRate;
+            if (phase > TwoPi)
             {
-                phases[k] += TwoPi * pitch * (k + 1) / sampleRate;
-                if (phases[k] > TwoPi)
-                {
-                    phases[k] -= TwoPi;
-                }
-                sum += MathF.Sin(phases[k]) * MathF.Pow(swell, 1f + (0.6f * k)) / (k + 1);
+                phase -= TwoPi;
+            }
+
+            // Harmonics by the Chebyshev recurrence sin((k+1)x) = 2 cos x sin(kx) - sin((k-1)x); harmonic k
+            // follows swell^(1 + 0.6k): the louder the horn, the brighter.
+            var (sin1, cos1) = MathF.SinCos(phase);
+            var twoCos = 2f * cos1;
+            var previous = 0f;
+            var current = sin1;
+            var brighten = MathF.Pow(swell, 0.6f);
+            var weight = swell;
+            var sum = 0f;
+            for (var k = 1; k <= Harmonics; k++)
+            {
+                sum += current * weight / k;
+                weight *= brighten;
+                var next = (twoCos * current) - previous;
+                previous = current;
+                current = next;
             }
             output[i] = sum * swell;
         }
@@ -265,27 +288,46 @@ public static class SoundSynth
         var join = loop ? 1f : 0f;
         var output = new float[Frames(sampleRate, seconds + join)];
         float[] ratios = [1f, 1.006f, 1.5f, 2.003f];
-        var phases = new float[ratios.Length];
-        var swells = new float[ratios.Length];
-        for (var k = 0; k < ratios.Length; k++)
+        var count = ratios.Length;
+
+        // Each drone is a phasor turned by a fixed step; renormalised now and then so it neither grows nor fades.
+        var re = new float[count];
+        var im = new float[count];
+        var stepRe = new float[count];
+        var stepIm = new float[count];
+        var swellPhase = new float[count];
+        var swell = new float[count];
+        for (var k = 0; k < count; k++)
         {
-            swells[k] = random.Range(0f, TwoPi);
+            re[k] = 1f;
+            (stepIm[k], stepRe[k]) = MathF.SinCos(TwoPi * root * ratios[k] / sampleRate);
+            swellPhase[k] = random.Range(0f, TwoPi);
         }
         var dark = Biquad.LowPass(sampleRate, 260f);
         for (var i = 0; i < output.Length; i++)
         {
-            var time = i / (float)sampleRate;
-            var sum = 0f;
-            for (var k = 0; k < ratios.Length; k++)
+            if ((i & 63) == 0)
             {
-                phases[k] += TwoPi * root * ratios[k] / sampleRate;
-                if (phases[k] > TwoPi)
+                var time = i / (float)sampleRate;
+                for (var k = 0; k < count; k++)
                 {
-                    phases[k] -= TwoPi;
+                    // Whole swells per loop keep the join seamless.
+                    swell[k] = (0.6f + (0.4f * MathF.Sin((TwoPi * (k + 1) * time / seconds) + swellPhase[k]))) / (k + 1);
+                    if ((i & 1023) == 0)
+                    {
+                        var norm = 1f / MathF.Sqrt((re[k] * re[k]) + (im[k] * im[k]));
+                        re[k] *= norm;
+                        im[k] *= norm;
+                    }
                 }
-                // Whole swells per loop keep the join seamless.
-                var swell = 0.6f + (0.4f * MathF.Sin((TwoPi * (k + 1) * time / seconds) + swells[k]));
-                sum += MathF.Sin(phases[k]) * swell / (k + 1);
+            }
+            var sum = 0f;
+            for (var k = 0; k < count; k++)
+            {
+                var r = (re[k] * stepRe[k]) - (im[k] * stepIm[k]);
+                im[k] = (re[k] * stepIm[k]) + (im[k] * stepRe[k]);
+                re[k] = r;
+                sum += im[k] * swell[k];
             }
             output[i] = sum + (1.5f * dark.Process(Noise(random)));
         }
