@@ -16,7 +16,7 @@ public static class AudioEvents
 
     public static float masterVolume
     {
-        get => System?.masterVolume ?? 0f;
+        get => System?.masterVolume ?? 1f;
         set
         {
             var system = System;

@@ -35,7 +35,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                Raylib.CloseAudioDevice();
                 log?.Write(LogLevel.Info, "No audio device: sound is mixed silently.");
                 return null;
             }
