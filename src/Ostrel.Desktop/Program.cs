@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ostrel.Content;
 using Ostrel.Engine;
+using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
@@ -25,7 +26,7 @@ internal static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var stop = new StopRequest();
-        using var runtime = CreateRuntime(options, live: null);
+        using var runtime = CreateRuntime(options, live: null, audioDevice: false);
         if (options.screenshotPath is not null)
         {
             runtime.Log.Write(LogLevel.Warning, "--screenshot needs a window; nothing is drawn with --headless");
@@ -55,7 +56,7 @@ internal static class Program
             return Failure;
         }
         using var stop = new StopRequest();
-        using var runtime = CreateRuntime(options, live: log => new RaylibDeviceSource(log));
+        using var runtime = CreateRuntime(options, live: log => new RaylibDeviceSource(log), audioDevice: true);
         Console.WriteLine($"Ostrel: {options.width}x{options.height} window, seed {options.seed}, {FrameDescription(options)}");
         var clock = Stopwatch.StartNew();
         var settings = new HostSettings
@@ -74,9 +75,10 @@ internal static class Program
     /// <summary>
     /// The runtime with the game's build list and the engine systems it plays on. The devices come
     /// from the input script when one was given, else from <paramref name="live"/> (the window's
-    /// mouse and keyboard); a headless run without a script has an idle controller.
+    /// mouse and keyboard); a headless run without a script has an idle controller. Sound goes to
+    /// the audio device when one opens, else the same mixer runs silently on the game clock.
     /// </summary>
-    private static Runtime CreateRuntime(LaunchOptions options, Func<EngineLog, IDeviceSource>? live)
+    private static Runtime CreateRuntime(LaunchOptions options, Func<EngineLog, IDeviceSource>? live, bool audioDevice)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -91,6 +93,16 @@ internal static class Program
         IDeviceSource? source = options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(runtime.Log);
         runtime.AddSystem(new HeadsetSystem(source));
         runtime.AddSystem(new TweenSystem());
+        var audio = runtime.AddSystem(new AudioSystem(new AudioOptions
+        {
+            seed = options.seed,
+            output = audioDevice ? RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, runtime.Log) : null,
+        }));
+        if (runtime.Trace is { } trace)
+        {
+            audio.EventFired += (name, _) => trace.Write("audio", ("event", name));
+            audio.mixer.TransitionStarted += (snapshot, seconds) => trace.Write("snapshot", ("name", snapshot.name), ("seconds", seconds));
+        }
         return runtime;
     }
 

@@ -63,6 +63,8 @@ public sealed class WorldBuilder
 
     public TestWorld Build()
     {
+        // A new world starts from the game's static flags and singletons as a fresh process would.
+        TesmarEXP.GameStatics.ResetAll();
         if (catalog.Count == 0)
         {
             catalog.Add("first", null);
