@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ostrel.Engine.Animation;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 
@@ -15,6 +16,14 @@ internal static class QuickFigures
             var (ms, bytes) = FrameMeasure.Run(() => world.Step(), warmup: 300, samples: 2000);
             Line(output, "frame_1000_objects_median", ms, "ms");
             Line(output, "frame_1000_objects_alloc", bytes, "bytes/frame");
+        }
+
+        using (var world = TestWorld.Builder().WithSystem(_ => new AnimationSystem()).Build())
+        {
+            AnimatorBenchScene.Build(40);
+            var (ms, bytes) = FrameMeasure.Run(() => world.Step(), warmup: 300, samples: 2000);
+            Line(output, "frame_40_animators_median", ms, "ms");
+            Line(output, "frame_40_animators_alloc", bytes, "bytes/frame");
         }
     }
 
