@@ -227,6 +227,24 @@ public sealed class StateMachineTests
         Assert.Equal("Death", rig.State());
     }
 
+    [Theory]
+    [InlineData(false, "Idle")]
+    [InlineData(true, "Death")]
+    public void DeactivatingTheObject_ReturnsToTheDefaultState_UnlessTheStateIsKept(bool keep, string expected)
+    {
+        using var rig = new AnimatorRig(() => Archer());
+        rig.animator.keepAnimatorStateOnDisable = keep;
+        rig.animator.SetBool("Dead", true);
+        rig.world.Step(3);
+
+        rig.body.SetActive(false);
+        rig.world.Step();
+        rig.body.SetActive(true);
+
+        Assert.Equal(expected, rig.State());
+        Assert.Equal(keep, rig.animator.GetBool("Dead"));
+    }
+
     [Fact]
     public void Play_AndCrossFade_SwitchStatesAtTheNextUpdate()
     {

@@ -41,7 +41,7 @@ public static class AnimatorBenchScene
         var controller = new AnimatorController("Walker").AddFloat("Speed").AddFloat("Aim");
         var move = new BlendTree("move", BlendTreeType.Simple1D, "Speed")
             .AddChild(Gait("idle", 2f, 3f, 0f), 0f)
-            .AddChild(Gait("walk", 1.1f, 25f, 1.4f).AddEvent(0.1f, "Footstep").AddEvent(0.65f, "Footstep"), 0.5f)
+            .AddChild(Gait("walk", 1.1f, 25f, 1.4f).AddEvent(0.1f, "Footstep", 0).AddEvent(0.65f, "Footstep", 1), 0.5f)
             .AddChild(Gait("run", 0.7f, 50f, 4f).AddEvent(0.05f, "Footstep").AddEvent(0.4f, "Footstep"), 1f);
         controller.AddLayer("Base").AddState("Move", move);
 
@@ -85,6 +85,7 @@ public static class AnimatorBenchScene
     {
         public float phase;
         public int footsteps;
+        public int lastFoot;
         private Animator animator = null!;
 
         protected override void Awake() => animator = GetComponent<Animator>()!;
@@ -97,5 +98,11 @@ public static class AnimatorBenchScene
         }
 
         public void Footstep() => footsteps++;
+
+        public void Footstep(int foot)
+        {
+            lastFoot = foot;
+            footsteps++;
+        }
     }
 }
