@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
@@ -30,6 +31,14 @@ internal static class QuickFigures
             var (ms, bytes) = FrameMeasure.Run(() => audio.Render(block), warmup: 500, samples: 5000);
             Line(output, "audio_mix_32_voices_block_median", ms, "ms");
             Line(output, "audio_mix_32_voices_block_alloc", bytes, "bytes/block");
+        }
+
+        using (var world = TestWorld.Builder().WithSystem(_ => new AnimationSystem()).Build())
+        {
+            AnimatorBenchScene.Build(40);
+            var (ms, bytes) = FrameMeasure.Run(() => world.Step(), warmup: 300, samples: 2000);
+            Line(output, "frame_40_animators_median", ms, "ms");
+            Line(output, "frame_40_animators_alloc", bytes, "bytes/frame");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Ostrel.Engine.Objects;
 
@@ -12,7 +13,7 @@ namespace Ostrel.Engine.Coroutines;
 internal sealed class CoroutineScheduler(Runtime runtime)
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> InvokeTargets = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> InvokeTargets = new();
 
     private readonly List<Coroutine> running = new(256);
     private readonly List<InvokeRecord> invokes = new(32);
@@ -97,14 +98,25 @@ internal sealed class CoroutineScheduler(Runtime runtime)
 
     public void Invoke(Behaviour owner, string methodName, float delay, float repeatRate)
     {
-        var method = InvokeTargets.GetOrAdd((owner.GetType(), methodName),
-            static key => key.Item1.GetMethod(key.Item2, Instance, Type.EmptyTypes));
+        var method = InvokeTargets.GetOrAdd((owner.GetType(), methodName), static key => Compile(key.Item1, key.Item2));
         if (method is null)
         {
             Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
         invokes.Add(new InvokeRecord(owner, methodName, method, runtime.Time.timeAsDouble + Math.Max(0f, delay), repeatRate));
+    }
+
+    // A compiled call instead of MethodInfo.Invoke: repeating invocations then allocate nothing.
+    private static Action<Behaviour>? Compile(Type type, string methodName)
+    {
+        var method = type.GetMethod(methodName, Instance, Type.EmptyTypes);
+        if (method is null)
+        {
+            return null;
+        }
+        var target = Expression.Parameter(typeof(Behaviour), "target");
+        return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(target, method.DeclaringType!), method), target).Compile();
     }
 
     public void CancelInvoke(Behaviour owner, string? methodName)
@@ -281,23 +293,23 @@ internal sealed class CoroutineScheduler(Runtime runtime)
             }
             try
             {
-                record.method.Invoke(record.owner, null);
+                record.method(record.owner);
             }
-            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            catch (Exception ex)
             {
-                runtime.World.ReportHookFailure(record.owner, record.name, ex.InnerException);
+                runtime.World.ReportHookFailure(record.owner, record.name, ex);
             }
         }
         invokes.RemoveAll(static r => r.cancelled || r.owner.IsDestroyed);
     }
 
-    private sealed class InvokeRecord(Behaviour owner, string name, MethodInfo method, double due, float repeatRate)
+    private sealed class InvokeRecord(Behaviour owner, string name, Action<Behaviour> method, double due, float repeatRate)
     {
         public Behaviour owner { get; } = owner;
 
         public string name { get; } = name;
 
-        public MethodInfo method { get; } = method;
+        public Action<Behaviour> method { get; } = method;
 
         public double due { get; set; } = due;
 

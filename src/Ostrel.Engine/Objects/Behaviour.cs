@@ -122,6 +122,19 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>
+    /// Called by an animator on the same object after it has evaluated the frame's root motion;
+    /// a behaviour that defines it takes the motion over and moves the object itself.
+    /// </summary>
+    protected virtual void OnAnimatorMove()
+    {
+    }
+
+    /// <summary>Called by an animator on the same object for each layer with an IK pass, to set IK goals.</summary>
+    protected virtual void OnAnimatorIK(int layerIndex)
+    {
+    }
+
+    /// <summary>
     /// Starts a routine that runs across frames. It runs at once up to its first yield, then resumes
     /// after Update of a later frame (or as its yielded wait says).
     /// </summary>
@@ -153,6 +166,10 @@ public abstract class Behaviour : Component
     internal void CallOnDisable() => OnDisable();
 
     internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnAnimatorMove() => OnAnimatorMove();
+
+    internal void CallOnAnimatorIK(int layerIndex) => OnAnimatorIK(layerIndex);
 
     internal void Call(Hook hook, bool argument)
     {

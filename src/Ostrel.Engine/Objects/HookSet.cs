@@ -19,6 +19,8 @@ internal sealed class HookSet
         start = Defines(type, "Start");
         onDisable = Defines(type, "OnDisable");
         onDestroy = Defines(type, "OnDestroy");
+        onAnimatorMove = Defines(type, "OnAnimatorMove");
+        onAnimatorIK = Defines(type, "OnAnimatorIK");
         lists = new bool[Enum.GetValues<Hook>().Length];
         foreach (var hook in Enum.GetValues<Hook>())
         {
@@ -36,6 +38,10 @@ internal sealed class HookSet
     public bool onDisable { get; }
 
     public bool onDestroy { get; }
+
+    public bool onAnimatorMove { get; }
+
+    public bool onAnimatorIK { get; }
 
     public int order { get; }
 

@@ -1,0 +1,9 @@
+namespace Ostrel.Engine.Animation;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,9 @@
+namespace Ostrel.Engine.Animation;
+
+public enum AvatarIKGoal
+{
+    LeftFoot,
+    RightFoot,
+    LeftHand,
+    RightHand,
+}

@@ -1,0 +1,10 @@
+namespace Ostrel.Engine.Animation;
+
+internal enum BehaviourCall
+{
+    Enter,
+    Update,
+    Exit,
+    Move,
+    IK,
+}

@@ -1,0 +1,11 @@
+namespace Ostrel.Engine.Animation;
+
+internal enum EventReceiverShape
+{
+    None,
+    NoArgument,
+    Int,
+    Float,
+    String,
+    Event,
+}

@@ -1,0 +1,8 @@
+namespace Ostrel.Engine.Animation;
+
+internal enum PlaybackRequest
+{
+    None,
+    Play,
+    CrossFade,
+}

@@ -1,0 +1,119 @@
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Objects;
+
+namespace Ostrel.Engine.Tests.Animation;
+
+public sealed class AnimationEventTests
+{
+    private static AnimatorController Playing(AnimationClip clip)
+    {
+        var controller = new AnimatorController();
+        controller.AddLayer("Base").AddState("Play", clip);
+        return controller;
+    }
+
+    [Fact]
+    public void Event_FiresExactlyOnce_WhenAFrameJumpsPastIt()
+    {
+        var shot = new AnimationClip("shoot", 1f).AddEvent(0.5f, "FiringArrow");
+        using var rig = new AnimatorRig(() => Playing(shot), delta: 0.3f);
+
+        rig.world.Step(6);
+
+        Assert.Equal(["FiringArrow@2"], rig.trace);
+    }
+
+    [Fact]
+    public void LoopingEvent_FiresForEveryPassALongFrameSpans()
+    {
+        var step = new AnimationClip("step", 0.1f) { loop = true }.AddEvent(0.05f, "FiringArrow");
+        using var rig = new AnimatorRig(() => Playing(step), delta: 0.32f);
+
+        rig.world.Step();
+        Assert.Equal(3, rig.trace.Count);
+
+        rig.world.Step();
+        Assert.Equal(6, rig.trace.Count);
+    }
+
+    [Fact]
+    public void EventAtTheStart_FiresOnTheFirstPass_AndAtTheEnd_OnTheFrameThatReachesIt()
+    {
+        var clip = new AnimationClip("intro", 0.5f).AddEvent(0f, "Say", "start").AddEvent(0.5f, "Say", "end");
+        using var rig = new AnimatorRig(() => Playing(clip), delta: 0.07f);
+
+        rig.world.Step();
+        Assert.Equal(["Say(start)"], rig.trace);
+
+        rig.world.Step(6);
+        Assert.Single(rig.trace);
+        rig.world.Step(3);
+        Assert.Equal(["Say(start)", "Say(end)"], rig.trace);
+    }
+
+    public static TheoryData<AnimationClip, string> Arguments => new()
+    {
+        { new AnimationClip("a").AddEvent(0.01f, "DialogComplete", 3), "DialogComplete(3)" },
+        { new AnimationClip("b").AddEvent(0.01f, "SetSpeed", 1.5f), "SetSpeed(1.5)" },
+        { new AnimationClip("c").AddEvent(0.01f, "SetSpeed", 2), "SetSpeed(2)" },
+        { new AnimationClip("d").AddEvent(0.01f, "Say", "hello"), "Say(hello)" },
+        { new AnimationClip("e").AddEvent(0.01f, "Describe"), "Describe(Describe in e)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arguments))]
+    public void EventArgument_ReachesTheOperationInTheShapeItTakes(AnimationClip clip, string expected)
+    {
+        using var rig = new AnimatorRig(() => Playing(clip));
+
+        rig.world.Step(2);
+
+        Assert.Equal([expected], rig.trace);
+    }
+
+    [Fact]
+    public void Event_CallsEveryBehaviourOfTheObjectThatHasIt_EvenDisabledOnes()
+    {
+        var clip = new AnimationClip("a").AddEvent(0.01f, "FiringArrow");
+        using var rig = new AnimatorRig(() => Playing(clip));
+        var second = rig.body.AddComponent<EventProbe>();
+        second.log = rig.trace;
+        second.enabled = false;
+
+        rig.world.Step(2);
+
+        Assert.Equal(2, rig.trace.Count);
+        Assert.Empty(rig.world.Errors);
+    }
+
+    [Fact]
+    public void Event_WithoutAReceiver_IsReportedOnce()
+    {
+        var clip = new AnimationClip("a", 0.1f) { loop = true }.AddEvent(0.01f, "NobodyListens");
+        using var rig = new AnimatorRig(() => Playing(clip));
+
+        rig.world.Step(30);
+
+        Assert.Single(rig.world.runtime.Log.Recent, e => e.message.Contains("NobodyListens", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ThrowingReceiver_IsLogged_AndTheOthersStillGetTheEvent()
+    {
+        var clip = new AnimationClip("a").AddEvent(0.01f, "FiringArrow");
+        using var rig = new AnimatorRig(() => Playing(clip));
+        rig.body.AddComponent<Thrower>();
+        var last = rig.body.AddComponent<EventProbe>();
+        last.log = rig.trace;
+
+        rig.world.Step(2);
+
+        Assert.Equal(2, rig.trace.Count);
+        Assert.Single(rig.world.Errors);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public void FiringArrow() => throw new InvalidOperationException("bow string snapped");
+    }
+}
