@@ -55,6 +55,9 @@ public sealed class WorldBuilder
     /// <summary>Adds the emulated headset, fed by <paramref name="source"/> or driven through <see cref="TestWorld.devices"/>.</summary>
     public WorldBuilder WithHeadset(IDeviceSource? source = null) => WithSystem(_ => new HeadsetSystem(source));
 
+    /// <summary>Adds the audio system on the shared synthesised library, with no device.</summary>
+    public WorldBuilder WithAudio() => WithSystem(_ => GameAudio.CreateSystem(seed));
+
     public WorldBuilder WithLogTo(TextWriter sink)
     {
         logSink = sink;

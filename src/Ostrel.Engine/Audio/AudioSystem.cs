@@ -115,9 +115,15 @@ public sealed class AudioSystem : EngineSystem
     public VoiceHandle Fire(string eventName, Vector3 position, Action? finished = null) =>
         Fire(eventName, null, position, finished, null);
 
+    /// <summary>Raised for every clip played free-standing at a point, before it plays.</summary>
+    public event Action<AudioClip, Vector3>? ClipPlayed;
+
     /// <summary>Plays a clip once at a world point, free-standing: any number can overlap.</summary>
-    public VoiceHandle PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, Action? finished = null) =>
-        Start(clip, volume, 1f, loop: false, spatial: true, position, null, 1f, 500f, null, finished);
+    public VoiceHandle PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, Action? finished = null)
+    {
+        ClipPlayed?.Invoke(clip, position);
+        return Start(clip, volume, 1f, loop: false, spatial: true, position, null, 1f, 500f, null, finished);
+    }
 
     /// <summary>Plays a clip with every setting given; <paramref name="follow"/> moves the sound with a transform.</summary>
     public VoiceHandle PlayClip(AudioClip clip, float volume, float pitch, bool loop, bool spatial, Vector3 position, Transform? follow,
