@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ostrel.Content;
 using Ostrel.Engine;
+using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
@@ -92,6 +93,7 @@ internal static class Program
         }
         IDeviceSource? source = options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(runtime.Log);
         runtime.AddSystem(new HeadsetSystem(source));
+        runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new TweenSystem());
         var audio = runtime.AddSystem(new AudioSystem(new AudioOptions
         {
