@@ -73,7 +73,7 @@ public static class SoundstageScene
         outro.OutroObjectControllers.Add(new NestedControllers { Controller = backdropAnimator, HoldAtEnd = true });
         outro.winStateLength = new AnimationClip("EndingWin", WinSeconds);
         // The lose ending lasts as long as its sound; a silent stand-in of that length.
-        outro.loseStateLength = new AudioClip("EndingLose", new float[(int)(LoseSeconds * 100f)], 1, 100);
+        outro.loseStateLength = new AudioClip("EndingLose", new float[(int)(LoseSeconds * 1000f)], 1, 1000);
         outro.transitionFadeLength = new AnimationClip("EndingFade", FadeSeconds);
 
         var registry = new GameObject("SoundstageRegistry").AddComponent<DependencyContainer>();
