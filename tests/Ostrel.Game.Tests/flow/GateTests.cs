@@ -1,0 +1,101 @@
+using System.Numerics;
+using Ostrel.Content;
+using Ostrel.Engine;
+using Ostrel.Engine.Headset;
+using Ostrel.Game.Flow;
+
+namespace Ostrel.Game.Tests.flow;
+
+public sealed class GateTests
+{
+    [Fact]
+    public void ATriggerInTheTitlesFirstFiveSeconds_DoesNothing_AndOneAfterThemStartsTheGame()
+    {
+        using var rig = new FlowRig();
+        rig.Seconds(3f);
+        rig.Tap(ControllerButton.IndexTrigger);
+        rig.Seconds(4f);
+        Assert.False(FlowRig.IsLoaded(GameScenes.Game));
+        Assert.Equal(HighlevelInput.Reset_State.State_Pre_Intro, rig.gate.currentGameState);
+
+        rig.Tap(ControllerButton.IndexTrigger);
+        rig.Until(() => FlowRig.IsLoaded(GameScenes.Game), 4f, "the game loads");
+
+        Assert.Equal(HighlevelInput.Reset_State.State_Intro, rig.gate.currentGameState);
+        Assert.False(FlowRig.IsLoaded(GameScenes.Intro));
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(1.9f, false)]
+    [InlineData(2.05f, true)]
+    [InlineData(3f, true)]
+    public void BackTwiceDuringAGame_AbandonsItOnlyWhenThePressesAreTwoSecondsApart(float gap, bool abandoned)
+    {
+        using var rig = new FlowRig();
+        rig.StartGame();
+        rig.pools.arrowPool!.Spawn(Vector3.Zero, Quaternion.Identity);
+        rig.Tap(ControllerButton.IndexTrigger);
+
+        rig.Tap(ControllerButton.Back);
+        rig.Seconds(gap);
+        rig.Tap(ControllerButton.Back);
+        rig.world.Step(3);
+
+        Assert.Equal(abandoned, FlowRig.IsLoaded(GameScenes.Intro));
+        Assert.NotEqual(abandoned, FlowRig.IsLoaded(GameScenes.Game));
+        Assert.Equal(abandoned ? 0 : 1, rig.pools.arrowPool.ActiveCount());
+        Assert.False(Application.isQuitting);
+    }
+
+    [Fact]
+    public void AThirdPress_ThreeSecondsAfterTheArmingOne_AbandonsTheGame()
+    {
+        using var rig = new FlowRig();
+        rig.StartGame();
+
+        rig.Tap(ControllerButton.Back);
+        rig.Seconds(1f);
+        rig.Tap(ControllerButton.Back);
+        rig.Seconds(2f);
+        rig.Tap(ControllerButton.Back);
+        rig.world.Step(3);
+
+        Assert.True(FlowRig.IsLoaded(GameScenes.Intro));
+        Assert.Equal(HighlevelInput.Reset_State.State_Pre_Intro, rig.gate.currentGameState);
+    }
+
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(2.05f, true)]
+    public void BackTwiceOnTheTitle_QuitsWhenThePressesAreTwoSecondsApart(float gap, bool quits)
+    {
+        using var rig = new FlowRig();
+
+        rig.Tap(ControllerButton.Back);
+        rig.Seconds(gap);
+        rig.Tap(ControllerButton.Back);
+
+        Assert.Equal(quits, Application.isQuitting);
+    }
+
+    [Fact]
+    public void TheTriggerOnTheResults_ReturnsToTheTitleOnce_AndClosesTheGameInTheHistoryOnce()
+    {
+        using var rig = new FlowRig(GameScenes.Outro);
+        rig.scorekeeper.recentScores[0] = 110;
+        rig.scorekeeper.recentScores[1] = 40;
+
+        // The desktop's Space is the trigger and the space key at once.
+        rig.devices.Press(ControllerButton.IndexTrigger);
+        rig.devices.PressKey(Key.Space);
+        rig.devices.Release(ControllerButton.IndexTrigger);
+        rig.devices.ReleaseKey(Key.Space);
+        rig.world.Step(4);
+
+        Assert.Equal(["boot", "intro"], rig.LoadedScenes());
+        Assert.Equal(1, rig.loads.Count(n => n == GameScenes.Intro));
+        Assert.Equal([0, 110, 40, 0, 0], rig.scorekeeper.recentScores);
+        Assert.Equal(HighlevelInput.Reset_State.State_Pre_Intro, rig.gate.currentGameState);
+    }
+}
