@@ -1,6 +1,21 @@
+using BenchmarkDotNet.Running;
+
 namespace Ostrel.Benchmarks;
 
+/// <summary>
+/// `--quick` prints each figure as one `name value unit` line (the figures issues are measured by);
+/// any other arguments go to BenchmarkDotNet for careful runs.
+/// </summary>
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        if (args.Length == 1 && args[0] == "--quick")
+        {
+            QuickFigures.Print(Console.Out);
+            return 0;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

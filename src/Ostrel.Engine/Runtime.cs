@@ -51,11 +51,17 @@ public sealed class Runtime : IDisposable
 
     public IRenderer Renderer { get; set; } = new HeadlessRenderer();
 
+    /// <summary>Where notable events of the run are written, when asked for (--trace).</summary>
+    public EventTrace? Trace { get; set; }
+
     internal ObjectWorld World { get; }
 
     internal CoroutineScheduler Coroutines { get; }
 
     internal SceneSystem Scenes { get; }
+
+    /// <summary>Set by <see cref="Application.Quit"/>; hosts end the run before the next frame.</summary>
+    public bool quitRequested { get; internal set; }
 
     /// <summary>Makes this the current runtime of the calling thread.</summary>
     public void MakeCurrent() => current = this;
@@ -219,6 +225,7 @@ public sealed class Runtime : IDisposable
             Guard(system, static s => s.Shutdown());
         }
         Renderer.Dispose();
+        Trace?.Dispose();
         if (current == this)
         {
             current = previous;

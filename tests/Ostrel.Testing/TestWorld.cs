@@ -1,5 +1,6 @@
 using Ostrel.Engine;
 using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Headset;
 
 namespace Ostrel.Testing;
 
@@ -26,6 +27,12 @@ public sealed class TestWorld : IDisposable
     public float delta { get; set; }
 
     public int frame => runtime.Time.frameCount;
+
+    /// <summary>The emulated headset, when the world was built with one.</summary>
+    public HeadsetSystem headset => runtime.GetSystem<HeadsetSystem>() ?? throw new InvalidOperationException("This world was built without a headset: use WithHeadset().");
+
+    /// <summary>The headset's raw devices: press buttons, turn the controller, take the headset off.</summary>
+    public DeviceState devices => headset.devices;
 
     /// <summary>Lines that test components write to show what happened and in which order.</summary>
     public List<string> trace { get; } = [];

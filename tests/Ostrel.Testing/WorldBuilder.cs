@@ -1,4 +1,5 @@
 using Ostrel.Engine;
+using Ostrel.Engine.Headset;
 using Ostrel.Engine.Scenes;
 
 namespace Ostrel.Testing;
@@ -51,6 +52,9 @@ public sealed class WorldBuilder
         return this;
     }
 
+    /// <summary>Adds the emulated headset, fed by <paramref name="source"/> or driven through <see cref="TestWorld.devices"/>.</summary>
+    public WorldBuilder WithHeadset(IDeviceSource? source = null) => WithSystem(_ => new HeadsetSystem(source));
+
     public WorldBuilder WithLogTo(TextWriter sink)
     {
         logSink = sink;
@@ -59,6 +63,8 @@ public sealed class WorldBuilder
 
     public TestWorld Build()
     {
+        // A new world starts from the game's static flags and singletons as a fresh process would.
+        TesmarEXP.GameStatics.ResetAll();
         if (catalog.Count == 0)
         {
             catalog.Add("first", null);

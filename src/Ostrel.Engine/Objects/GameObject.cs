@@ -33,6 +33,7 @@ public sealed class GameObject : EngineObject
         transform.Attach(this);
         components.Add(transform);
         world.AddRoot(this, world.CreationScene);
+        world.RefreshActivation(this);
     }
 
     public Transform transform { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Engine.Mathematics;
 
 namespace Ostrel.Engine.Objects;
 
@@ -97,11 +98,37 @@ public sealed class Transform : Component
     /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
     public Vector3 lossyScale => parentValue is null ? localScaleValue : parentValue.lossyScale * localScaleValue;
 
-    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    /// <summary>World Euler angles in degrees (Z, then X, then Y), each read back in [0, 360).</summary>
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
 
-    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 localEulerAngles
+    {
+        get => localRotationValue.eulerAngles;
+        set => localRotation = Quaternion.Euler(value);
+    }
 
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    /// <summary>The world +Z axis; setting it turns the object to face that way with world up.</summary>
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 right
+    {
+        get => Vector3.Transform(Vector3.UnitX, rotation);
+        set => rotation = Quaternion.FromToRotation(Vector3.UnitX, value);
+    }
+
+    public Vector3 up
+    {
+        get => Vector3.Transform(Vector3.UnitY, rotation);
+        set => rotation = Quaternion.FromToRotation(Vector3.UnitY, value);
+    }
 
     /// <summary>Local to world, as a row-vector matrix (v * M).</summary>
     public Matrix4x4 localToWorldMatrix => World;
@@ -188,10 +215,19 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Applies Euler angles in degrees in local space, or in world space.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool relativeToSelf = true) => Rotate(Quaternion.Euler(eulerDegrees), relativeToSelf);
+
+    /// <summary>Turns the forward axis towards a world point, keeping <paramref name="worldUp"/> (default +Y) up.</summary>
+    public void LookAt(Vector3 worldPoint, Vector3? worldUp = null) =>
+        rotation = Quaternion.LookRotation(worldPoint - position, worldUp ?? Vector3.UnitY);
+
+    public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.position, worldUp);
+
     /// <summary>Turns around a world axis through a world point.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
+        var q = Quaternion.AngleAxis(degrees, axis);
         position = point + Vector3.Transform(position - point, q);
         rotation = q * rotation;
     }

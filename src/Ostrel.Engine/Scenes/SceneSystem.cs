@@ -32,8 +32,8 @@ internal sealed class SceneSystem(Runtime runtime, SceneCatalog catalog)
     public void Boot()
     {
         var record = catalog.Count > 0 ? Build(0, catalog.NameAt(0)) : Build(-1, "first");
-        SetActive(record);
         SceneLoaded?.Invoke(new Scene(record), LoadSceneMode.Single);
+        SetActive(record);
     }
 
     public AsyncOperation? RequestLoad(string name, LoadSceneMode mode)
@@ -141,11 +141,11 @@ internal sealed class SceneSystem(Runtime runtime, SceneCatalog catalog)
                     }
                 }
                 var record = Build(op.buildIndex, catalog.NameAt(op.buildIndex));
+                SceneLoaded?.Invoke(new Scene(record), op.mode);
                 if (op.mode == LoadSceneMode.Single)
                 {
                     SetActive(record);
                 }
-                SceneLoaded?.Invoke(new Scene(record), op.mode);
             }
             op.operation.Complete();
             pending[i] = op with { finished = true };

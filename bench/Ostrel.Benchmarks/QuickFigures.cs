@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ostrel.Engine.Audio;
+using Ostrel.Testing;
+using Ostrel.Testing.Scenes;
+
+namespace Ostrel.Benchmarks;
+
+/// <summary>The figures of `--quick`: one line each, `name value unit`.</summary>
+internal static class QuickFigures
+{
+    public static void Print(TextWriter output)
+    {
+        using (var world = TestWorld.Create())
+        {
+            BusyScene.Build(1000);
+            var (ms, bytes) = FrameMeasure.Run(() => world.Step(), warmup: 300, samples: 2000);
+            Line(output, "frame_1000_objects_median", ms, "ms");
+            Line(output, "frame_1000_objects_alloc", bytes, "bytes/frame");
+        }
+
+        var synthesisStart = Stopwatch.GetTimestamp();
+        var library = SoundLibrary.Synthesize(seed: 1);
+        Line(output, "audio_synthesis_startup", Stopwatch.GetElapsedTime(synthesisStart).TotalMilliseconds, "ms");
+
+        using (var world = TestWorld.Builder().WithSystem(_ => new AudioSystem(new AudioOptions { library = library })).Build())
+        {
+            var audio = AudioScene.Build(world, voices: 32);
+            var block = new float[(int)Math.Round(audio.sampleRate / 72.0) * 2];
+            var (ms, bytes) = FrameMeasure.Run(() => audio.Render(block), warmup: 500, samples: 5000);
+            Line(output, "audio_mix_32_voices_block_median", ms, "ms");
+            Line(output, "audio_mix_32_voices_block_alloc", bytes, "bytes/block");
+        }
+    }
+
+    private static void Line(TextWriter output, string name, double value, string unit) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.####} {unit}"));
+}

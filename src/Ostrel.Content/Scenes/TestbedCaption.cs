@@ -1,0 +1,18 @@
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
+
+namespace Ostrel.Content.Scenes;
+
+/// <summary>Names the testbed in the top-left corner so a capture shows which scene it is.</summary>
+public sealed class TestbedCaption : Behaviour
+{
+    public string text = "Ostrel testbed";
+
+    protected override void OnGUI()
+    {
+        const int size = 20;
+        var width = Gui.MeasureText(text, size);
+        Gui.Box(12f, 12f, width + 20f, size + 14f, new Color(0f, 0f, 0f, 0.35f));
+        Gui.Label(22f, 19f, text, size, Color.white);
+    }
+}

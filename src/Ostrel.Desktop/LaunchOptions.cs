@@ -1,0 +1,30 @@
+using Ostrel.Content;
+using Ostrel.Engine.Headset;
+
+namespace Ostrel.Desktop;
+
+internal sealed record LaunchOptions
+{
+    public bool headless { get; init; }
+
+    public int? frames { get; init; }
+
+    public float? fixedDelta { get; init; }
+
+    public int seed { get; init; } = 1;
+
+    public string? screenshotPath { get; init; }
+
+    public int width { get; init; } = 1280;
+
+    public int height { get; init; } = 720;
+
+    public bool fullscreen { get; init; }
+
+    /// <summary>Timed inputs that replace the live devices.</summary>
+    public InputScript? input { get; init; }
+
+    public string? tracePath { get; init; }
+
+    public string startScene { get; init; } = GameScenes.DefaultStartScene;
+}

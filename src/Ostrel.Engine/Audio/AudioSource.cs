@@ -1,0 +1,61 @@
+using System.Numerics;
+using Ostrel.Engine.Objects;
+
+namespace Ostrel.Engine.Audio;
+
+/// <summary>
+/// A recording on an object: it plays at the object and follows it, or simply holds its clip for
+/// others (audio groups) to play free-standing with <see cref="PlayClipAtPoint"/>.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    private VoiceHandle voice;
+
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool spatial = true;
+    public float minDistance = 1f;
+    public float maxDistance = 500f;
+
+    /// <summary>Plays when the source becomes enabled on an active object. Off by default: most sources only hold a clip.</summary>
+    public bool playOnAwake;
+
+    public bool isPlaying => voice.isPlaying;
+
+    /// <summary>Plays the clip once at <paramref name="position"/>, overlapping anything already playing.</summary>
+    public static VoiceHandle PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f) =>
+        Runtime.Current.GetSystem<AudioSystem>()?.PlayClipAtPoint(clip, position, volume) ?? VoiceHandle.None;
+
+    /// <summary>Plays the clip from its start at this object, stopping what this source played before.</summary>
+    public void Play()
+    {
+        voice.Stop();
+        if (clip is null)
+        {
+            return;
+        }
+        var system = Runtime.Current.GetSystem<AudioSystem>();
+        if (system is not null)
+        {
+            voice = system.PlayClip(clip, volume, pitch, loop, spatial, transform.position, transform, minDistance, maxDistance);
+        }
+    }
+
+    public void Stop()
+    {
+        voice.Stop();
+        voice = VoiceHandle.None;
+    }
+
+    protected override void OnEnable()
+    {
+        if (playOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisable() => Stop();
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Ostrel.Engine.Mathematics;
+
+namespace Ostrel.Engine.Headset;
+
+/// <summary>
+/// The raw state of the emulated devices, written by an input source (the window's mouse and
+/// keyboard, an input script, a test) and read by the <see cref="HeadsetSystem"/> once at the
+/// start of every frame. Presses and releases between two frames are latched, so a press and
+/// release inside one frame still report a down and an up.
+/// </summary>
+public sealed class DeviceState
+{
+    private readonly bool[] keysHeld = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] keysPressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] keysReleased = new bool[Enum.GetValues<Key>().Length];
+    private ControllerButton held;
+    private ControllerButton pressed;
+    private ControllerButton released;
+
+    /// <summary>Controller yaw in degrees, positive turning right; unbounded.</summary>
+    public float yaw { get; set; }
+
+    /// <summary>Controller pitch in degrees, positive looking down; kept within ±89.</summary>
+    public float pitch
+    {
+        get;
+        set => field = Math.Clamp(value, -89f, 89f);
+    }
+
+    public bool leftConnected { get; set; }
+
+    public bool rightConnected { get; set; } = true;
+
+    public bool mounted { get; set; } = true;
+
+    public bool hasFocus { get; set; } = true;
+
+    /// <summary>The application is paused by the system (minimised).</summary>
+    public bool systemPaused { get; set; }
+
+    public Quaternion controllerRotation => Quaternion.Euler(pitch, yaw, 0f);
+
+    public void Press(ControllerButton buttons)
+    {
+        pressed |= buttons & ~held;
+        held |= buttons;
+    }
+
+    public void Release(ControllerButton buttons)
+    {
+        released |= buttons & held;
+        held &= ~buttons;
+    }
+
+    public void Aim(float yawDegrees, float pitchDegrees)
+    {
+        yaw = yawDegrees;
+        pitch = pitchDegrees;
+    }
+
+    public void PressKey(Key key)
+    {
+        if (!keysHeld[(int)key])
+        {
+            keysPressed[(int)key] = true;
+        }
+        keysHeld[(int)key] = true;
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (keysHeld[(int)key])
+        {
+            keysReleased[(int)key] = true;
+        }
+        keysHeld[(int)key] = false;
+    }
+
+    internal ControllerButton TakeButtons(out ControllerButton down, out ControllerButton up)
+    {
+        down = pressed;
+        up = released;
+        pressed = ControllerButton.None;
+        released = ControllerButton.None;
+        return held;
+    }
+
+    internal void TakeKeys(bool[] heldOut, bool[] downOut, bool[] upOut)
+    {
+        for (var i = 0; i < keysHeld.Length; i++)
+        {
+            heldOut[i] = keysHeld[i];
+            downOut[i] = keysPressed[i];
+            upOut[i] = keysReleased[i];
+            keysPressed[i] = false;
+            keysReleased[i] = false;
+        }
+    }
+}

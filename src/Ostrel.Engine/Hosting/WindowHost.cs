@@ -1,0 +1,138 @@
+using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Rendering;
+using Raylib_cs;
+
+namespace Ostrel.Engine.Hosting;
+
+/// <summary>
+/// The desktop window: opens it, runs frames on measured (or fixed) time, saves captures, and
+/// closes it again. One per process. Its mouse, keys, focus and minimising reach the game through
+/// a <see cref="RaylibDeviceSource"/> on the headset.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>Longest stretch of wall time one frame may advance (a stall, a debugger break).</summary>
+    public const float MaximumWallDelta = 0.25f;
+
+    private bool closed;
+
+    private WindowHost(RaylibRenderer renderer)
+    {
+        this.renderer = renderer;
+    }
+
+    public RaylibRenderer renderer { get; }
+
+    /// <summary>Opens the window and its renderer, or returns null with the reason in <paramref name="failure"/>.</summary>
+    public static WindowHost? TryOpen(WindowSettings settings, out string failure)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.VSyncHint | (settings.fullscreen ? ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
+        if (settings.msaa)
+        {
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(settings.width, settings.height, settings.title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(settings.width, settings.height, settings.title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            failure = "the window could not be opened (no usable display or OpenGL 3.3)";
+            return null;
+        }
+        // Escape is the controller's back button, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            failure = string.Empty;
+            return new WindowHost(new RaylibRenderer());
+        }
+        catch (InvalidOperationException ex)
+        {
+            Raylib.CloseWindow();
+            failure = ex.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the frame count is reached or a stop is asked for;
+    /// returns the number of frames run. A requested screenshot is taken of the last frame drawn:
+    /// when the window is closed by the user, one more frame is drawn to take it.
+    /// </summary>
+    public int Run(Runtime runtime, HostSettings settings)
+    {
+        ObjectDisposedException.ThrowIf(closed, this);
+        if (settings.fixedDelta is null && settings.wallClock is null)
+        {
+            throw new ArgumentException("Without a fixed delta the window host needs a wall clock.", nameof(settings));
+        }
+        runtime.Renderer = renderer;
+        runtime.Boot();
+        var clock = settings.wallClock;
+        var last = clock?.Invoke() ?? 0d;
+        var frames = 0;
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose() || runtime.quitRequested || settings.stopRequested?.Invoke() == true;
+            if (closing && settings.screenshotPath is null)
+            {
+                break;
+            }
+            var final = closing || (settings.frames is int limit && frames + 1 >= limit);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                renderer.RequestCapture(CapturePath(settings, runtime.Time.frameCount + 1));
+            }
+            if (final && settings.screenshotPath is not null)
+            {
+                renderer.RequestCapture(settings.screenshotPath);
+            }
+
+            float delta;
+            if (settings.fixedDelta is float fixedDelta)
+            {
+                delta = fixedDelta;
+            }
+            else
+            {
+                var now = clock!();
+                delta = frames == 0 ? HostSettings.DefaultFrameDelta : (float)Math.Clamp(now - last, 0d, MaximumWallDelta);
+                last = now;
+            }
+
+            runtime.RunFrame(delta);
+            frames++;
+            if (final)
+            {
+                break;
+            }
+        }
+        if (settings.screenshotPath is not null && renderer.lastCapturePath != settings.screenshotPath)
+        {
+            runtime.Log.Write(LogLevel.Error, $"No frame was drawn to save to {settings.screenshotPath}");
+        }
+        return frames;
+    }
+
+    /// <summary>True when the screenshot asked for in <see cref="Run"/> was written.</summary>
+    public bool ScreenshotSaved(HostSettings settings) =>
+        settings.screenshotPath is null || (renderer.lastCapturePath == settings.screenshotPath && renderer.lastCaptureSucceeded);
+
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+        closed = true;
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static string CapturePath(HostSettings settings, int frame) =>
+        Path.Combine(settings.captureDirectory ?? Directory.GetCurrentDirectory(), $"ostrel-capture-{frame:D6}.png");
+}

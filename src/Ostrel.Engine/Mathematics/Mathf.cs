@@ -1,0 +1,165 @@
+namespace Ostrel.Engine.Mathematics;
+
+/// <summary>Scalar maths in the engine's conventions: floats, angles in degrees.</summary>
+public static class Mathf
+{
+    public const float PI = MathF.PI;
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>The smallest positive float (a denormal), as in <see cref="float.Epsilon"/>.</summary>
+    public const float Epsilon = float.Epsilon;
+
+    public const float Infinity = float.PositiveInfinity;
+    public const float NegativeInfinity = float.NegativeInfinity;
+
+    public static float Clamp(float value, float min, float max)
+    {
+        if (value < min)
+        {
+            return min;
+        }
+
+        return value > max ? max : value;
+    }
+
+    public static int Clamp(int value, int min, int max)
+    {
+        if (value < min)
+        {
+            return min;
+        }
+
+        return value > max ? max : value;
+    }
+
+    public static float Clamp01(float value) => Clamp(value, 0f, 1f);
+
+    public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
+
+    public static float LerpUnclamped(float a, float b, float t) => a + ((b - a) * t);
+
+    /// <summary>Where <paramref name="value"/> sits between a and b, clamped to [0, 1]; 0 when a equals b.</summary>
+    public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
+
+    /// <summary>Wraps t into [0, length), like a modulo that is never negative.</summary>
+    public static float Repeat(float t, float length)
+    {
+        float r = t - (MathF.Floor(t / length) * length);
+
+        // A tiny negative t floors to -1 and rounds back up to exactly length.
+        return r >= length ? 0f : Clamp(r, 0f, length);
+    }
+
+    /// <summary>Bounces t back and forth between 0 and length.</summary>
+    public static float PingPong(float t, float length)
+    {
+        t = Repeat(t, length * 2f);
+        return length - MathF.Abs(t - length);
+    }
+
+    /// <summary>The shortest signed turn from current to target, in (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float delta = Repeat(target - current, 360f);
+        return delta > 180f ? delta - 360f : delta;
+    }
+
+    public static float LerpAngle(float a, float b, float t) => a + (DeltaAngle(a, b) * Clamp01(t));
+
+    public static float MoveTowards(float current, float target, float maxDelta)
+    {
+        float delta = target - current;
+        if (MathF.Abs(delta) <= maxDelta)
+        {
+            return target;
+        }
+
+        return current + (Sign(delta) * maxDelta);
+    }
+
+    /// <summary>
+    /// Like <see cref="MoveTowards"/> but along the shorter way round; the result is not wrapped,
+    /// so stepping from 350 towards 10 passes through 360 rather than dropping to 0.
+    /// </summary>
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        float delta = DeltaAngle(current, target);
+        if (-maxDelta < delta && delta < maxDelta)
+        {
+            return current + delta;
+        }
+
+        return MoveTowards(current, current + delta, maxDelta);
+    }
+
+    /// <summary>Hermite ease between from and to, with t clamped to [0, 1].</summary>
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Clamp01(t);
+        t = t * t * (3f - (2f * t));
+        return from + ((to - from) * t);
+    }
+
+    /// <summary>Equal to within a millionth of the larger magnitude (or a few denormals near zero).</summary>
+    public static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
+
+    /// <summary>1 for zero and positive values, -1 for negative ones.</summary>
+    public static float Sign(float f) => f >= 0f ? 1f : -1f;
+
+    public static int FloorToInt(float f) => (int)MathF.Floor(f);
+
+    public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
+
+    /// <summary>Rounds halves to the nearest even integer, as <see cref="MathF.Round(float)"/> does.</summary>
+    public static int RoundToInt(float f) => (int)MathF.Round(f);
+
+    /// <summary>
+    /// Eases current towards target like a critically damped spring, reaching it in roughly
+    /// <paramref name="smoothTime"/> seconds. <paramref name="velocity"/> carries the spring's state
+    /// between calls; <paramref name="maxSpeed"/> caps how fast it may move.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+
+        // Padé-style approximation of exp(-omega * dt); stable for any step size.
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+
+        float originalTarget = target;
+        float maxChange = maxSpeed * smoothTime;
+        float change = Clamp(current - target, -maxChange, maxChange);
+        target = current - change;
+
+        float temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * exp;
+        float output = target + ((change + temp) * exp);
+
+        // Never overshoot: if the step carried us past the target, stop on it.
+        if ((originalTarget - current > 0f) == (output > originalTarget))
+        {
+            output = originalTarget;
+            velocity = 0f;
+        }
+
+        return output;
+    }
+
+    /// <summary>
+    /// <see cref="SmoothDamp"/> for angles in degrees, taking the shorter way round. The result is
+    /// not wrapped into [0, 360), so it stays continuous from frame to frame.
+    /// </summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        target = current + DeltaAngle(current, target);
+        return SmoothDamp(current, target, ref velocity, smoothTime, maxSpeed, deltaTime);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Ostrel.Engine.Rendering;
+
+/// <summary>
+/// A renderer that can draw screen-space text and boxes. <see cref="Gui"/> forwards to the
+/// current runtime's renderer when it is one; calls outside its screen-space pass are ignored.
+/// </summary>
+public interface IGuiBackend
+{
+    int screenWidth { get; }
+
+    int screenHeight { get; }
+
+    void Label(float x, float y, string text, int size, Color color);
+
+    void Box(float x, float y, float width, float height, Color color);
+
+    int MeasureText(string text, int size);
+}

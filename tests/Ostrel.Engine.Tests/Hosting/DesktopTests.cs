@@ -1,0 +1,140 @@
+using Raylib_cs;
+
+namespace Ostrel.Engine.Tests.Hosting;
+
+public sealed class DesktopTests
+{
+    // Without a display a window would fail with exit code 1, so 2 shows the refusal came first.
+    [Theory]
+    [InlineData("--bogus", new[] { "--bogus" })]
+    [InlineData("--frames", new[] { "--frames", "x" })]
+    [InlineData("--frames", new[] { "--frames", "0" })]
+    [InlineData("--frames", new[] { "--headless", "--frames" })]
+    [InlineData("--fixed-dt", new[] { "--fixed-dt", "fast" })]
+    [InlineData("--width", new[] { "--width", "-640" })]
+    [InlineData("--seed", new[] { "--seed", "1.5" })]
+    public void Desktop_BadOption_IsRefusedInOneLineWithExitCode2(string named, string[] args)
+    {
+        var result = DesktopProcess.Run(args, withoutDisplay: true);
+
+        Assert.Equal(2, result.exitCode);
+        var line = Assert.Single(result.Lines);
+        Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.StartsWith("error:", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0.5 press trigger\n1 jump\n", "line 2: unknown action 'jump'")]
+    [InlineData("x tap back\n", "line 1: 'x' is not a time in seconds")]
+    public void Desktop_MalformedInputScript_IsRefusedWithItsLineNumber(string script, string expected)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"ostrel-input-{Environment.ProcessId}-{expected.GetHashCode(StringComparison.Ordinal)}.txt");
+        File.WriteAllText(path, script);
+        try
+        {
+            var result = DesktopProcess.Run(["--headless", "--input", path], withoutDisplay: true);
+
+            Assert.Equal(2, result.exitCode);
+            var line = Assert.Single(result.Lines);
+            Assert.Contains("--input", line, StringComparison.Ordinal);
+            Assert.Contains(expected, line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Desktop_UnknownStartScene_IsRefusedNamingTheScenes()
+    {
+        var result = DesktopProcess.Run(["--headless", "--start-scene", "nowhere"], withoutDisplay: true);
+
+        Assert.Equal(2, result.exitCode);
+        Assert.Contains("testbed", Assert.Single(result.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Desktop_HeadlessScriptedRun_WritesATrace()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"ostrel-script-{Environment.ProcessId}.txt");
+        var trace = Path.Combine(Path.GetTempPath(), $"ostrel-trace-{Environment.ProcessId}.jsonl");
+        File.WriteAllText(script, "0.1 focus lost\n0.2 focus gained\n0.3 tap trigger\n");
+        try
+        {
+            var result = DesktopProcess.Run(["--headless", "--fixed-dt", "0.0139", "--input", script, "--trace", trace, "--frames", "60"], withoutDisplay: true);
+
+            Assert.True(result.exitCode == 0, result.stdout + result.stderr);
+            var kinds = File.ReadAllLines(trace).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("kind").GetString()).ToList();
+            Assert.Equal("scene_loaded", kinds[0]);
+            Assert.Contains("active_scene", kinds);
+            Assert.Equal(2, kinds.Count(k => k == "scene_loaded"));
+        }
+        finally
+        {
+            File.Delete(script);
+            File.Delete(trace);
+        }
+    }
+
+    [Fact]
+    public void Desktop_WithoutDisplay_ExitsWithCode1AndSuggestsHeadless()
+    {
+        var result = DesktopProcess.Run(["--frames", "5"], withoutDisplay: true);
+
+        Assert.Equal(1, result.exitCode);
+        Assert.Contains("--headless", Assert.Single(result.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Desktop_Headless_RunsItsFramesAndExitsCleanly()
+    {
+        var result = DesktopProcess.Run(["--headless", "--frames", "30", "--seed", "7"], withoutDisplay: true);
+
+        Assert.True(result.exitCode == 0, result.stdout + result.stderr);
+        Assert.Contains("ran 30 frames", result.stdout, StringComparison.Ordinal);
+        Assert.Empty(result.stderr);
+    }
+
+    [Fact]
+    public void Window_Screenshot_HasWindowSizeAndIsNotFlat()
+    {
+        var useXvfb = !DesktopProcess.HasDisplay;
+        if (useXvfb && DesktopProcess.XvfbRun is null)
+        {
+            Assert.Skip("No display (DISPLAY and WAYLAND_DISPLAY unset) and xvfb-run is not installed.");
+        }
+        var path = Path.Combine(Path.GetTempPath(), $"ostrel-window-{Environment.ProcessId}.png");
+        File.Delete(path);
+        try
+        {
+            var result = DesktopProcess.Run(["--frames", "60", "--screenshot", path, "--width", "640", "--height", "360"], underXvfb: useXvfb);
+            Assert.True(result.exitCode == 0, $"exit {result.exitCode}: {result.stdout}{result.stderr}");
+            Assert.True(File.Exists(path), "the screenshot was written");
+
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                Assert.Equal((640, 360), (image.Width, image.Height));
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (var y = 0; y < image.Height; y += 9)
+                {
+                    for (var x = 0; x < image.Width; x += 9)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        colours.Add((c.R, c.G, c.B));
+                    }
+                }
+                Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours: the frame is nearly flat");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

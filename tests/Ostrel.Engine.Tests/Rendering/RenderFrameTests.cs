@@ -1,0 +1,123 @@
+using System.Numerics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
+using Ostrel.Testing;
+
+namespace Ostrel.Engine.Tests.Rendering;
+
+public sealed class RenderFrameTests
+{
+    private const float Degrees = MathF.PI / 180f;
+
+    // The world is left-handed with +Z forward; what the camera sees right must land right on screen.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 5f, 1, 0)]
+    [InlineData(0f, 0f, -1f, 0f, 5f, -1, 0)]
+    [InlineData(0f, 0f, 0f, 1f, 5f, 0, 1)]
+    [InlineData(90f, 0f, 5f, 0f, -1f, 1, 0)]
+    [InlineData(90f, 0f, 5f, 0f, 1f, -1, 0)]
+    [InlineData(180f, 0f, -1f, 0f, -5f, 1, 0)]
+    [InlineData(0f, 30f, 0f, 0f, 5f, 0, 1)]
+    [InlineData(0f, -30f, 0f, 0f, 5f, 0, -1)]
+    public void Projection_PutsWorldPointsOnTheSideTheCameraSeesThem(float yaw, float pitch, float x, float y, float z, int screenX, int screenY)
+    {
+        var rotation = Quaternion.CreateFromYawPitchRoll(yaw * Degrees, pitch * Degrees, 0f);
+        var clip = Clip(new Vector3(x, y, z), new Vector3(0f, 0f, 0f), rotation);
+
+        Assert.True(clip.W > 0f, "the point is in front of the camera");
+        Assert.Equal(screenX, Side(clip.X / clip.W));
+        Assert.Equal(screenY, Side(clip.Y / clip.W));
+    }
+
+    [Fact]
+    public void Projection_MapsNearAndFarPlanesToDepthEdges()
+    {
+        var near = Clip(new Vector3(0f, 0f, 0.5f), Vector3.Zero, Quaternion.Identity, near: 0.5f, far: 100f);
+        var far = Clip(new Vector3(0f, 0f, 100f), Vector3.Zero, Quaternion.Identity, near: 0.5f, far: 100f);
+        var behind = Clip(new Vector3(0f, 0f, -3f), Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal(-1f, near.Z / near.W, 4);
+        Assert.Equal(1f, far.Z / far.W, 4);
+        Assert.True(behind.W < 0f);
+    }
+
+    [Fact]
+    public void ModelMatrix_KeepsWindingAndPlacesObjectsWhereTheWorldSays()
+    {
+        var world = Matrix4x4.CreateScale(2f, 1f, 3f)
+            * Matrix4x4.CreateFromYawPitchRoll(40f * Degrees, 10f * Degrees, 5f * Degrees)
+            * Matrix4x4.CreateTranslation(3f, 1f, 7f);
+        var model = GlSpace.Model(world);
+        var local = new Vector3(0.5f, -0.25f, 0.5f);
+
+        Assert.True(model.GetDeterminant() > 0f);
+        var expected = GlSpace.Point(Vector3.Transform(local, world));
+        var actual = Vector3.Transform(GlSpace.Point(local), model);
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f);
+    }
+
+    [Fact]
+    public void Prepare_DrawsTransparentFarToNear_AndLeavesOutMaskedLayers()
+    {
+        using var world = TestWorld.Create();
+        new GameObject("Eye").AddComponent<Camera>().cullingMask = ~(1 << 5);
+        AddShape(new Vector3(0f, 0f, 4f), transparent: false);
+        AddShape(new Vector3(0f, 0f, 3f), transparent: true);
+        AddShape(new Vector3(0f, 0f, 9f), transparent: true);
+        AddShape(new Vector3(0f, 0f, 6f), transparent: true);
+        AddShape(new Vector3(0f, 0f, 2f), transparent: false).gameObject.layer = 5;
+
+        var frame = new RenderFrame();
+        frame.Prepare(RenderWorld.Of(world.runtime), 16f / 9f);
+
+        Assert.Equal(1, frame.opaqueCount);
+        var depths = new List<float>();
+        foreach (var item in frame.Transparent)
+        {
+            depths.Add(item.distanceSquared);
+        }
+        Assert.Equal([81f, 36f, 9f], depths);
+    }
+
+    [Fact]
+    public void Prepare_AllocatesNothing_OnceItsBuffersHaveGrown()
+    {
+        using var world = TestWorld.Create();
+        new GameObject("Eye") { tag = RenderWorld.MainCameraTag }.AddComponent<Camera>();
+        new GameObject("Sun").AddComponent<Light>();
+        for (var i = 0; i < 300; i++)
+        {
+            AddShape(new Vector3(i % 7, 0f, i), transparent: i % 3 == 0);
+        }
+        RenderSettings.fog = true;
+        var frame = new RenderFrame();
+        var renderWorld = RenderWorld.Of(world.runtime);
+        frame.Prepare(renderWorld, 1.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            renderWorld.Renderers[i].transform.position += Vector3.UnitX;
+            frame.Prepare(renderWorld, 1.5f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, frame.opaqueCount + frame.transparentCount);
+    }
+
+    private static MeshRenderer AddShape(Vector3 position, bool transparent)
+    {
+        var shape = new GameObject("Shape");
+        shape.transform.position = position;
+        var renderer = shape.AddComponent<MeshRenderer>();
+        renderer.material.renderQueue = transparent ? Material.TransparentQueue : Material.OpaqueQueue;
+        return renderer;
+    }
+
+    private static Vector4 Clip(Vector3 point, Vector3 eye, Quaternion rotation, float near = 0.1f, float far = 1000f)
+    {
+        var viewProjection = GlSpace.View(eye, rotation) * GlSpace.Perspective(60f, 16f / 9f, near, far);
+        return Vector4.Transform(new Vector4(GlSpace.Point(point), 1f), viewProjection);
+    }
+
+    private static int Side(float ndc) => Math.Abs(ndc) < 1e-4f ? 0 : Math.Sign(ndc);
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Ostrel.Engine.Audio;
+using Ostrel.Engine.Objects;
+
+namespace Ostrel.Testing.Scenes;
+
+/// <summary>A listener at the origin and a ring of sources each playing a looping synthesised sound: the mixer's full load.</summary>
+public static class AudioScene
+{
+    public static AudioSystem Build(TestWorld world, int voices)
+    {
+        world.runtime.MakeCurrent();
+        var audio = world.runtime.GetSystem<AudioSystem>() ?? throw new InvalidOperationException("The world has no audio system.");
+        new GameObject("Listener").AddComponent<AudioListener>();
+        var library = audio.library ?? throw new InvalidOperationException("The audio system was built without its library.");
+        AudioClip[] loops = [library.fireLoop, library.ambientBed, .. library.shouts, .. library.woodThud];
+        for (var i = 0; i < voices; i++)
+        {
+            var angle = i * 2f * MathF.PI / voices;
+            var position = new Vector3(MathF.Cos(angle) * (2f + (i % 5)), 0f, MathF.Sin(angle) * (2f + (i % 5)));
+            audio.PlayClip(loops[i % loops.Length], 0.5f, 0.9f + (0.01f * i), loop: true, spatial: true, position, null);
+        }
+        return audio;
+    }
+}
