@@ -507,7 +507,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         samples.Clear();
         foreach (ref var data in world.RawData.ActiveContacts)
         {
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0
+            // Points still valid after the step, or solved during it: a contact the solver
+            // resolved and that just separated still counts, so resting and stopping contacts
+            // do not flicker between exit and enter.
+            var used = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
+            if (used == 0
                 || !shapesById.TryGetValue(data.Key.Key1, out var first)
                 || !shapesById.TryGetValue(data.Key.Key2, out var second))
             {
@@ -521,7 +525,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             var firstPoint = Vector3.Zero;
             for (var slot = 0; slot < 4; slot++)
             {
-                if ((data.UsageMask & (1u << slot)) == 0)
+                if ((used & (1u << slot)) == 0)
                 {
                     continue;
                 }
