@@ -59,6 +59,21 @@ public static class PhysicsBenchScene
         return physics;
     }
 
+    /// <summary>100 ray casts across the level, from the player's height toward the skeletons and crates.</summary>
+    public static int CastRays()
+    {
+        var hits = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            var direction = new Vector3(((i % 20) - 10) * 0.05f, -0.05f + (i / 20 * 0.02f), 1f);
+            if (Physics.Raycast(new Vector3(0f, 1.6f, 0f), direction, out _, 100f))
+            {
+                hits++;
+            }
+        }
+        return hits;
+    }
+
     /// <summary>Walks its skeleton to and fro.</summary>
     public sealed class Walker : Behaviour
     {
