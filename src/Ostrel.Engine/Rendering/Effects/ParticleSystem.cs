@@ -26,13 +26,17 @@ public sealed class ParticleSystem : Behaviour
     private bool playing;
     private bool emitting;
     private bool paused;
+    private bool playPending;
     internal int registryIndex = -1;
 
     public float duration { get; set; } = 5f;
 
     public bool loop { get; set; } = true;
 
-    /// <summary>Starts playing each time the object becomes active.</summary>
+    /// <summary>
+    /// Starts playing each time the object becomes active, on the next simulation step (so a
+    /// builder can still change settings, or call Play or Stop itself, first).
+    /// </summary>
     public bool playOnAwake { get; set; } = true;
 
     public ParticleRange startLifetime { get; set; } = 5f;
@@ -190,10 +194,7 @@ public sealed class ParticleSystem : Behaviour
     {
         world = RenderWorld.Current;
         world.Add(this);
-        if (playOnAwake)
-        {
-            PlaySelf();
-        }
+        playPending = true;
     }
 
     protected override void OnDisable()
@@ -207,6 +208,14 @@ public sealed class ParticleSystem : Behaviour
 
     internal void Advance(float deltaTime)
     {
+        if (playPending)
+        {
+            playPending = false;
+            if (playOnAwake)
+            {
+                PlaySelf();
+            }
+        }
         if (paused || deltaTime <= 0f)
         {
             return;
@@ -227,6 +236,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void PlaySelf()
     {
+        playPending = false;
         if (paused)
         {
             paused = false;
@@ -244,6 +254,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void StopSelf(ParticleStopBehavior behaviour)
     {
+        playPending = false;
         paused = false;
         emitting = false;
         if (behaviour == ParticleStopBehavior.StopEmittingAndClear)
