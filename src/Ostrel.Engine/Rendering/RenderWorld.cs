@@ -132,6 +132,7 @@ public sealed class RenderWorld : EngineSystem
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
+            g.RefreshCanvas();
             var sorting = g.canvas?.sortingOrder ?? 0;
             g.order = ((long)sorting << 40) + ((long)g.depth << 32) + (uint)g.registryIndex;
         }

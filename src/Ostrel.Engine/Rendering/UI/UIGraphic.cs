@@ -25,7 +25,7 @@ public abstract class UIGraphic : Behaviour
     /// <summary>Whether UI ray casts can hit it.</summary>
     public bool raycastTarget { get; set; } = true;
 
-    /// <summary>The canvas this element belongs to, found when it was enabled.</summary>
+    /// <summary>The canvas this element belongs to: the nearest above it, looked up again each frame it is drawn or cast against.</summary>
     public Canvas? canvas { get; private set; }
 
     internal int depth { get; private set; }
@@ -37,8 +37,7 @@ public abstract class UIGraphic : Behaviour
         return (min, min + size);
     }
 
-    /// <summary>Called when the hierarchy above changed, to find the canvas again.</summary>
-    public void RefreshCanvas()
+    internal void RefreshCanvas()
     {
         canvas = null;
         depth = 0;
