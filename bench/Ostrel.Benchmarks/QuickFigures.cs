@@ -54,6 +54,22 @@ internal static class QuickFigures
             Line(output, "frame_40_animators_median", ms, "ms");
             Line(output, "frame_40_animators_alloc", bytes, "bytes/frame");
         }
+
+        using (var world = TestWorld.Create())
+        {
+            EffectsScene.Build();
+            var (ms, bytes) = FrameMeasure.Run(() => world.Step(), warmup: 120, samples: 1000);
+            Line(output, "effects_500_primitives_200_particles_20_trails_headless_median", ms, "ms");
+            Line(output, "effects_500_primitives_200_particles_20_trails_headless_alloc", bytes, "bytes/frame");
+        }
+        if (EffectsWindow.Measure() is double windowed)
+        {
+            Line(output, "effects_500_primitives_200_particles_20_trails_window_median", windowed, "ms");
+        }
+        else
+        {
+            Line(output, "effects_500_primitives_200_particles_20_trails_window_median", -1, "ms(no-display)");
+        }
     }
 
     private static void Line(TextWriter output, string name, double value, string unit) =>
