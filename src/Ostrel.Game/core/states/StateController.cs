@@ -1,4 +1,5 @@
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering.UI;
 
 namespace StateControl;
 
@@ -8,6 +9,7 @@ namespace StateControl;
 /// </summary>
 public class StateController : Behaviour
 {
+    public UIText? CurrentStateLabel;
     public Template? StartState;
     private GameObject? StartChain;
     public State? InstantiatedStartState;
@@ -32,6 +34,7 @@ public class StateController : Behaviour
         {
             return;
         }
+        ShowName();
         if (StartOnEnabled)
         {
             Running = true;
@@ -74,6 +77,7 @@ public class StateController : Behaviour
         CurrentState = changeTo;
         CurrentState?.EnterState();
         Running = true;
+        ShowName();
     }
 
     public virtual void Run() => Running = true;
@@ -92,5 +96,14 @@ public class StateController : Behaviour
         CurrentState.ExitState();
         CurrentState = CurrentState.GetNextState();
         CurrentState?.EnterState();
+        ShowName();
+    }
+
+    private void ShowName()
+    {
+        if (CurrentState is not null && CurrentStateLabel.IsAlive())
+        {
+            CurrentStateLabel.text = CurrentState.GetStateName();
+        }
     }
 }
