@@ -78,6 +78,7 @@ public static class TestbedScene
         glass.GetComponent<MeshRenderer>()!.material.renderQueue = Material.TransparentQueue;
 
         BuildEffects();
+        TestbedFigure.Build(new Vector3(0.6f, 0f, 9f));
         new GameObject("Caption").AddComponent<TestbedCaption>();
     }
 
