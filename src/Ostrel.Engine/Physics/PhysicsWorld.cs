@@ -340,8 +340,10 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             var t = collider.transform;
             var primitive = collider.CreateShape(t.lossyScale, out var offset, out var turn, out var volume);
             var relativeRotation = Quaternion.Normalize(inverse * t.rotation);
-            var center = Vector3.Transform(t.position - origin, inverse) + Vector3.Transform(offset, relativeRotation);
-            drafts.Add(new ShapeDraft(collider, primitive, center, Quaternion.Normalize(relativeRotation * turn), volume));
+            var relativePosition = Vector3.Transform(t.position - origin, inverse);
+            var center = relativePosition + Vector3.Transform(offset, relativeRotation);
+            drafts.Add(new ShapeDraft(collider, primitive, center, Quaternion.Normalize(relativeRotation * turn), volume,
+                offset, turn, relativePosition, relativeRotation));
             if (!collider.isTrigger)
             {
                 weighted += center * volume;
@@ -353,7 +355,13 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var thinness = float.MaxValue;
         foreach (var draft in drafts)
         {
-            var shape = new ColliderShape(draft.collider, draft.primitive, (draft.center - com).ToJitter(), draft.turn.ToMatrix());
+            var shape = new ColliderShape(draft.collider, draft.primitive, (draft.center - com).ToJitter(), draft.turn.ToMatrix())
+            {
+                localOffset = draft.localOffset,
+                localTurn = draft.localTurn,
+                placedPosition = draft.relativePosition,
+                placedRotation = draft.relativeRotation,
+            };
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             draft.collider.shape = shape;
             shapesById[shape.ShapeId] = shape;
@@ -394,6 +402,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             var rotation = t.rotation;
             if (rb.isKinematic)
             {
+                FollowChildColliders(rb, position, rotation);
                 Drive(body, position + Vector3.Transform(rb.centerOfMassLocal, rotation), rotation, dt);
                 continue;
             }
@@ -439,6 +448,40 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             record.targetPosition = position;
             record.targetRotation = rotation;
             Drive(record.body, position, rotation, dt);
+        }
+    }
+
+    /// <summary>
+    /// Colliders on animated children of a kinematic body (bones under a character's body) move
+    /// within it: re-place their shapes where their transforms now are.
+    /// </summary>
+    private static void FollowChildColliders(Rigidbody rb, Vector3 origin, Quaternion frame)
+    {
+        var colliders = rb.colliders;
+        if (colliders.Count == 0 || (colliders.Count == 1 && colliders[0].transform == rb.transform))
+        {
+            return;
+        }
+        var inverse = Quaternion.Conjugate(frame);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.shape is not ColliderShape shape || collider.transform == rb.transform)
+            {
+                continue;
+            }
+            var t = collider.transform;
+            var relativePosition = Vector3.Transform(t.position - origin, inverse);
+            var relativeRotation = Quaternion.Normalize(inverse * t.rotation);
+            if (relativePosition == shape.placedPosition && relativeRotation == shape.placedRotation)
+            {
+                continue;
+            }
+            shape.placedPosition = relativePosition;
+            shape.placedRotation = relativeRotation;
+            var center = relativePosition + Vector3.Transform(shape.localOffset, relativeRotation);
+            shape.Translation = (center - rb.centerOfMassLocal).ToJitter();
+            shape.Transformation = Quaternion.Normalize(relativeRotation * shape.localTurn).ToMatrix();
         }
     }
 
