@@ -15,6 +15,10 @@ internal static class Program
             QuickFigures.Print(Console.Out);
             return 0;
         }
+        if (args.Length == 1 && args[0] == EffectsWindow.ChildFlag)
+        {
+            return EffectsWindow.RunAsChild();
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -20,6 +20,20 @@ internal static class QuickFigures
             Line(output, "frame_1000_objects_alloc", bytes, "bytes/frame");
         }
 
+        using (var world = PhysicsBenchScene.CreateWorld())
+        {
+            PhysicsBenchScene.Build();
+
+            // Each frame runs exactly one fixed step: the scene's FixedUpdate hooks (walking
+            // skeletons, relaunched arrows) and the physics step with its sweeps and contacts.
+            var (stepMs, stepBytes) = FrameMeasure.Run(() => world.Step(), warmup: 300, samples: 2000);
+            Line(output, "physics_step_median", stepMs, "ms");
+            Line(output, "physics_step_alloc", stepBytes, "bytes/step");
+            var (rayMs, rayBytes) = FrameMeasure.Run(() => PhysicsBenchScene.CastRays(), warmup: 100, samples: 1000);
+            Line(output, "physics_100_raycasts_median", rayMs, "ms");
+            Line(output, "physics_100_raycasts_alloc", rayBytes, "bytes/100 rays");
+        }
+
         var synthesisStart = Stopwatch.GetTimestamp();
         var library = SoundLibrary.Synthesize(seed: 1);
         Line(output, "audio_synthesis_startup", Stopwatch.GetElapsedTime(synthesisStart).TotalMilliseconds, "ms");
@@ -39,6 +53,22 @@ internal static class QuickFigures
             var (ms, bytes) = FrameMeasure.Run(() => world.Step(), warmup: 300, samples: 2000);
             Line(output, "frame_40_animators_median", ms, "ms");
             Line(output, "frame_40_animators_alloc", bytes, "bytes/frame");
+        }
+
+        using (var world = TestWorld.Create())
+        {
+            EffectsScene.Build();
+            var (ms, bytes) = FrameMeasure.Run(() => world.Step(), warmup: 120, samples: 1000);
+            Line(output, "effects_500_primitives_200_particles_20_trails_headless_median", ms, "ms");
+            Line(output, "effects_500_primitives_200_particles_20_trails_headless_alloc", bytes, "bytes/frame");
+        }
+        if (EffectsWindow.Measure() is double windowed)
+        {
+            Line(output, "effects_500_primitives_200_particles_20_trails_window_median", windowed, "ms");
+        }
+        else
+        {
+            Line(output, "effects_500_primitives_200_particles_20_trails_window_median", -1, "ms(no-display)");
         }
     }
 

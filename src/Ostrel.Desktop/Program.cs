@@ -3,9 +3,11 @@ using Ostrel.Content;
 using Ostrel.Engine;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
+using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
+using Ostrel.Engine.Physics;
 using Ostrel.Engine.Tweening;
 
 namespace Ostrel.Desktop;
@@ -93,6 +95,8 @@ internal static class Program
         }
         IDeviceSource? source = options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(runtime.Log);
         runtime.AddSystem(new HeadsetSystem(source));
+        runtime.AddSystem(new Timekeeper());
+        runtime.AddSystem(new PhysicsWorld());
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new TweenSystem());
         var audio = runtime.AddSystem(new AudioSystem(new AudioOptions

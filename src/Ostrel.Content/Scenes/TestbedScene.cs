@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Engine.Rendering.UI;
 using Ostrel.Engine.Scenes;
 
 namespace Ostrel.Content.Scenes;
@@ -8,7 +10,10 @@ namespace Ostrel.Content.Scenes;
 /// <summary>
 /// A lit test field: meadow, a sandy lane running away from the player (+Z), crates, columns and
 /// an archery target at several distances, a low sun from behind the right shoulder and haze that
-/// swallows the far row of columns.
+/// swallows the far row of columns. Effects to look at: smoke and sparks from a brazier lit by a
+/// warm point light, a spinning striped sign with a scrolling texture and a text mesh, a ball
+/// circling with a trail, a world-space panel with a label, a line to the target and a flare on a
+/// lamp.
 /// </summary>
 public static class TestbedScene
 {
@@ -72,7 +77,124 @@ public static class TestbedScene
         var glass = Shape("Glass Pane", PrimitiveMesh.Box, new Vector3(-1.4f, 1f, 13f), new Vector3(1.6f, 2f, 0.08f), new Color(0.6f, 0.82f, 1f, 0.35f), 25f);
         glass.GetComponent<MeshRenderer>()!.material.renderQueue = Material.TransparentQueue;
 
+        BuildEffects();
+        TestbedFigure.Build(new Vector3(0.6f, 0f, 9f));
         new GameObject("Caption").AddComponent<TestbedCaption>();
+    }
+
+    private static void BuildEffects()
+    {
+        var brazier = Shape("Brazier", PrimitiveMesh.Cylinder, new Vector3(2.4f, 0.3f, 7f), new Vector3(0.7f, 0.3f, 0.7f), new Color(0.25f, 0.22f, 0.2f));
+        var smoke = new GameObject("Smoke").AddComponent<ParticleSystem>();
+        smoke.transform.SetParent(brazier.transform, worldPositionStays: false);
+        smoke.transform.position = new Vector3(2.4f, 0.65f, 7f);
+        smoke.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90f * Degrees);
+        smoke.shape = ParticleShape.Cone;
+        smoke.shapeRadius = 0.2f;
+        smoke.shapeAngle = 12f;
+        smoke.emissionRate = 14f;
+        smoke.startLifetime = new ParticleRange(2.5f, 3.5f);
+        smoke.startSpeed = new ParticleRange(0.6f, 1f);
+        smoke.startSize = new ParticleRange(0.35f, 0.6f);
+        smoke.endSizeMultiplier = 3f;
+        smoke.startColor = new ParticleColorRange(new Color(0.45f, 0.45f, 0.47f, 0.55f), new Color(0.6f, 0.6f, 0.62f, 0.45f));
+        smoke.endColor = Color.white.WithAlpha(0f);
+        smoke.simulationSpace = ParticleSimulationSpace.World;
+        smoke.randomSeed = 11;
+
+        var sparks = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        sparks.transform.SetParent(smoke.transform, worldPositionStays: false);
+        sparks.shape = ParticleShape.Sphere;
+        sparks.shapeRadius = 0.15f;
+        sparks.emissionRate = 25f;
+        sparks.startLifetime = new ParticleRange(0.5f, 1.1f);
+        sparks.startSpeed = new ParticleRange(1f, 2.2f);
+        sparks.startSize = new ParticleRange(0.05f, 0.09f);
+        sparks.startColor = new ParticleColorRange(new Color(1f, 0.75f, 0.3f), new Color(1f, 0.45f, 0.1f));
+        sparks.endColor = Color.white.WithAlpha(0f);
+        sparks.gravityModifier = 0.3f;
+        sparks.blend = EffectBlend.Additive;
+        sparks.simulationSpace = ParticleSimulationSpace.World;
+        sparks.bursts.Add(new ParticleBurst(0f, 30));
+        sparks.randomSeed = 12;
+
+        var glow = new GameObject("Brazier Light");
+        glow.transform.position = new Vector3(2.4f, 1.1f, 7f);
+        var point = glow.AddComponent<Light>();
+        point.type = LightType.Point;
+        point.color = new Color(1f, 0.6f, 0.25f);
+        point.intensity = 2.5f;
+        point.range = 5f;
+
+        var sign = Shape("Sign", PrimitiveMesh.Box, new Vector3(-1.6f, 2.3f, 8f), new Vector3(1.4f, 0.7f, 0.1f), Color.white);
+        var signMaterial = sign.GetComponent<MeshRenderer>()!.material;
+        signMaterial.mainTexture = Texture.Stripes(64, 4, new Color(0.95f, 0.8f, 0.2f), new Color(0.15f, 0.15f, 0.18f));
+        signMaterial.mainTextureScale = new Vector2(2f, 1f);
+        sign.AddComponent<TestbedSpinner>();
+        var signText = new GameObject("Sign Text").AddComponent<TextMesh>();
+        signText.transform.SetParent(sign.transform, worldPositionStays: false);
+        signText.transform.localPosition = new Vector3(0f, 0.85f, 0f);
+        signText.transform.localScale = new Vector3(1f / 1.4f, 1f / 0.7f, 10f);
+        signText.text = "OSTREL";
+        signText.characterSize = 0.3f;
+        signText.anchor = TextAnchor.MiddleCenter;
+        signText.color = new Color(1f, 0.95f, 0.85f);
+
+        var checker = Shape("Checker Crate", PrimitiveMesh.Box, new Vector3(3.4f, 0.4f, 5.2f), new Vector3(0.8f), Color.white, 30f);
+        checker.GetComponent<MeshRenderer>()!.material.mainTexture = Texture.Checker(64, 4, new Color(0.9f, 0.9f, 0.88f), new Color(0.25f, 0.45f, 0.7f));
+        var stone = Shape("Noise Boulder", PrimitiveMesh.Sphere, new Vector3(-3.4f, 0.45f, 11f), new Vector3(1.2f, 0.9f, 1.1f), Color.white);
+        stone.GetComponent<MeshRenderer>()!.material.mainTexture = Texture.Noise(128, 8, new Color(0.35f, 0.33f, 0.3f), new Color(0.75f, 0.72f, 0.66f), seed: 3);
+
+        var orbiter = Shape("Trail Ball", PrimitiveMesh.Sphere, new Vector3(0.9f, 1.2f, 6f), new Vector3(0.22f), new Color(0.3f, 0.85f, 1f));
+        orbiter.GetComponent<MeshRenderer>()!.material.emissionColor = new Color(0.1f, 0.4f, 0.5f);
+        orbiter.AddComponent<TestbedOrbit>().centre = new Vector3(0.6f, 1.3f, 6.5f);
+        var trail = orbiter.AddComponent<TrailRenderer>();
+        trail.time = 0.8f;
+        trail.startWidth = 0.16f;
+        trail.endWidth = 0f;
+        trail.minVertexDistance = 0.05f;
+        trail.startColor = new Color(0.4f, 0.9f, 1f, 0.9f);
+        trail.endColor = new Color(0.4f, 0.9f, 1f, 0f);
+        trail.blend = EffectBlend.Additive;
+
+        var line = new GameObject("Aim Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(0.25f, 0.9f, 2.5f), new Vector3(0f, 1.5f, 19.8f)]);
+        line.startWidth = 0.03f;
+        line.endWidth = 0.08f;
+        line.startColor = new Color(1f, 0.3f, 0.2f, 0.9f);
+        line.endColor = new Color(1f, 0.8f, 0.2f, 0.4f);
+
+        var canvas = new GameObject("Board").AddComponent<Canvas>();
+        canvas.transform.position = new Vector3(-2.1f, 1.5f, 4.2f);
+        canvas.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -28f * Degrees);
+        canvas.transform.localScale = new Vector3(0.01f);
+        var board = new GameObject("Board Panel").AddComponent<UIPanel>();
+        board.transform.SetParent(canvas.transform, worldPositionStays: false);
+        board.size = new Vector2(120f, 70f);
+        board.color = new Color(0.08f, 0.1f, 0.16f, 0.8f);
+        var button = new GameObject("Board Button").AddComponent<UIImage>();
+        button.transform.SetParent(board.transform, worldPositionStays: false);
+        button.transform.localPosition = new Vector3(0f, -18f, 0f);
+        button.size = new Vector2(80f, 20f);
+        button.color = new Color(0.85f, 0.55f, 0.15f);
+        var title = new GameObject("Board Title").AddComponent<UIText>();
+        title.transform.SetParent(board.transform, worldPositionStays: false);
+        title.transform.localPosition = new Vector3(0f, 14f, 0f);
+        title.size = new Vector2(110f, 24f);
+        title.fontSize = 14f;
+        title.text = "World UI\nready";
+        var label = new GameObject("Button Label").AddComponent<UIText>();
+        label.transform.SetParent(button.transform, worldPositionStays: false);
+        label.size = button.size;
+        label.fontSize = 12f;
+        label.text = "START";
+        label.color = new Color(0.1f, 0.08f, 0.05f);
+
+        var lamp = Shape("Lamp", PrimitiveMesh.Sphere, new Vector3(5.5f, 6.4f, 48f), new Vector3(0.5f), new Color(1f, 0.95f, 0.8f));
+        lamp.GetComponent<MeshRenderer>()!.material.emissionColor = new Color(1f, 0.9f, 0.7f);
+        var flare = lamp.AddComponent<LensFlare>();
+        flare.brightness = 0.9f;
+        flare.fadeSpeed = 2f;
     }
 
     private static void BuildTarget(Vector3 centre)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Ostrel.Engine.Coroutines;
+using Ostrel.Engine.Physics;
 
 namespace Ostrel.Engine.Objects;
 
@@ -122,6 +123,39 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>
+    /// Called after the physics step in which this object's collider (or a collider of its body)
+    /// first touched another solid collider. The collision is lent for the call only.
+    /// </summary>
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>Called after every later physics step in which the two colliders still touch.</summary>
+    protected virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    /// <summary>Called after the physics step in which the two colliders stopped touching.</summary>
+    protected virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>Called after the physics step in which a collider started to overlap a trigger (or this trigger).</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Called after every later physics step in which the overlap goes on.</summary>
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>Called after the physics step in which the overlap ended.</summary>
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>
     /// Called by an animator on the same object after it has evaluated the frame's root motion;
     /// a behaviour that defines it takes the motion over and moves the object itself.
     /// </summary>
@@ -170,6 +204,38 @@ public abstract class Behaviour : Component
     internal void CallOnAnimatorMove() => OnAnimatorMove();
 
     internal void CallOnAnimatorIK(int layerIndex) => OnAnimatorIK(layerIndex);
+
+    internal void CallContact(ContactHook hook, Collision collision)
+    {
+        switch (hook)
+        {
+            case ContactHook.CollisionEnter:
+                OnCollisionEnter(collision);
+                break;
+            case ContactHook.CollisionStay:
+                OnCollisionStay(collision);
+                break;
+            case ContactHook.CollisionExit:
+                OnCollisionExit(collision);
+                break;
+        }
+    }
+
+    internal void CallTrigger(ContactHook hook, Collider other)
+    {
+        switch (hook)
+        {
+            case ContactHook.TriggerEnter:
+                OnTriggerEnter(other);
+                break;
+            case ContactHook.TriggerStay:
+                OnTriggerStay(other);
+                break;
+            case ContactHook.TriggerExit:
+                OnTriggerExit(other);
+                break;
+        }
+    }
 
     internal void Call(Hook hook, bool argument)
     {

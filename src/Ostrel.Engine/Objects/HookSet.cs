@@ -26,6 +26,13 @@ internal sealed class HookSet
         {
             lists[(int)hook] = Defines(type, hook.ToString());
         }
+        foreach (var hook in Enum.GetValues<ContactHook>())
+        {
+            if (Defines(type, "On" + hook.ToString()))
+            {
+                contactHooks |= 1 << (int)hook;
+            }
+        }
         order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.order ?? 0;
     }
 
@@ -44,6 +51,11 @@ internal sealed class HookSet
     public bool onAnimatorIK { get; }
 
     public int order { get; }
+
+    /// <summary>One bit per <see cref="ContactHook"/> the type overrides.</summary>
+    public int contactHooks { get; }
+
+    public bool Has(ContactHook hook) => (contactHooks & (1 << (int)hook)) != 0;
 
     private readonly bool[] lists;
 

@@ -10,4 +10,10 @@ internal struct DrawItem
     public Vector4 color;
     public Vector3 emission;
     public float distanceSquared;
+
+    /// <summary>Null draws the colour alone.</summary>
+    public Texture? texture;
+
+    /// <summary>Texture coordinates become uv · (x, y) + (z, w): the "_MainTex" scale and offset.</summary>
+    public Vector4 uvTransform;
 }

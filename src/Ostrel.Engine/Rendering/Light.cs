@@ -2,7 +2,10 @@ using Ostrel.Engine.Objects;
 
 namespace Ostrel.Engine.Rendering;
 
-/// <summary>A directional light shining along its transform's forward.</summary>
+/// <summary>
+/// A light: directional along its transform's forward, or a point light at its position. Enabled
+/// lights light the scene, the first <see cref="RenderFrame.MaxLights"/> of them.
+/// </summary>
 public sealed class Light : Behaviour
 {
     private RenderWorld? world;
@@ -12,6 +15,9 @@ public sealed class Light : Behaviour
     public Color color { get; set; } = Color.white;
 
     public float intensity { get; set; } = 1f;
+
+    /// <summary>How far a point light reaches, in metres.</summary>
+    public float range { get; set; } = 10f;
 
     protected override void OnEnable()
     {

@@ -1,19 +1,23 @@
 namespace Ostrel.Engine.Rendering;
 
-/// <summary>GLSL 330 sources of the renderer's two programs: lit surfaces and the sky dome.</summary>
+/// <summary>GLSL 330 sources of the renderer's programs: lit surfaces, the sky dome and the vignette.</summary>
 internal static class LitShaders
 {
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 uvTransform;
         out vec3 worldPosition;
         out vec3 worldNormal;
+        out vec2 uv;
         void main()
         {
+            uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -21,17 +25,20 @@ internal static class LitShaders
         """;
 
     // Lighting is summed in linear space; light colours arrive linear and pre-multiplied by
-    // intensity. Fog mixes in display space so that fully fogged surfaces match the sky exactly.
+    // intensity. A light vector with w = 0 is a direction; otherwise xyz is a point light's
+    // position and w its range, with a falloff that reaches exactly 0 there. Fog mixes in display space so that fully fogged surfaces match the sky exactly.
     public const string Surface = """
         #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
+        in vec2 uv;
+        uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform vec3 ambient;
         uniform int lightCount;
-        uniform vec3 lightDirection[4];
-        uniform vec3 lightColor[4];
+        uniform vec4 lightVector[8];
+        uniform vec3 lightColor[8];
         uniform vec3 viewPosition;
         uniform int fogMode;
         uniform vec3 fogColor;
@@ -49,18 +56,31 @@ internal static class LitShaders
             float distance = length(toEye);
             vec3 v = toEye / max(distance, 1e-5);
 
-            vec3 albedo = toLinear(baseColor.rgb);
+            vec4 texel = texture(texture0, uv);
+            vec3 albedo = toLinear(baseColor.rgb * texel.rgb);
             vec3 light = toLinear(ambient) * (0.8 + 0.2 * n.y);
             vec3 highlight = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
-                vec3 l = -lightDirection[i];
-                float diffuse = max(dot(n, l), 0.0);
+                vec3 l;
+                float reach = 1.0;
+                if (lightVector[i].w == 0.0)
+                    l = -lightVector[i].xyz;
+                else
+                {
+                    vec3 toLight = lightVector[i].xyz - worldPosition;
+                    float d = length(toLight);
+                    l = toLight / max(d, 1e-5);
+                    float x = d / lightVector[i].w;
+                    float window = clamp(1.0 - x * x * x * x, 0.0, 1.0);
+                    reach = window * window / (1.0 + 25.0 * x * x);
+                }
+                float diffuse = max(dot(n, l), 0.0) * reach;
                 light += lightColor[i] * diffuse;
                 if (diffuse > 0.0)
                 {
                     vec3 h = normalize(l + v);
-                    highlight += lightColor[i] * pow(max(dot(n, h), 0.0), 48.0) * 0.06;
+                    highlight += lightColor[i] * pow(max(dot(n, h), 0.0), 48.0) * 0.06 * reach;
                 }
             }
             vec3 color = toDisplay(albedo * light + highlight + toLinear(emission));
@@ -79,7 +99,7 @@ internal static class LitShaders
                 }
                 color = mix(fogColor, color, clamp(visible, 0.0, 1.0));
             }
-            finalColor = vec4(color, baseColor.a);
+            finalColor = vec4(color, baseColor.a * texel.a);
         }
         """;
 
@@ -96,6 +116,32 @@ internal static class LitShaders
             vec3 d = normalize(worldPosition - viewPosition);
             float t = pow(clamp(d.y, 0.0, 1.0), 0.5);
             finalColor = vec4(mix(skyHorizon, skyTop, t), 1.0);
+        }
+        """;
+
+    public const string Overlay = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Darkens toward the edges: 0 at innerRadius from the centre (1 at the middle of an edge), full at outerRadius.
+    public const string Vignette = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec4 tint;
+        uniform vec3 shape;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            float d = length(p);
+            float edge = smoothstep(shape.y, shape.z, d);
+            finalColor = vec4(tint.rgb, clamp(tint.a * shape.x * edge, 0.0, 1.0));
         }
         """;
 }

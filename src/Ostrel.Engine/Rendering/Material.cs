@@ -1,16 +1,31 @@
+using System.Numerics;
+
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>
-/// How a surface looks: a base colour lit by the scene's lights, an emission colour added on top
-/// (unlit glow) and named float parameters that effects read, such as "_LowHealthAmount". A
-/// material may be shared by many renderers; changing it changes all of them.
+/// How a surface looks: a base colour (optionally times a texture) lit by the scene's lights, an
+/// emission colour added on top (unlit glow) and named parameters that effects read, such as the
+/// float "_LowHealthAmount" or the "_MainTex" offset that scrolls a texture. A material may be
+/// shared by many renderers; changing it changes all of them.
 /// </summary>
 public sealed class Material
 {
     public const int OpaqueQueue = 2000;
     public const int TransparentQueue = 3000;
+    public const string MainTex = "_MainTex";
+    public const string ColorProperty = "_Color";
+    public const string EmissionColorProperty = "_EmissionColor";
 
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private static readonly int MainTexId = Shader.PropertyToID(MainTex);
+    private static readonly int ColorId = Shader.PropertyToID(ColorProperty);
+    private static readonly int EmissionColorId = Shader.PropertyToID(EmissionColorProperty);
+
+    private readonly Dictionary<int, float> floats = [];
+    private readonly Dictionary<int, Color> colors = [];
+    private readonly Dictionary<int, TextureSlot> textures = [];
+
+    // "_MainTex" is read every frame for every renderer, so it lives in a field rather than the table.
+    private TextureSlot mainSlot = TextureSlot.Default;
 
     public Material()
     {
@@ -31,6 +46,15 @@ public sealed class Material
         {
             floats[pair.Key] = pair.Value;
         }
+        foreach (var pair in source.colors)
+        {
+            colors[pair.Key] = pair.Value;
+        }
+        foreach (var pair in source.textures)
+        {
+            textures[pair.Key] = pair.Value;
+        }
+        mainSlot = source.mainSlot;
     }
 
     public string name { get; set; } = "Material";
@@ -44,10 +68,104 @@ public sealed class Material
 
     public bool isTransparent => renderQueue >= TransparentQueue;
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public Texture? mainTexture
+    {
+        get => mainSlot.texture;
+        set => mainSlot.texture = value;
+    }
+
+    public Vector2 mainTextureOffset
+    {
+        get => mainSlot.offset;
+        set => mainSlot.offset = value;
+    }
+
+    public Vector2 mainTextureScale
+    {
+        get => mainSlot.scale;
+        set => mainSlot.scale = value;
+    }
+
+    public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
+
+    public void SetFloat(int id, float value) => floats[id] = value;
 
     /// <summary>The value last set under <paramref name="name"/>, or 0.</summary>
-    public float GetFloat(string name) => floats.TryGetValue(name, out var value) ? value : 0f;
+    public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
 
-    public bool HasFloat(string name) => floats.ContainsKey(name);
+    public float GetFloat(int id) => floats.TryGetValue(id, out var value) ? value : 0f;
+
+    public bool HasFloat(string name) => floats.ContainsKey(Shader.PropertyToID(name));
+
+    /// <summary>"_Color" and "_EmissionColor" are the base and emission colours; other names are stored for effects.</summary>
+    public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
+
+    public void SetColor(int id, Color value)
+    {
+        if (id == ColorId)
+        {
+            color = value;
+        }
+        else if (id == EmissionColorId)
+        {
+            emissionColor = value;
+        }
+        else
+        {
+            colors[id] = value;
+        }
+    }
+
+    public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
+
+    public Color GetColor(int id) =>
+        id == ColorId ? color : id == EmissionColorId ? emissionColor : colors.TryGetValue(id, out var value) ? value : Color.clear;
+
+    public void SetTexture(string name, Texture? texture) => SetTexture(Shader.PropertyToID(name), texture);
+
+    public void SetTexture(int id, Texture? texture) => Slot(id).texture = texture;
+
+    public Texture? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
+
+    public Texture? GetTexture(int id) => id == MainTexId ? mainSlot.texture : textures.TryGetValue(id, out var slot) ? slot.texture : null;
+
+    /// <summary>Shifts the texture's coordinates; the shader wraps them, so a growing offset scrolls it.</summary>
+    public void SetTextureOffset(string name, Vector2 offset) => SetTextureOffset(Shader.PropertyToID(name), offset);
+
+    public void SetTextureOffset(int id, Vector2 offset) => Slot(id).offset = offset;
+
+    public Vector2 GetTextureOffset(string name) => GetTextureOffset(Shader.PropertyToID(name));
+
+    public Vector2 GetTextureOffset(int id) => id == MainTexId ? mainSlot.offset : textures.TryGetValue(id, out var slot) ? slot.offset : Vector2.Zero;
+
+    public void SetTextureScale(string name, Vector2 scale) => SetTextureScale(Shader.PropertyToID(name), scale);
+
+    public void SetTextureScale(int id, Vector2 scale) => Slot(id).scale = scale;
+
+    public Vector2 GetTextureScale(string name) => GetTextureScale(Shader.PropertyToID(name));
+
+    public Vector2 GetTextureScale(int id) => id == MainTexId ? mainSlot.scale : textures.TryGetValue(id, out var slot) ? slot.scale : Vector2.One;
+
+    private ref TextureSlot Slot(int id)
+    {
+        if (id == MainTexId)
+        {
+            return ref mainSlot;
+        }
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(textures, id, out var existed);
+        if (!existed)
+        {
+            slot = TextureSlot.Default;
+        }
+        return ref slot;
+    }
+
+    private struct TextureSlot
+    {
+        public static readonly TextureSlot Default = new() { scale = Vector2.One };
+
+        public Texture? texture;
+        public Vector2 offset;
+        public Vector2 scale;
+    }
 }

@@ -1,29 +1,39 @@
 using System.Numerics;
 using System.Text;
 using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Headset;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
 
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>
 /// Draws the current runtime's render world into the open Raylib window: a sky dome, the opaque
-/// meshes, the transparent meshes far to near, then the OnGUI pass. The window must be open
-/// before this is created and closed after it is disposed.
+/// meshes, the transparent meshes far to near, particles, trails and lines, texts and world-space
+/// UI, lens flares, then the colour grading, vignettes and fades over the whole window, then the
+/// OnGUI pass. With an eye-buffer scale other than 1 the 3D view is drawn into a target of the
+/// scaled size and stretched over the window. The window must be open before this is created and
+/// closed after it is disposed.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
+public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRenderer
 {
     private readonly RenderFrame frame = new();
     private readonly PrimitiveMeshes meshes;
-    private readonly Shader surface;
-    private readonly Shader sky;
+    private readonly RlShader surface;
+    private readonly RlShader sky;
     private readonly RlMaterial surfaceMaterial;
     private readonly RlMaterial skyMaterial;
     private readonly SurfaceLocations at;
     private readonly int skyViewAt;
     private readonly int skyTopAt;
     private readonly int skyHorizonAt;
+    private readonly DeviceTextures textures = new();
+    private readonly EffectPainter painter;
+    private readonly Dictionary<RenderTexture, RenderTexture2D> offscreenTargets = new(ReferenceEqualityComparer.Instance);
+    private RenderFrame? offscreenFrame;
+    private RenderTexture2D eyeTarget;
     private byte[] textBuffer = new byte[256];
     private RenderWorld? world;
     private Runtime? worldOwner;
@@ -52,12 +62,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = sky;
         meshes = new PrimitiveMeshes();
+        painter = new EffectPainter(textures);
+        deviceName = GlInfo.DeviceName();
     }
 
     /// <summary>Where the last capture went and whether it was written; null before the first.</summary>
     public string? lastCapturePath { get; private set; }
 
     public bool lastCaptureSucceeded { get; private set; }
+
+    /// <summary>The OpenGL driver's name for the graphics device, given to the headset as its device name.</summary>
+    public string deviceName { get; }
 
     public int screenWidth => Raylib.GetScreenWidth();
 
@@ -69,14 +84,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
     public void Render(Runtime runtime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (worldOwner != runtime)
-        {
-            world = RenderWorld.Of(runtime);
-            worldOwner = runtime;
-        }
+        Attach(runtime);
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        frame.Prepare(world!, height > 0 ? (float)width / height : 1f);
+        world!.viewWidth = width;
+        world.viewHeight = height;
+        frame.Prepare(world, null, width, height);
+
+        if (frame.useEyeTarget && frame.hasCamera)
+        {
+            EnsureEyeTarget(frame.eyeWidth, frame.eyeHeight);
+            Raylib.BeginTextureMode(eyeTarget);
+            Raylib.ClearBackground(ToRaylib(frame.skyHorizon));
+            DrawWorld(frame);
+            Raylib.EndTextureMode();
+        }
 
         Raylib.BeginDrawing();
         try
@@ -84,9 +106,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
             Raylib.ClearBackground(ToRaylib(frame.hasCamera ? frame.skyHorizon : frame.background));
             if (frame.hasCamera)
             {
-                DrawWorld();
+                if (frame.useEyeTarget)
+                {
+                    var texture = eyeTarget.Texture;
+                    Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, RlColor.White);
+                }
+                else
+                {
+                    DrawWorld(frame);
+                }
+                painter.DrawFlares(frame.Flares, width, height);
             }
-            DrawScreenFade(runtime, width, height);
+            painter.DrawOverlays(frame.grading, frame.Overlays, width, height);
             guiOpen = true;
             try
             {
@@ -108,17 +139,76 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
         }
     }
 
-    private static void DrawScreenFade(Runtime runtime, int width, int height)
+    public void RenderToTexture(Runtime runtime, Camera camera, RenderTexture target)
     {
-        var headset = runtime.GetSystem<Headset.HeadsetSystem>();
-        if (headset is null || headset.fadeAlpha <= 0f)
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Attach(runtime);
+        if (!offscreenTargets.TryGetValue(target, out var device))
+        {
+            device = Raylib.LoadRenderTexture(target.width, target.height);
+            offscreenTargets[target] = device;
+        }
+        offscreenFrame ??= new RenderFrame();
+        offscreenFrame.Prepare(world!, camera, target.width, target.height, offscreen: true);
+        Raylib.BeginTextureMode(device);
+        Raylib.ClearBackground(ToRaylib(offscreenFrame.skyHorizon));
+        DrawWorld(offscreenFrame);
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(device.Texture);
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFlipVertical(ref image);
+            var bytes = new ReadOnlySpan<byte>(image.Data, target.width * target.height * 4);
+            bytes.CopyTo(target.contents.PixelBuffer);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        // The picture is read back: keep what is still wanted and drop released targets.
+        ReleaseTargets();
+    }
+
+    private void Attach(Runtime runtime)
+    {
+        if (worldOwner == runtime)
         {
             return;
         }
-        var c = headset.fadeColor;
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(
-            (byte)(Math.Clamp(c.r, 0f, 1f) * 255f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f), (byte)(Math.Clamp(c.b, 0f, 1f) * 255f),
-            (byte)(Math.Clamp(headset.fadeAlpha, 0f, 1f) * 255f)));
+        world = RenderWorld.Of(runtime);
+        worldOwner = runtime;
+        if (runtime.GetSystem<HeadsetSystem>() is { } headset)
+        {
+            headset.graphicsDeviceName = deviceName;
+        }
+    }
+
+    private void EnsureEyeTarget(int width, int height)
+    {
+        if (eyeTarget.Id != 0 && eyeTarget.Texture.Width == width && eyeTarget.Texture.Height == height)
+        {
+            return;
+        }
+        if (eyeTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(eyeTarget);
+        }
+        eyeTarget = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(eyeTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    private void ReleaseTargets()
+    {
+        foreach (var pair in offscreenTargets)
+        {
+            if (pair.Key.released)
+            {
+                Raylib.UnloadRenderTexture(pair.Value);
+                offscreenTargets.Remove(pair.Key);
+            }
+        }
     }
 
     public void Label(float x, float y, string text, int size, Color color)
@@ -161,12 +251,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
         }
         disposed = true;
         meshes.Dispose();
-        // Unloading a material unloads its shader too; the default texture stays with Raylib.
+        painter.Dispose();
+        textures.Dispose();
+        foreach (var target in offscreenTargets.Values)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+        offscreenTargets.Clear();
+        if (eyeTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(eyeTarget);
+        }
+        // Unloading a material unloads its shader and map textures too: hand it back the default one first.
+        surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         Raylib.UnloadMaterial(surfaceMaterial);
         Raylib.UnloadMaterial(skyMaterial);
     }
 
-    private void DrawWorld()
+    private void DrawWorld(RenderFrame frame)
     {
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(frame.projection));
@@ -189,7 +291,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
         Raylib.SetShaderValue(surface, at.lightCount, frame.lightCount, ShaderUniformDataType.Int);
         if (frame.lightCount > 0)
         {
-            Raylib.SetShaderValueV(surface, at.lightDirection, frame.lightDirections, ShaderUniformDataType.Vec3, frame.lightCount);
+            Raylib.SetShaderValueV(surface, at.lightVector, frame.lightVectors, ShaderUniformDataType.Vec4, frame.lightCount);
             Raylib.SetShaderValueV(surface, at.lightColor, frame.lightColors, ShaderUniformDataType.Vec3, frame.lightCount);
         }
         Raylib.SetShaderValue(surface, at.fogMode, frame.fogMode, ShaderUniformDataType.Int);
@@ -197,25 +299,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
         Raylib.SetShaderValue(surface, at.fogParameters, frame.fogParameters, ShaderUniformDataType.Vec3);
 
         DrawItems(frame.Opaque);
+        Rlgl.DisableDepthMask();
         if (frame.transparentCount > 0)
         {
-            Rlgl.DisableDepthMask();
             DrawItems(frame.Transparent);
-            Rlgl.EnableDepthMask();
         }
+        Rlgl.DisableBackfaceCulling();
+        painter.DrawBatches(frame.EffectBatches, frame.Vertices);
+        painter.DrawTexts(frame.WorldTexts);
+        painter.DrawBatches(frame.UiBatches, frame.Vertices);
+        painter.DrawTexts(frame.UiTexts);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
 
     private void DrawItems(ReadOnlySpan<DrawItem> items)
     {
+        ref var albedo = ref surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo];
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             Raylib.SetShaderValue(surface, at.baseColor, item.color, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(surface, at.emission, item.emission, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(surface, at.uvTransform, item.uvTransform, ShaderUniformDataType.Vec4);
+            albedo.Texture = textures[item.texture];
             var model = meshes.Offset(item.mesh) * item.model;
             Raylib.DrawMesh(meshes[item.mesh], surfaceMaterial, GlSpace.ToRaylib(model));
         }
+        albedo.Texture = textures[null];
     }
 
     private void Capture(EngineLog log, string path)
@@ -267,13 +380,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend
 
     private static byte ToByte(float channel) => (byte)Math.Clamp((int)((channel * 255f) + 0.5f), 0, 255);
 
-    private readonly struct SurfaceLocations(Shader shader)
+    private readonly struct SurfaceLocations(RlShader shader)
     {
         public readonly int baseColor = Raylib.GetShaderLocation(shader, "baseColor");
         public readonly int emission = Raylib.GetShaderLocation(shader, "emission");
         public readonly int ambient = Raylib.GetShaderLocation(shader, "ambient");
         public readonly int lightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        public readonly int lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        public readonly int lightVector = Raylib.GetShaderLocation(shader, "lightVector");
+        public readonly int uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
         public readonly int lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         public readonly int viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         public readonly int fogMode = Raylib.GetShaderLocation(shader, "fogMode");

@@ -1,9 +1,15 @@
+using System.Numerics;
+using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Engine.Rendering.UI;
+
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>
-/// What one runtime has to draw: its enabled mesh renderers, cameras and lights, and its render
-/// settings. Components join in OnEnable and leave in OnDisable, so a renderer only ever walks
-/// what is visible. Created the first time something asks for it.
+/// What one runtime has to draw: its enabled mesh renderers, cameras, lights, effects, texts and
+/// world-space UI, and its render settings. Components join in OnEnable and leave in OnDisable, so
+/// a renderer only ever walks what is visible. After LateUpdate, on scaled time, it advances the
+/// particle systems, trails and lens-flare fades, with or without a window. Created the first
+/// time something asks for it.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
@@ -11,7 +17,19 @@ public sealed class RenderWorld : EngineSystem
 
     private readonly List<MeshRenderer> renderers = new(256);
     private readonly List<Camera> cameras = new(4);
-    private readonly List<Light> lights = new(4);
+    private readonly List<Light> lights = new(8);
+    private readonly List<ParticleSystem> particleSystems = new(32);
+    private readonly List<TrailRenderer> trails = new(32);
+    private readonly List<LineRenderer> lines = new(8);
+    private readonly List<TextMesh> texts = new(8);
+    private readonly List<LensFlare> flares = new(4);
+    private readonly List<VignetteOverlay> vignettes = new(2);
+    private readonly List<ScreenFadeOverlay> fades = new(2);
+    private readonly List<ColorGradingVolume> gradingVolumes = new(4);
+    private readonly List<Canvas> canvases = new(4);
+    private readonly List<UIGraphic> graphics = new(32);
+    private int effectSeeds;
+    private int graphicSequence;
 
     internal Color ambientLight = new(0.2f, 0.2f, 0.2f);
     internal bool fog;
@@ -34,6 +52,31 @@ public sealed class RenderWorld : EngineSystem
 
     public IReadOnlyList<Light> Lights => lights;
 
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    public IReadOnlyList<TrailRenderer> Trails => trails;
+
+    internal List<LineRenderer> Lines => lines;
+
+    internal List<TextMesh> Texts => texts;
+
+    internal List<LensFlare> Flares => flares;
+
+    internal List<VignetteOverlay> Vignettes => vignettes;
+
+    internal List<ScreenFadeOverlay> Fades => fades;
+
+    internal List<ColorGradingVolume> GradingVolumes => gradingVolumes;
+
+    internal List<UIGraphic> Graphics => graphics;
+
+    internal Runtime owner => runtime;
+
+    /// <summary>Size in pixels of the view the main camera draws into; the window's when there is one.</summary>
+    public int viewWidth { get; internal set; } = 1280;
+
+    public int viewHeight { get; internal set; } = 720;
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
     {
@@ -50,25 +93,76 @@ public sealed class RenderWorld : EngineSystem
         }
     }
 
-    internal void Add(MeshRenderer renderer)
+    /// <summary>
+    /// The tint the colour-grading volumes apply to a camera at <paramref name="point"/>: each
+    /// volume in turn blends the running tint toward its own by its weight there.
+    /// </summary>
+    public Color ColorGradingAt(Vector3 point)
     {
-        renderer.registryIndex = renderers.Count;
-        renderers.Add(renderer);
+        var tint = Color.white;
+        for (var i = 0; i < gradingVolumes.Count; i++)
+        {
+            var volume = gradingVolumes[i];
+            var w = volume.GetWeightAt(point);
+            if (w > 0f)
+            {
+                tint = Color.Lerp(tint, volume.tint with { a = 1f }, w);
+            }
+        }
+        return tint;
     }
 
-    internal void Remove(MeshRenderer renderer)
+    protected internal override void AfterLateUpdate(float deltaTime)
     {
-        var index = renderer.registryIndex;
-        if (index < 0 || index >= renderers.Count || renderers[index] != renderer)
+        for (var i = 0; i < particleSystems.Count; i++)
+        {
+            particleSystems[i].Advance(deltaTime);
+        }
+        for (var i = 0; i < trails.Count; i++)
+        {
+            trails[i].Advance(deltaTime);
+        }
+        UpdateFlares(deltaTime);
+    }
+
+    internal int NextEffectSeed() => unchecked((++effectSeeds * 0x2F0B3D) ^ 0x51ED);
+
+    internal void RefreshUiOrder()
+    {
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            g.RefreshCanvas();
+            var sorting = g.canvas?.sortingOrder ?? 0;
+            g.order = ((long)sorting << 40) + ((long)g.depth << 32) + (uint)g.registryIndex;
+        }
+    }
+
+    private void UpdateFlares(float deltaTime)
+    {
+        if (flares.Count == 0)
         {
             return;
         }
-        var last = renderers[^1];
-        renderers[index] = last;
-        last.registryIndex = index;
-        renderers.RemoveAt(renderers.Count - 1);
-        renderer.registryIndex = -1;
+        var camera = MainCamera;
+        for (var i = 0; i < flares.Count; i++)
+        {
+            var flare = flares[i];
+            var visible = false;
+            if (camera is not null)
+            {
+                var p = camera.WorldToViewportPoint(flare.transform.position);
+                visible = p.Z > camera.nearClipPlane && p.Z < camera.farClipPlane && p.X is >= 0f and <= 1f && p.Y is >= 0f and <= 1f;
+            }
+            flare.isVisible = visible;
+            var step = Math.Max(flare.fadeSpeed, 0f) * deltaTime;
+            flare.strength = Math.Clamp(flare.strength + (visible ? step : -step), 0f, 1f);
+        }
     }
+
+    internal void Add(MeshRenderer renderer) => AddIndexed(renderers, renderer, ref renderer.registryIndex);
+
+    internal void Remove(MeshRenderer renderer) => RemoveIndexed(renderers, renderer, static r => ref r.registryIndex);
 
     internal void Add(Camera camera) => cameras.Add(camera);
 
@@ -77,4 +171,72 @@ public sealed class RenderWorld : EngineSystem
     internal void Add(Light light) => lights.Add(light);
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(ParticleSystem system) => AddIndexed(particleSystems, system, ref system.registryIndex);
+
+    internal void Remove(ParticleSystem system) => RemoveIndexed(particleSystems, system, static s => ref s.registryIndex);
+
+    internal void Add(TrailRenderer trail) => AddIndexed(trails, trail, ref trail.registryIndex);
+
+    internal void Remove(TrailRenderer trail) => RemoveIndexed(trails, trail, static t => ref t.registryIndex);
+
+    internal void Add(LineRenderer line) => AddIndexed(lines, line, ref line.registryIndex);
+
+    internal void Remove(LineRenderer line) => RemoveIndexed(lines, line, static l => ref l.registryIndex);
+
+    internal void Add(TextMesh text) => AddIndexed(texts, text, ref text.registryIndex);
+
+    internal void Remove(TextMesh text) => RemoveIndexed(texts, text, static t => ref t.registryIndex);
+
+    internal void Add(LensFlare flare) => AddIndexed(flares, flare, ref flare.registryIndex);
+
+    internal void Remove(LensFlare flare) => RemoveIndexed(flares, flare, static f => ref f.registryIndex);
+
+    internal void Add(VignetteOverlay overlay) => vignettes.Add(overlay);
+
+    internal void Remove(VignetteOverlay overlay) => vignettes.Remove(overlay);
+
+    internal void Add(ScreenFadeOverlay overlay) => fades.Add(overlay);
+
+    internal void Remove(ScreenFadeOverlay overlay) => fades.Remove(overlay);
+
+    internal void Add(ColorGradingVolume volume) => gradingVolumes.Add(volume);
+
+    internal void Remove(ColorGradingVolume volume) => gradingVolumes.Remove(volume);
+
+    internal void Add(Canvas canvas) => canvases.Add(canvas);
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    // UI elements keep their enabling order (it breaks draw-order ties), so they are not swap-removed.
+    internal void Add(UIGraphic graphic)
+    {
+        graphic.registryIndex = graphicSequence++;
+        graphics.Add(graphic);
+    }
+
+    internal void Remove(UIGraphic graphic) => graphics.Remove(graphic);
+
+    private delegate ref int IndexOf<T>(T item);
+
+    private static void AddIndexed<T>(List<T> list, T item, ref int index)
+    {
+        index = list.Count;
+        list.Add(item);
+    }
+
+    private static void RemoveIndexed<T>(List<T> list, T item, IndexOf<T> slot)
+        where T : class
+    {
+        ref var index = ref slot(item);
+        if (index < 0 || index >= list.Count || list[index] != item)
+        {
+            return;
+        }
+        var last = list[^1];
+        list[index] = last;
+        slot(last) = index;
+        list.RemoveAt(list.Count - 1);
+        index = -1;
+    }
 }

@@ -4,6 +4,7 @@ using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Engine.Tests.Animation;
 
+[Collection(AllocationCollection.Name)]
 public sealed class AnimationAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Ostrel.Engine.Objects;
 
 namespace Ostrel.Engine.Tests.Audio;
 
+[Collection(AllocationCollection.Name)]
 public class MixAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Ostrel.Engine.Mathematics;
 
 namespace Ostrel.Engine.Tests.Mathematics;
 
+[Collection(AllocationCollection.Name)]
 public class AllocationTests
 {
     [Fact]

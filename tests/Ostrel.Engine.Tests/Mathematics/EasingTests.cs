@@ -43,6 +43,14 @@ public class EasingTests
     [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
     [InlineData(Ease.OutElastic, 0.1f, 1.25f)]
     [InlineData(Ease.OutElastic, 0.5f, 1.015625f)]
+    [InlineData(Ease.InOutQuad, 0.5f, 0.5f)]
+    [InlineData(Ease.InCubic, 0.5f, 0.125f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.OutQuint, 0.2f, 0.67232f)]
+    [InlineData(Ease.InOutQuint, 0.75f, 0.984375f)]
+    [InlineData(Ease.OutBounce, 0.8f, 0.94f)]
+    [InlineData(Ease.OutBounce, 0.95f, 0.9845313f)]
+    [InlineData(Ease.InOutBounce, 0.75f, 0.8828125f)]
     public void Ease_MatchesPennerAtPoint(Ease ease, float t, float expected)
     {
         Near(expected, Easing.Evaluate(ease, t), 2e-6f);

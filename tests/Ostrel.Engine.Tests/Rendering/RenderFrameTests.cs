@@ -5,6 +5,7 @@ using Ostrel.Testing;
 
 namespace Ostrel.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public sealed class RenderFrameTests
 {
     private const float Degrees = MathF.PI / 180f;

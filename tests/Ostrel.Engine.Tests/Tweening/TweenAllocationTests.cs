@@ -5,6 +5,7 @@ using Ostrel.Engine.Tweening;
 
 namespace Ostrel.Engine.Tests.Tweening;
 
+[Collection(AllocationCollection.Name)]
 public class TweenAllocationTests
 {
     [Fact]

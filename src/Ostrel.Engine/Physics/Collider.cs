@@ -1,0 +1,120 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Ostrel.Engine.Objects;
+
+namespace Ostrel.Engine.Physics;
+
+/// <summary>
+/// A convex volume that collides. On an object with a <see cref="Rigidbody"/>, or below one, it is
+/// part of that body; with no body above it, it is static and follows its transform if that
+/// moves (bones, animated props). Changing a setting rebuilds the shape before the next step.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private bool trigger;
+    private float frictionValue = 0.6f;
+    private float bouncinessValue;
+
+    internal PhysicsWorld? world;
+    internal long order;
+    internal bool registered;
+    internal bool shapeDirty = true;
+    internal ColliderShape? shape;
+    internal Rigidbody? owner;
+    internal StaticCollider? fixedBody;
+
+    /// <summary>A trigger reports overlaps (OnTriggerEnter / OnTriggerExit) instead of pushing back.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger != value)
+            {
+                trigger = value;
+                Changed();
+            }
+        }
+    }
+
+    public float friction
+    {
+        get => frictionValue;
+        set
+        {
+            frictionValue = Math.Max(0f, value);
+            Changed();
+        }
+    }
+
+    public float bounciness
+    {
+        get => bouncinessValue;
+        set
+        {
+            bouncinessValue = Math.Clamp(value, 0f, 1f);
+            Changed();
+        }
+    }
+
+    /// <summary>The body this collider belongs to: its own object's or the nearest parent's.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            if (registered)
+            {
+                world!.Flush();
+                return owner;
+            }
+            return GetComponentInParent<Rigidbody>();
+        }
+    }
+
+    /// <summary>The world-space box around the collider.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (registered)
+            {
+                world!.Flush();
+                if (shape is not null)
+                {
+                    var box = shape.WorldBoundingBox;
+                    return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
+                }
+            }
+            return new Bounds(transform.position, Vector3.Zero);
+        }
+    }
+
+    /// <summary>The nearest point of the collider's surface or inside to <paramref name="position"/>.</summary>
+    public Vector3 ClosestPoint(Vector3 position) => registered ? world!.ClosestPoint(this, position) : transform.position;
+
+    /// <summary>Casts a ray against this collider alone.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        return registered && world!.RaycastCollider(this, origin, direction, maxDistance, out hit);
+    }
+
+    protected sealed override void OnEnable() => PhysicsWorld.Of(Runtime.Current).Register(this);
+
+    protected sealed override void OnDisable() => world?.Unregister(this);
+
+    /// <summary>
+    /// The shape in the collider's own frame, scaled: the primitive, where its centre sits and how
+    /// it is turned, and its volume.
+    /// </summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 offset, out Quaternion turn, out float volume);
+
+    /// <summary>Settings changed: rebuild before the next step or query.</summary>
+    protected void Changed()
+    {
+        shapeDirty = true;
+        world?.MarkDirty();
+    }
+
+    internal static float Positive(float value) => float.IsFinite(value) ? Math.Max(value, 1e-4f) : 1e-4f;
+}

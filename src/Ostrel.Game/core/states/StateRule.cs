@@ -1,0 +1,6 @@
+namespace StateControl;
+
+public class StateRule : iStateRule
+{
+    public virtual bool ProcessRule() => false;
+}

@@ -1,0 +1,7 @@
+namespace StateControl;
+
+public interface iStateRule
+{
+    /// <summary>True when the rule fires.</summary>
+    bool ProcessRule();
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
+using static Ostrel.Engine.Tests.Physics.PhysicsScenes;
+
+namespace Ostrel.Engine.Tests.Physics;
+
+public sealed class ContactTests
+{
+    public static TheoryData<string> Cases => ["sphere on box", "arrow on thin wall", "arrow on walking bone", "trigger enter and exit", "layer matrix refuses pair"];
+
+    /// <summary>
+    /// Each case builds a mover and a target, runs two seconds of frames and checks what both
+    /// sides were told first, and that the mover never got past the target untouched. A free
+    /// arrow may tumble along the wall afterwards and touch it again; only the first events count.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ContactCase_ReportsToBothSides_AndNeverTunnels(string name)
+    {
+        using var world = World();
+        GameObject mover;
+        GameObject target;
+        Func<bool> passedThrough;
+        string[] expectMover;
+        string[] expectTarget;
+        switch (name)
+        {
+            case "sphere on box":
+                target = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+                mover = Ball("Ball", new Vector3(0f, 1f, 0f));
+                passedThrough = () => mover.transform.position.Y < 0.2f;
+                expectMover = ["enter Floor"];
+                expectTarget = ["enter Ball"];
+                break;
+            case "arrow on thin wall":
+                target = Box("Wall", new Vector3(0f, 1.5f, 6f), new Vector3(3f, 3f, 0.1f));
+                mover = Arrow(new Vector3(0f, 1.5f, 0f), new Vector3(0f, 0f, 40f));
+                passedThrough = () => mover.transform.position.Z + 0.4f > 6.05f;
+                expectMover = ["enter Wall"];
+                expectTarget = ["enter Arrow"];
+                break;
+            case "arrow on walking bone":
+                var skeleton = Skeleton(new Vector3(-0.3f, 0f, 8f), new Vector3(1.5f, 0f, 0f));
+                target = skeleton.transform.Find("Spine")!.gameObject;
+                mover = Arrow(new Vector3(0f, 1.2f, 0f), new Vector3(0f, 0f, 40f));
+                passedThrough = () => mover.transform.position.Z - 0.4f > 8.2f;
+                expectMover = ["enter Spine"];
+                expectTarget = ["enter Arrow"];
+                break;
+            case "trigger enter and exit":
+                target = Box("Water", new Vector3(0f, 0f, 0f), new Vector3(4f, 1f, 4f));
+                target.GetComponent<BoxCollider>()!.isTrigger = true;
+                mover = Ball("Ball", new Vector3(0f, 1.5f, 0f));
+                passedThrough = () => false;
+                expectMover = ["trigger-enter Water", "trigger-exit Water"];
+                expectTarget = ["trigger-enter Ball", "trigger-exit Ball"];
+                break;
+            default:
+                Engine.Physics.Physics.IgnoreLayerCollision(Layers.NameToLayer("Enemy"), Layers.NameToLayer("Props"));
+                target = Box("Shelf", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), "Props");
+                mover = Ball("Ball", new Vector3(0f, 1f, 0f), layer: "Enemy");
+                passedThrough = () => false;
+                expectMover = [];
+                expectTarget = [];
+                break;
+        }
+        var moverLog = mover.AddComponent<ContactLog>();
+        var targetLog = target.AddComponent<ContactLog>();
+        var tunnelled = false;
+        for (var frame = 0; frame < 120 && !tunnelled; frame++)
+        {
+            world.Step();
+            tunnelled = passedThrough() && moverLog.Count("enter") == 0;
+        }
+
+        Assert.False(tunnelled, $"{name}: the mover passed its target without a contact.");
+        Assert.Equal(expectMover, moverLog.events.Take(expectMover.Length));
+        Assert.Equal(expectTarget, targetLog.events.Take(expectTarget.Length));
+        Assert.Equal(expectMover.Length == 0, moverLog.events.Count == 0);
+        Assert.Equal(expectTarget.Length == 0, targetLog.events.Count == 0);
+        Assert.Empty(world.Errors);
+        if (name == "layer matrix refuses pair")
+        {
+            Assert.True(mover.transform.position.Y < -1f, "the refused pair should not hold the ball up");
+        }
+    }
+
+    [Theory]
+    [InlineData(20f, 0.1f)]
+    [InlineData(40f, 0.1f)]
+    [InlineData(40f, 0.02f)]
+    public void Arrow_StopsAtTheWallsFrontFace_WhenEnterIsDelivered(float speed, float thickness)
+    {
+        using var world = World();
+        var wall = Box("Wall", new Vector3(0f, 1.5f, 5f), new Vector3(3f, 3f, thickness));
+        var arrow = Arrow(new Vector3(0f, 1.5f, 0f), new Vector3(0f, 0f, speed));
+        var log = arrow.AddComponent<StickOnHit>();
+        world.RunUntil(() => log.tipAtHit.HasValue, 120);
+
+        Assert.True(log.tipAtHit.HasValue);
+        var front = 5f - (thickness / 2f);
+        Assert.InRange(log.tipAtHit!.Value, front - 0.02f, front + 0.02f);
+        Assert.Equal(new Vector3(0f, 0f, -1f), Vector3.Round(log.normal));
+        Assert.Same(wall.GetComponent<Collider>(), log.other);
+    }
+
+    [Fact]
+    public void Contact_OnChildCollider_ReachesBodyObject_WithOwnAndOtherCollider()
+    {
+        using var world = World();
+        var enemy = new GameObject("Enemy") { layer = Layers.NameToLayer("Enemy") };
+        enemy.transform.position = new Vector3(0f, 1f, 6f);
+        var body = enemy.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var head = new GameObject("Head") { tag = "HeadShot" };
+        head.transform.SetParent(enemy.transform, worldPositionStays: false);
+        head.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        var headCollider = head.AddComponent<SphereCollider>();
+        headCollider.radius = 0.15f;
+        var torso = enemy.AddComponent<CapsuleCollider>();
+        torso.radius = 0.3f;
+        torso.height = 1f;
+        var enemyLog = enemy.AddComponent<ContactLog>();
+        var headLog = head.AddComponent<ContactLog>();
+        var arrow = Arrow(new Vector3(0f, 1.65f, 0f), new Vector3(0f, 0f, 30f));
+        var arrowLog = arrow.AddComponent<ContactLog>();
+
+        world.RunUntil(() => enemyLog.events.Count > 0, 60);
+
+        Assert.Equal(["enter Arrow"], enemyLog.events);
+        Assert.Equal(["enter Arrow"], headLog.events);
+        var mine = enemyLog.firstContacts[0];
+        Assert.Same(headCollider, mine.thisCollider);
+        Assert.Same(arrow.GetComponent<Collider>(), mine.otherCollider);
+        Assert.True(mine.thisCollider.CompareTag("HeadShot"));
+        Assert.True(mine.normal.Z > 0.9f, $"the enemy's normal should point from the arrow toward it, was {mine.normal}");
+        Assert.Equal(["enter Enemy"], arrowLog.events);
+        Assert.Same(enemy, arrowLog.lastOther);
+        Assert.Same(headCollider, arrowLog.firstContacts[0].otherCollider);
+        Assert.True(arrowLog.firstContacts[0].normal.Z < -0.9f);
+        Assert.True(arrowLog.relativeVelocity.Z < -20f, $"relative velocity seen by the arrow: {arrowLog.relativeVelocity}");
+    }
+
+    [Fact]
+    public void FailingContactHook_IsLogged_AndTheOtherSideStillHearsOfIt()
+    {
+        using var world = World();
+        var floor = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        floor.AddComponent<Thrower>();
+        var ball = Ball("Ball", new Vector3(0f, 0.5f, 0f));
+        var log = ball.AddComponent<ContactLog>();
+        world.Step(60);
+
+        Assert.Equal(["enter Floor"], log.events);
+        Assert.Contains(world.Errors, e => e.message.Contains("OnCollisionEnter", StringComparison.Ordinal) && e.message.Contains("Floor", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Physics_AtTimeScaleZero_HoldsBodiesStill()
+    {
+        using var world = World();
+        var ball = Ball("Ball", new Vector3(0f, 5f, 0f));
+        world.Step(10);
+        var before = ball.transform.position;
+        Time.timeScale = 0f;
+        world.Step(30);
+        Assert.Equal(before, ball.transform.position);
+        Time.timeScale = 1f;
+        world.Step(5);
+        Assert.True(ball.transform.position.Y < before.Y);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>Freezes the arrow where it hits, as the game's arrow does, and remembers where its tip was.</summary>
+    private sealed class StickOnHit : Behaviour
+    {
+        public float? tipAtHit;
+        public Vector3 normal;
+        public Collider? other;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (tipAtHit.HasValue)
+            {
+                return;
+            }
+            tipAtHit = transform.position.Z + 0.4f;
+            normal = collision.GetContact(0).normal;
+            other = collision.collider;
+            GetComponent<Rigidbody>()!.isKinematic = true;
+        }
+    }
+}
