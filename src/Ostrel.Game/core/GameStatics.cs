@@ -2,12 +2,14 @@ namespace TesmarEXP;
 
 /// <summary>
 /// The game keeps a few global flags and singleton instances in static fields, as it was designed.
-/// Each registers how to put itself back here, so a new run in the same process (a test) starts clean.
+/// Each type registers, when it is first used, how to put its statics back, so a new run in the
+/// same process (a test) starts from the values a fresh process would have.
 /// </summary>
 public static class GameStatics
 {
     private static readonly List<Action> Resets = [];
 
+    /// <summary>Registers a reset; call it from a static constructor so it is registered once per type.</summary>
     public static void OnReset(Action reset)
     {
         lock (Resets)
@@ -23,7 +25,6 @@ public static class GameStatics
         lock (Resets)
         {
             resets = [.. Resets];
-            Resets.Clear();
         }
         foreach (var reset in resets)
         {

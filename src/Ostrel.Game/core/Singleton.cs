@@ -11,15 +11,13 @@ public abstract class Singleton<T> : Behaviour
 {
     private static T? instance;
 
+    static Singleton() => GameStatics.OnReset(static () => instance = null);
+
     /// <summary>The instance created last, or null before the first one. It is not cleared on destruction.</summary>
     public static T? Instance => instance;
 
     protected override void Awake()
     {
-        if (instance is null)
-        {
-            GameStatics.OnReset(static () => instance = null);
-        }
         instance = (T)this;
     }
 }

@@ -34,7 +34,7 @@ public sealed class PauseMenu : Behaviour
     private HeadsetSystem? headset;
     private Coroutine? inputWatch;
 
-    protected override void Awake() => GameStatics.OnReset(static () =>
+    static PauseMenu() => GameStatics.OnReset(static () =>
     {
         Paused = false;
         HMDMounted = true;
