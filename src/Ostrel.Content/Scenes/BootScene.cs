@@ -5,6 +5,7 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Story;
 using SolvaneVR.Application.Pools;
@@ -40,7 +41,7 @@ public static class BootScene
         var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
         loader.firstScene = firstScene;
 
-        var dust = SceneKit.Empty("WorldSpaceDust", new Vector3(0f, EyeHeight, 4f)).AddComponent<AmbientDust>();
+        var dust = BuildDust();
         var input = new GameObject("TesmarInput").AddComponent<TesmarInput>();
         input.dust = dust;
         new GameObject("ControllerResetter").AddComponent<ControllerResetter>();
@@ -204,5 +205,25 @@ public static class BootScene
                 break;
         }
         return row;
+    }
+
+    /// <summary>Motes drifting slowly around the player while the game loads; stopped once the story begins.</summary>
+    private static ParticleSystem BuildDust()
+    {
+        var dust = SceneKit.Empty("WorldSpaceDust", new Vector3(0f, EyeHeight, 0f)).AddComponent<ParticleSystem>();
+        dust.loop = true;
+        dust.shape = ParticleShape.Box;
+        dust.shapeBoxSize = new Vector3(12f, 5f, 12f);
+        dust.simulationSpace = ParticleSimulationSpace.World;
+        dust.startLifetime = new ParticleRange(4f, 8f);
+        dust.startSpeed = new ParticleRange(0.02f, 0.12f);
+        dust.startSize = new ParticleRange(0.015f, 0.035f);
+        dust.startColor = new Color(1f, 0.93f, 0.78f, 0.8f);
+        dust.endColor = new Color(1f, 0.93f, 0.78f, 0f);
+        dust.gravityModifier = -0.002f;
+        dust.emissionRate = 12f;
+        dust.maxParticles = 96;
+        dust.blend = EffectBlend.Additive;
+        return dust;
     }
 }

@@ -6,6 +6,8 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Flow;
 
+using Ostrel.Engine.Rendering.Effects;
+
 namespace TesmarEXP;
 
 /// <summary>
@@ -30,7 +32,7 @@ public sealed class TesmarInput : Singleton<TesmarInput>
     public Controller ActiveController = Controller.None;
     public int CPULevel = 3;
     public int GPULevel = 1;
-    public AmbientDust? dust;
+    public ParticleSystem? dust;
     private bool CheckInput;
     private HeadsetSystem? headset;
 
@@ -125,9 +127,9 @@ public sealed class TesmarInput : Singleton<TesmarInput>
 
     public void GameLoaded()
     {
-        if (dust is not null)
+        if (dust.IsAlive())
         {
-            dust.Stop();
+            dust.Stop(withChildren: false);
         }
     }
 
