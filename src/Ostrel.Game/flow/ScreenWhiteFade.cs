@@ -1,46 +1,41 @@
-using Ostrel.Engine;
-using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Rendering.Effects;
 
 namespace Ostrel.Game.Flow;
 
 /// <summary>
-/// Turns an animated transform into the headset's screen fade: the local x position of
-/// <see cref="level"/> (0 clear, 1 fully covered) is the opacity of a fade in <see cref="color"/>.
-/// It only touches the fade while its own level is above zero or has just returned to it.
+/// Turns an animated transform into a full-screen fade: the local x position of <see cref="level"/>
+/// (0 clear, 1 fully covered) is the opacity of a screen overlay in <see cref="color"/>. Animators
+/// pose transforms, so the fade's animation moves that transform.
 /// </summary>
 public sealed class ScreenWhiteFade : Behaviour
 {
     public Transform? level;
     public Color color = Color.white;
-    private HeadsetSystem? headset;
-    private float applied;
+    private ScreenFadeOverlay? overlay;
 
-    protected override void Start() => headset = Runtime.Current.GetSystem<HeadsetSystem>();
+    protected override void Awake()
+    {
+        overlay = GetComponent<ScreenFadeOverlay>() ?? gameObject.AddComponent<ScreenFadeOverlay>();
+        overlay.alpha = 0f;
+    }
 
     protected override void LateUpdate()
     {
-        if (headset is null || level is null)
+        if (overlay is null || level is null)
         {
             return;
         }
-        var alpha = Math.Clamp(level.localPosition.X, 0f, 1f);
-        if (alpha <= 0f && applied <= 0f)
-        {
-            return;
-        }
-        headset.fadeColor = color;
-        headset.FadeTo(alpha, 0f);
-        applied = alpha;
+        overlay.color = color;
+        overlay.alpha = Math.Clamp(level.localPosition.X, 0f, 1f);
     }
 
     protected override void OnDisable()
     {
-        if (headset is not null && applied > 0f)
+        if (overlay.IsAlive())
         {
-            headset.FadeTo(0f, 0f);
-            applied = 0f;
+            overlay.alpha = 0f;
         }
     }
 }

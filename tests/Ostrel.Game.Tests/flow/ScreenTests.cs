@@ -91,6 +91,7 @@ public sealed class ScreenTests
     {
         using var rig = new FlowRig(GameScenes.Game);
         var whiteout = rig.Service<WhiteoutController>("WhiteoutController");
+        var overlay = whiteout.GetComponent<Ostrel.Engine.Rendering.Effects.ScreenFadeOverlay>()!;
         var completed = 0;
         whiteout.OnFadeInComplete += () => completed++;
         rig.pools.enemyMeleePool!.Spawn(Vector3.Zero, Quaternion.Identity);
@@ -102,14 +103,14 @@ public sealed class ScreenTests
         Assert.Equal(0, rig.pools.enemyMeleePool.ActiveCount());
         Assert.True(whiteout.GetComponent<Animator>()!.GetBool("lose"));
         Assert.Equal(0f, whiteout.animator!.speed);
-        Assert.Equal(1f, rig.headset.fadeAlpha, 2);
+        Assert.Equal(1f, overlay.alpha, 2);
         rig.Seconds(2f);
-        Assert.Equal(1f, rig.headset.fadeAlpha, 2);
+        Assert.Equal(1f, overlay.alpha, 2);
 
         whiteout.StartFadeout();
         rig.Seconds(2f);
 
-        Assert.Equal(0f, rig.headset.fadeAlpha, 2);
+        Assert.Equal(0f, overlay.alpha, 2);
         Assert.Equal(1, completed);
     }
 
