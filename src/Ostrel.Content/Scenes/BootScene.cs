@@ -108,8 +108,10 @@ public static class BootScene
         var menu = new GameObject("PauseMenu").AddComponent<PauseMenu>();
         menu.inputScript = input;
         var panel = SceneKit.Empty("PausePanel", Vector3.Zero, menu.transform);
-        var shade = SceneKit.Text("Shade", " ", 640f, 360f, 24, Color.clear, panel.transform);
-        shade.background = new Color(0.02f, 0.03f, 0.06f, 0.55f);
+        // Dims the whole view while the panel shows.
+        var shade = panel.AddComponent<ScreenFadeOverlay>();
+        shade.color = new Color(0.02f, 0.03f, 0.06f);
+        shade.alpha = 0.55f;
         var pauseText = SceneKit.Empty("PauseText", Vector3.Zero, panel.transform);
         var title = SceneKit.Text("Title", "Paused", 640f, 320f, 64, PanelText, pauseText.transform);
         title.background = new Color(0.05f, 0.05f, 0.08f, 0.6f);
