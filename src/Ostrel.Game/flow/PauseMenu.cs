@@ -139,6 +139,8 @@ public sealed class PauseMenu : Behaviour
         AudioEvents.ResumeAll();
         ToggleMenuObjects(false);
         Paused = false;
+        // The press that resumes is spent on resuming: it must not also draw the bow or start the game.
+        Input.ResetInputAxes();
         Trace.Write("resume", ("reason", dType == DisplayType.NoControllerPrompt ? "NoControllerPrompt" : "Pause"));
     }
 

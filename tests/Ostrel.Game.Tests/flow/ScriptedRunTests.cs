@@ -17,10 +17,11 @@ public sealed class ScriptedRunTests
             23 tap trigger
             24 headset on
             25 tap trigger
+            26 tap trigger
             """);
         try
         {
-            var result = DesktopProcess.Run(["--headless", "--fixed-dt", "0.0139", "--input", script, "--trace", trace, "--frames", "2000"], withoutDisplay: true);
+            var result = DesktopProcess.Run(["--headless", "--fixed-dt", "0.0139", "--input", script, "--trace", trace, "--frames", "2300"], withoutDisplay: true);
             Assert.True(result.exitCode == 0, result.stdout + result.stderr);
 
             var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
@@ -33,7 +34,7 @@ public sealed class ScriptedRunTests
                     "Game Start Called", "loaded game", "unloaded intro",
                     "Game Start Called", "unloaded game", "loaded intro",
                     "pause Pause", "resume Pause",
-                    // The press that resumes is also the title's trigger: the game starts.
+                    // The press that resumes is spent on it; the next trigger starts the game.
                     "Game Start Called", "loaded game", "unloaded intro",
                 ],
                 events.Select(e => e.what));
@@ -49,6 +50,32 @@ public sealed class ScriptedRunTests
             File.Delete(script);
             File.Delete(trace);
         }
+    }
+
+    [Fact]
+    public void TheSameSeedDeltaAndScript_GiveTheSameRun_EventForEvent()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"ostrel-replay-{Environment.ProcessId}.txt");
+        File.WriteAllText(script, "3 aim 20 -5\n7 tap trigger\n9 aim -30 10\n12 tap back\n15 tap back\n");
+        var traces = new List<string>();
+        try
+        {
+            for (var run = 0; run < 2; run++)
+            {
+                var trace = Path.Combine(Path.GetTempPath(), $"ostrel-replay-{Environment.ProcessId}-{run}.jsonl");
+                var result = DesktopProcess.Run(["--headless", "--seed", "5", "--fixed-dt", "0.0139", "--input", script, "--trace", trace, "--frames", "1400"], withoutDisplay: true);
+                Assert.True(result.exitCode == 0, result.stdout + result.stderr);
+                traces.Add(File.ReadAllText(trace));
+                File.Delete(trace);
+            }
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+
+        Assert.Contains("\"scene\":\"game\"", traces[0], StringComparison.Ordinal);
+        Assert.Equal(traces[0], traces[1]);
     }
 
     private static string? Describe(JsonElement e) => e.GetProperty("kind").GetString() switch
