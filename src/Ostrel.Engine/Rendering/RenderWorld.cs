@@ -145,19 +145,34 @@ public sealed class RenderWorld : EngineSystem
             return;
         }
         var camera = MainCamera;
+        var physics = runtime.GetSystem<Physics.PhysicsWorld>();
         for (var i = 0; i < flares.Count; i++)
         {
             var flare = flares[i];
             var visible = false;
             if (camera is not null)
             {
-                var p = camera.WorldToViewportPoint(flare.transform.position);
+                var position = flare.transform.position;
+                var p = camera.WorldToViewportPoint(position);
                 visible = p.Z > camera.nearClipPlane && p.Z < camera.farClipPlane && p.X is >= 0f and <= 1f && p.Y is >= 0f and <= 1f;
+                visible = visible && (physics is null || !IsOccluded(physics, camera.transform.position, position, flare.transform));
             }
             flare.isVisible = visible;
             var step = Math.Max(flare.fadeSpeed, 0f) * deltaTime;
             flare.strength = Math.Clamp(flare.strength + (visible ? step : -step), 0f, 1f);
         }
+    }
+
+    /// <summary>Something solid between the eye and the flare (other than the flare's own object) hides it.</summary>
+    private static bool IsOccluded(Physics.PhysicsWorld physics, Vector3 eye, Vector3 flare, Objects.Transform owner)
+    {
+        var toFlare = flare - eye;
+        var distance = toFlare.Length();
+        if (distance < 1e-3f || !physics.Raycast(eye, toFlare, out var hit, distance - 0.01f, Physics.Physics.DefaultRaycastLayers, Physics.QueryTriggerInteraction.Ignore))
+        {
+            return false;
+        }
+        return hit.collider is not { } collider || !collider.transform.IsChildOf(owner);
     }
 
     internal void Add(MeshRenderer renderer) => AddIndexed(renderers, renderer, ref renderer.registryIndex);

@@ -5,8 +5,9 @@ namespace Ostrel.Engine.Rendering.Effects;
 /// <summary>
 /// A glare seen when its object's position is in view: a few additive spots along the screen line
 /// from it through the centre. It fades in while the point is visible and out while it is not, at
-/// <see cref="fadeSpeed"/> (full strength per second). Visible means in front of the main camera
-/// and inside its view.
+/// <see cref="fadeSpeed"/> (full strength per second). Visible means in front of the main camera,
+/// inside its view, and, when the world has physics, with no solid collider between them other than
+/// the flare's own object.
 /// </summary>
 public sealed class LensFlare : Behaviour
 {

@@ -133,6 +133,25 @@ public sealed class OverlayTests
     }
 
     [Fact]
+    public void LensFlare_BehindAWall_IsHidden_ButNotByItsOwnLamp()
+    {
+        using var world = TestWorld.Builder().WithSystem(_ => new Engine.Physics.PhysicsWorld()).Build();
+        new GameObject("Eye").AddComponent<Camera>();
+        var flare = new GameObject("Lamp").AddComponent<LensFlare>();
+        flare.transform.position = new Vector3(0f, 0f, 20f);
+        flare.gameObject.AddComponent<Engine.Physics.SphereCollider>().radius = 0.3f;
+        world.Step(2);
+        Assert.True(flare.isVisible);
+
+        var wall = new GameObject("Wall").AddComponent<Engine.Physics.BoxCollider>();
+        wall.transform.position = new Vector3(0f, 0f, 10f);
+        wall.size = new Vector3(4f, 4f, 0.2f);
+        world.Step(2);
+
+        Assert.False(flare.isVisible);
+    }
+
+    [Fact]
     public void DirectionalAndPointLights_ReachTheFrame_UpToItsMaximum()
     {
         using var world = TestWorld.Create();
