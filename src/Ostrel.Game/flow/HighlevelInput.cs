@@ -82,6 +82,9 @@ public sealed class HighlevelInput : Behaviour
                 break;
             case Reset_State.State_Pre_Intro:
                 currentGameState = Reset_State.State_Intro;
+                // A back press that armed the quit gesture on the title must not arm the reset
+                // gesture of the game: one later press would abandon it at once.
+                bWasHoldingBack = false;
                 if (animator.IsAlive())
                 {
                     animator.SetBool(ExperienceStartHash, true);

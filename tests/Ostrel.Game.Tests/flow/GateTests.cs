@@ -48,6 +48,23 @@ public sealed class GateTests
         Assert.False(Application.isQuitting);
     }
 
+    /// <summary>Regression: a back press on the title armed the game's reset, so one press in the game abandoned it.</summary>
+    [Fact]
+    public void ABackPressOnTheTitle_DoesNotCountTowardsAbandoningTheGame()
+    {
+        using var rig = new FlowRig();
+        rig.Seconds(5.5f);
+        rig.Tap(ControllerButton.Back);
+        rig.StartGame();
+        rig.Seconds(3f);
+
+        rig.Tap(ControllerButton.Back);
+        rig.world.Step(3);
+
+        Assert.True(FlowRig.IsLoaded(GameScenes.Game));
+        Assert.False(Application.isQuitting);
+    }
+
     [Fact]
     public void AThirdPress_ThreeSecondsAfterTheArmingOne_AbandonsTheGame()
     {
