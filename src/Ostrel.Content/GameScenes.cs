@@ -14,14 +14,14 @@ public static class GameScenes
     public const string Testbed = "testbed";
 
     /// <summary>The scene the first scene loads when nothing else is asked for.</summary>
-    public const string DefaultStartScene = Testbed;
+    public const string DefaultStartScene = Intro;
 
-    /// <summary>The build list; the first scene loads <paramref name="startScene"/> beside itself after its first frame.</summary>
+    /// <summary>The build list; the first scene's loader starts with <paramref name="startScene"/> after its first frame.</summary>
     public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene) => new SceneCatalog()
         .Add(Boot, _ => BootScene.Build(startScene))
-        .Add(Intro, null)
-        .Add(Outro, null)
-        .Add(Game, null)
-        .Add(SoundstageGame, null)
+        .Add(Intro, IntroScene.Build)
+        .Add(Outro, OutroScene.Build)
+        .Add(Game, GameYardScene.Build)
+        .Add(SoundstageGame, SoundstageScene.Build)
         .Add(Testbed, TestbedScene.Build);
 }

@@ -1,18 +1,35 @@
+using System.Numerics;
+using Common.Scripts.Audio;
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Flow;
+using Ostrel.Game.Story;
+using SolvaneVR.Application.Pools;
+using TesmarEXP;
 
 namespace Ostrel.Content.Scenes;
 
-/// <summary>The first scene: the camera rig, which stays for the whole run, and the loader of what comes next.</summary>
+/// <summary>
+/// The first scene, loaded at start-up and kept for the whole run: the registry, the camera rig,
+/// the scene loader, input, the game-state gate, the pause menu, the shared pools, the whiteout,
+/// the score keeper, the mixer's snapshot control, the dust around the player and a hidden
+/// controller diagnostics panel.
+/// </summary>
 public static class BootScene
 {
     public const string CameraRigName = "YeltCameraRig";
     public const float EyeHeight = 1.7f;
 
-    /// <summary>Builds the first scene; <paramref name="nextScene"/> is loaded beside it after the first frame.</summary>
-    public static void Build(string nextScene)
+    private static readonly Color PanelText = new(1f, 0.96f, 0.86f);
+
+    /// <summary>Builds the first scene; the loader starts with <paramref name="firstScene"/> after the first frame.</summary>
+    public static void Build(string firstScene)
     {
+        var manager = new GameObject("DependencyManager").AddComponent<DependencyManager>();
+
         var rig = CameraRig.Build(new GameObject(CameraRigName), EyeHeight);
         var camera = rig.centerEyeAnchor!.gameObject.AddComponent<Camera>();
         camera.fieldOfView = 70f;
@@ -20,7 +37,172 @@ public static class BootScene
         camera.farClipPlane = 400f;
         camera.backgroundColor = new Color(0.36f, 0.56f, 0.82f);
 
-        var loader = new GameObject("SceneLoader").AddComponent<StartupSceneLoader>();
-        loader.sceneName = nextScene;
+        var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
+        loader.firstScene = firstScene;
+
+        var dust = SceneKit.Empty("WorldSpaceDust", new Vector3(0f, EyeHeight, 4f)).AddComponent<AmbientDust>();
+        var input = new GameObject("TesmarInput").AddComponent<TesmarInput>();
+        input.dust = dust;
+        new GameObject("ControllerResetter").AddComponent<ControllerResetter>();
+
+        var pools = BuildPools();
+
+        var gate = new GameObject("HighlevelInput").AddComponent<HighlevelInput>();
+        gate.sceneLoader = loader;
+        gate.poolDir = pools;
+        gate.worldSpaceDust_particleFX = dust.gameObject;
+
+        var pause = BuildPauseMenu(input);
+        // The controller watch starts once, when the first scene has run its first frame.
+        void StartWatch()
+        {
+            pause.StartInputWatch();
+            loader.gameStartEvent -= StartWatch;
+        }
+        loader.gameStartEvent += StartWatch;
+
+        var whiteout = BuildWhiteout();
+        var scorekeeper = BuildScorekeeper();
+
+        var snapshots = new GameObject("AudioMixerSnapshotControl").AddComponent<AudioMixerSnapshotControl>();
+        snapshots.defaultSnapshot = AudioEvents.FindSnapshot(AudioMixer.DefaultSnapshotName);
+        snapshots.changedStateSnapshot = AudioEvents.FindSnapshot(AudioMixer.ChangedSnapshotName);
+        snapshots.defaultTransitionSpeed = 0.6f;
+        snapshots.changedStateTransitionSpeed = 0.25f;
+
+        BuildControllerWatch();
+
+        manager.preCachedComponents.AddRange(
+        [
+            new CachedComponent("SceneLoader", loader),
+            new CachedComponent(CameraRigName, rig),
+            new CachedComponent("PoolDirectory", pools),
+            new CachedComponent("WhiteoutController", whiteout),
+            new CachedComponent("Scorekeeper", scorekeeper),
+            new CachedComponent("AudioMixerSnapshotControl", snapshots),
+        ]);
+    }
+
+    private static PoolDirectory BuildPools()
+    {
+        var directory = new GameObject("PoolDirectory").AddComponent<PoolDirectory>();
+        directory.arrowPool = Pool(directory, "ArrowPool", "Arrow", recycling: true, count: 24);
+        directory.enemyLongbowPool = Pool(directory, "LongbowPool", "Longbowman", recycling: false, count: 6);
+        directory.enemyCrossbowPool = Pool(directory, "CrossbowPool", "Crossbowman", recycling: false, count: 6);
+        directory.enemyMeleePool = Pool(directory, "MeleePool", "MeleeCharger", recycling: false, count: 6);
+        return directory;
+    }
+
+    private static Pool Pool(PoolDirectory directory, string name, string member, bool recycling, int count)
+    {
+        var pool = SceneKit.Empty(name, Vector3.Zero, directory.transform).AddComponent<Pool>();
+        pool.Type = recycling ? SolvaneVR.Application.Pools.Pool.PoolType.RecyclingQueue : SolvaneVR.Application.Pools.Pool.PoolType.Fixed;
+        pool.maxCount = count;
+        pool.memberTemplate = new Template(member, root => root.AddComponent<PoolMember>(), activeSelf: false);
+        return pool;
+    }
+
+    private static PauseMenu BuildPauseMenu(TesmarInput input)
+    {
+        var menu = new GameObject("PauseMenu").AddComponent<PauseMenu>();
+        menu.inputScript = input;
+        var panel = SceneKit.Empty("PausePanel", Vector3.Zero, menu.transform);
+        var shade = SceneKit.Text("Shade", " ", 640f, 360f, 24, Color.clear, panel.transform);
+        shade.background = new Color(0.02f, 0.03f, 0.06f, 0.55f);
+        var pauseText = SceneKit.Empty("PauseText", Vector3.Zero, panel.transform);
+        var title = SceneKit.Text("Title", "Paused", 640f, 320f, 64, PanelText, pauseText.transform);
+        title.background = new Color(0.05f, 0.05f, 0.08f, 0.6f);
+        SceneKit.Text("Hint", "Press any button to carry on", 640f, 400f, 28, PanelText, pauseText.transform);
+        var warning = SceneKit.Empty("ControllerWarningText", Vector3.Zero, panel.transform);
+        var warningTitle = SceneKit.Text("Title", "Controller not found", 640f, 320f, 56, new Color(1f, 0.8f, 0.45f), warning.transform);
+        warningTitle.background = new Color(0.08f, 0.04f, 0.02f, 0.65f);
+        SceneKit.Text("Hint", "Switch your controller on, then press any button", 640f, 400f, 28, PanelText, warning.transform);
+        menu.PauseMenuObjects = [panel];
+        menu.PauseText = pauseText;
+        menu.ControllerWarningText = warning;
+        warning.SetActive(false);
+        panel.SetActive(false);
+        return menu;
+    }
+
+    private static WhiteoutController BuildWhiteout()
+    {
+        var root = new GameObject("WhiteoutController");
+        var level = SceneKit.Empty("FadeLevel", Vector3.Zero, root.transform);
+        var controller = new AnimatorController("Whiteout")
+            .AddBool("lose")
+            .AddTrigger("FadeIn")
+            .AddTrigger("reset");
+        var layer = controller.AddLayer("Base");
+        var clear = layer.AddState("Clear", SceneKit.Move("Clear", "FadeLevel", (0f, Vector3.Zero), (1f, Vector3.Zero)));
+        var fadeIn = layer.AddState("FadeIn", SceneKit.Move("WhiteIn", "FadeLevel", (0f, Vector3.Zero), (1.5f, Vector3.UnitX), (1.6f, Vector3.UnitX))
+            .AddEvent(1.55f, nameof(WhiteoutController.FadeInCompleteTrigger)));
+        var fadeOut = layer.AddState("FadeOut", SceneKit.Move("WhiteOut", "FadeLevel", (0f, Vector3.UnitX), (1.5f, Vector3.Zero)));
+        clear.AddTransition(fadeIn).If("FadeIn");
+        fadeIn.AddTransition(fadeOut).hasExitTime = true;
+        fadeOut.AddTransition(clear).hasExitTime = true;
+        layer.AddAnyStateTransition(clear).If("reset");
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        var fade = root.AddComponent<ScreenWhiteFade>();
+        fade.level = level.transform;
+        return root.AddComponent<WhiteoutController>();
+    }
+
+    private static Scoring BuildScorekeeper()
+    {
+        var scoring = new GameObject("Scorekeeper").AddComponent<Scoring>();
+        scoring.scoreTypeEntries.AddRange(
+        [
+            new(Scoring.ScoreType.NONE, 0),
+            new(Scoring.ScoreType.LONGBOW_NORMAL_KILL, 100),
+            new(Scoring.ScoreType.LONGBOW_HEADSHOT, 250),
+            new(Scoring.ScoreType.CROSSBOW_NORMAL_KILL, 100),
+            new(Scoring.ScoreType.CROSSBOW_HEADSHOT, 250),
+            new(Scoring.ScoreType.MELEE_NORMAL_KILL, 150),
+            new(Scoring.ScoreType.MELEE_HEADSHOT, 300),
+            new(Scoring.ScoreType.SHIELD_DESTROYED, 50),
+            new(Scoring.ScoreType.ENVIRONMENTAL_TRAP_DESTROYED, 200),
+            new(Scoring.ScoreType.LONGBOW_ARROW_AVOIDED, 25),
+            new(Scoring.ScoreType.ENEMY_HIT_PLAYER, -50),
+        ]);
+        return scoring;
+    }
+
+    private static void BuildControllerWatch()
+    {
+        var watch = new GameObject("GearControllerWatch").AddComponent<GearControllerWatch>();
+        watch.AutoPopulate = true;
+        watch.ButtonPanel = SceneKit.Empty("ButtonPanel", Vector3.Zero, watch.transform);
+        watch.ControllerPanel = SceneKit.Empty("ControllerPanel", Vector3.Zero, watch.transform);
+        watch.ButtonWatchTemplate = new Template("ButtonWatch", root => Row<UIButtonWatch>(root, 40f, 80f));
+        watch.ControllerWatchTemplate = new Template("ControllerWatch", root => Row<UIContollerWatch>(root, 360f, 80f));
+        var active = new GameObject("ActiveControllerRow");
+        active.transform.SetParent(watch.transform, worldPositionStays: false);
+        watch.ActiveController = Row<UIContollerWatch>(active, 360f, 40f);
+        // A diagnostics panel: hidden unless a developer switches it on.
+        watch.gameObject.SetActive(false);
+    }
+
+    private static T Row<T>(GameObject root, float x, float y)
+        where T : Behaviour, new()
+    {
+        var label = SceneKit.Text("Label", string.Empty, x + 40f, y, 18, PanelText, root.transform, centred: false);
+        var toggler = root.AddComponent<UIToggler>();
+        toggler.OnObject = SceneKit.Text("On", "[x]", x, y, 18, new Color(0.5f, 1f, 0.5f), root.transform, centred: false).gameObject;
+        toggler.OffObject = SceneKit.Text("Off", "[ ]", x, y, 18, PanelText, root.transform, centred: false).gameObject;
+        var row = root.AddComponent<T>();
+        switch (row)
+        {
+            case UIButtonWatch button:
+                button.label = label;
+                button.Indicator = toggler;
+                break;
+            case UIContollerWatch controller:
+                controller.label = label;
+                controller.Indicator = toggler;
+                break;
+        }
+        return row;
     }
 }

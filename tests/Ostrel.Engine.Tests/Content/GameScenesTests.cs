@@ -33,9 +33,9 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Boot_LoadsTheTestbedBesideItself_AfterTheFirstFrame()
+    public void Boot_LoadsTheStartSceneBesideItself_AfterTheFirstFrame()
     {
-        using var world = TestWorld.Builder().WithScenes(GameScenes.CreateCatalog()).Build();
+        using var world = TestWorld.Builder().WithScenes(GameScenes.CreateCatalog(GameScenes.Testbed)).Build();
 
         world.Step();
         Assert.False(SceneManager.GetSceneByName(GameScenes.Testbed).IsValid());

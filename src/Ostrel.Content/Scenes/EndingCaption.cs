@@ -1,0 +1,25 @@
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Flow;
+using Ostrel.Game.Story;
+using TesmarEXP;
+
+namespace Ostrel.Content.Scenes;
+
+/// <summary>Names the ending on the soundstage: the win text or the lose text, by the score keeper's verdict.</summary>
+public sealed class EndingCaption : Behaviour
+{
+    public TextLabel? label;
+    public string winText = "The yard holds!";
+    public string loseText = "The yard has fallen";
+
+    protected override void OnEnable()
+    {
+        if (label is null)
+        {
+            return;
+        }
+        Scoring? scorekeeper = null;
+        DependencyManager.Instance?.RequestComponent(out scorekeeper, "Scorekeeper", null);
+        label.text = scorekeeper is not null && scorekeeper.HasFailed ? loseText : winText;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Common.Scripts.Audio;
+using Ostrel.Engine.Audio;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Scenes;
+using Ostrel.Game.Flow;
+
+namespace Ostrel.Content.Scenes;
+
+/// <summary>The results: a board in a quiet evening court listing the last five games, this one first, and a prompt to play again.</summary>
+public static class OutroScene
+{
+    public const string Prompt = "pull the trigger to play again";
+
+    private static readonly string[] RowNames = ["This game", "1 game ago", "2 games ago", "3 games ago", "4 games ago"];
+    private static readonly Color Ink = new(1f, 0.95f, 0.84f);
+
+    public static void Build(Scene _)
+    {
+        SceneKit.Sky(new Color(0.3f, 0.34f, 0.55f), new Color(0.5f, 0.46f, 0.58f), 15f, 120f, new Color(0.42f, 0.42f, 0.52f));
+        SceneKit.Sun(-160f, 15f, new Color(1f, 0.7f, 0.5f), 1.05f);
+        SceneKit.Shape("Court", PrimitiveMesh.Plane, new Vector3(0f, 0f, 20f), new Vector3(10f, 1f, 10f), new Color(0.46f, 0.44f, 0.42f));
+        var board = SceneKit.Empty("ScoreBoard", new Vector3(0f, 0f, 5f));
+        SceneKit.Shape("Board", PrimitiveMesh.Box, new Vector3(0f, 1.9f, 0f), new Vector3(3.6f, 2.4f, 0.12f), new Color(0.32f, 0.22f, 0.14f), board.transform);
+        SceneKit.Shape("Frame Top", PrimitiveMesh.Box, new Vector3(0f, 3.15f, -0.02f), new Vector3(3.8f, 0.14f, 0.16f), new Color(0.75f, 0.6f, 0.3f), board.transform);
+        SceneKit.Shape("Leg L", PrimitiveMesh.Box, new Vector3(-1.6f, 0.4f, 0.05f), new Vector3(0.12f, 0.8f, 0.12f), new Color(0.4f, 0.28f, 0.18f), board.transform);
+        SceneKit.Shape("Leg R", PrimitiveMesh.Box, new Vector3(1.6f, 0.4f, 0.05f), new Vector3(0.12f, 0.8f, 0.12f), new Color(0.4f, 0.28f, 0.18f), board.transform);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -6f + (i * 4f);
+            SceneKit.Shape($"Brazier {i}", PrimitiveMesh.Cylinder, new Vector3(x, 0.5f, 9f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.3f, 0.3f, 0.32f));
+            var flame = SceneKit.Shape($"Flame {i}", PrimitiveMesh.Cone, new Vector3(x, 1.3f, 9f), new Vector3(0.4f, 0.6f, 0.4f), new Color(1f, 0.6f, 0.2f));
+            flame.GetComponent<MeshRenderer>()!.material.emissionColor = new Color(1f, 0.5f, 0.1f);
+        }
+
+        var screenObject = new GameObject("OutroScreen");
+        var header = SceneKit.Text("Header", "Results", 640f, 110f, 72, new Color(1f, 0.84f, 0.42f), screenObject.transform);
+        header.background = new Color(0.05f, 0.04f, 0.05f, 0.5f);
+        var screen = screenObject.AddComponent<OutroScreen>();
+        for (var i = 0; i < RowNames.Length; i++)
+        {
+            var y = 230f + (i * 62f);
+            var size = i == 0 ? 40 : 32;
+            var color = i == 0 ? new Color(1f, 0.9f, 0.55f) : Ink;
+            SceneKit.Text($"Row {i}", RowNames[i], 450f, y, size, color, screenObject.transform, centred: false);
+            screen.scoreFields[i] = SceneKit.Text($"ScoreField {i}", "-", 830f, y, size, color, screenObject.transform);
+        }
+        var prompt = SceneKit.Text("Prompt", Prompt, 640f, 640f, 32, Ink, screenObject.transform);
+        prompt.background = new Color(0.05f, 0.04f, 0.05f, 0.45f);
+        screen.CachedReferenceOfStartPosition = SceneKit.Empty("PlayerStart", new Vector3(0f, BootScene.EyeHeight, 0f));
+        screenObject.AddComponent<Outro_HighLevelInputConnector>();
+
+        var snapshots = new GameObject("OutroSnapshots").AddComponent<AudioMixerSnapshotControl>();
+        snapshots.defaultSnapshot = AudioEvents.FindSnapshot(AudioMixer.DefaultSnapshotName);
+        snapshots.changedStateSnapshot = AudioEvents.FindSnapshot(AudioMixer.ChangedSnapshotName);
+        snapshots.changedStateTransitionSpeed = 1.5f;
+        snapshots.resetOnStart = false;
+        screen.snapshotControl = snapshots;
+    }
+}

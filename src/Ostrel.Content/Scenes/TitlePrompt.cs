@@ -1,0 +1,29 @@
+using Ostrel.Engine;
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Flow;
+
+namespace Ostrel.Content.Scenes;
+
+/// <summary>Breathes the title's prompt in and out once the logo is up, and hides it when the start sequence begins.</summary>
+public sealed class TitlePrompt : Behaviour
+{
+    public TextLabel? label;
+    public IntroScreen? screen;
+    public bool shown;
+    public float period = 2.2f;
+
+    protected override void Update()
+    {
+        if (label is null)
+        {
+            return;
+        }
+        var visible = shown && (screen is null || !screen.ExperienceStarted);
+        label.enabled = visible;
+        if (visible)
+        {
+            var wave = 0.5f + (0.5f * MathF.Sin(Time.unscaledTime * MathF.Tau / period));
+            label.color = label.color.WithAlpha(0.45f + (0.55f * wave));
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Ostrel.Engine;
+using Ostrel.Engine.Headset;
+using Ostrel.Engine.Objects;
+using TesmarEXP;
+
+namespace Ostrel.Game.Flow;
+
+/// <summary>Keeps the scene loader and the headset's fade at hand for the play-area volume.</summary>
+public sealed class HeadsetCollider : Behaviour
+{
+    public bool inPlayArea;
+    public SceneLoader? sceneLoader;
+    public HeadsetSystem? YeltFade;
+
+    protected override void Start()
+    {
+        YeltFade = Runtime.Current.GetSystem<HeadsetSystem>();
+        DependencyManager.Instance?.RequestComponent(out sceneLoader, "SceneLoader", null);
+    }
+}

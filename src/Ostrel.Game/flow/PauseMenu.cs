@@ -1,0 +1,180 @@
+using System.Collections;
+using Ostrel.Engine;
+using Ostrel.Engine.Audio;
+using Ostrel.Engine.Coroutines;
+using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Headset;
+using Ostrel.Engine.Objects;
+using TesmarEXP;
+
+namespace Ostrel.Game.Flow;
+
+/// <summary>
+/// Stops the game when the headset comes off, focus is lost, the system pauses the application or
+/// no controller is connected: time stands still, sound pauses, the panel shows the reason and the
+/// input queries go silent. A button press resumes once the player can act again.
+/// </summary>
+public sealed class PauseMenu : Behaviour
+{
+    public enum DisplayType
+    {
+        Pause = 0,
+        NoControllerPrompt = 1,
+    }
+
+    private static readonly WaitForSeconds WatchWait = new(0.2f);
+
+    public GameObject?[] PauseMenuObjects = [];
+    public static bool Paused;
+    public static bool HMDMounted = true;
+    public TesmarInput? inputScript;
+    public DisplayType dType;
+    public GameObject? PauseText;
+    public GameObject? ControllerWarningText;
+    private HeadsetSystem? headset;
+    private Coroutine? inputWatch;
+
+    protected override void Awake() => GameStatics.OnReset(static () =>
+    {
+        Paused = false;
+        HMDMounted = true;
+    });
+
+    protected override void Start()
+    {
+        headset = Runtime.Current.GetSystem<HeadsetSystem>();
+        if (headset is not null)
+        {
+            headset.mountedEvent += OnMounted;
+            headset.unmountedEvent += OnUnmounted;
+        }
+        ToggleMenuObjects(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (headset is not null)
+        {
+            headset.mountedEvent -= OnMounted;
+            headset.unmountedEvent -= OnUnmounted;
+        }
+    }
+
+    private void OnUnmounted()
+    {
+        HMDMounted = false;
+        Pause(DisplayType.Pause);
+    }
+
+    private void OnMounted()
+    {
+        HMDMounted = true;
+        Input.ResetInputAxes();
+        headset?.RecenterPose();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            Pause(DisplayType.Pause);
+        }
+    }
+
+    protected override void OnApplicationPause(bool isPaused)
+    {
+        if (isPaused)
+        {
+            Pause(DisplayType.Pause);
+            return;
+        }
+        Input.ResetInputAxes();
+        headset?.RecenterPose();
+    }
+
+    protected override void Update()
+    {
+        if (!Paused)
+        {
+            return;
+        }
+        if (dType == DisplayType.NoControllerPrompt)
+        {
+            if (!IsAnyControllerDetected())
+            {
+                inputScript?.RefreshActive();
+            }
+            else if (TesmarInput.GetAnyDown())
+            {
+                UnPause();
+            }
+        }
+        else if (HMDMounted && TesmarInput.GetAnyDown())
+        {
+            UnPause();
+        }
+    }
+
+    /// <summary>The first reason stays until the game resumes.</summary>
+    public void Pause(DisplayType promptType)
+    {
+        if (Paused)
+        {
+            return;
+        }
+        AudioEvents.PauseAll();
+        dType = promptType;
+        ControllerWarningText?.SetActive(false);
+        PauseText?.SetActive(false);
+        (promptType == DisplayType.NoControllerPrompt ? ControllerWarningText : PauseText)?.SetActive(true);
+        ToggleMenuObjects(true);
+        Time.timeScale = 0f;
+        Paused = true;
+        Trace.Write("pause", ("reason", promptType == DisplayType.NoControllerPrompt ? "NoControllerPrompt" : "Pause"));
+    }
+
+    public void UnPause()
+    {
+        Time.timeScale = 1f;
+        AudioEvents.ResumeAll();
+        ToggleMenuObjects(false);
+        Paused = false;
+        Trace.Write("resume", ("reason", dType == DisplayType.NoControllerPrompt ? "NoControllerPrompt" : "Pause"));
+    }
+
+    /// <summary>Starts the controller watch; called once, after the first scene has started.</summary>
+    public void StartInputWatch()
+    {
+        if (inputWatch is null)
+        {
+            inputWatch = StartCoroutine(InputWatch());
+        }
+    }
+
+    private IEnumerator InputWatch()
+    {
+        while (true)
+        {
+            if (!Paused && !IsAnyControllerDetected())
+            {
+                Pause(DisplayType.NoControllerPrompt);
+            }
+            yield return WatchWait;
+            yield return WatchWait;
+        }
+    }
+
+    public bool IsAnyControllerDetected() =>
+        headset is not null && (headset.IsControllerConnected(Controller.LeftRemote) || headset.IsControllerConnected(Controller.RightRemote));
+
+    public void ToggleMenuObjects(bool active)
+    {
+        foreach (var item in PauseMenuObjects)
+        {
+            if (item.IsAlive())
+            {
+                item.SetActive(active);
+            }
+        }
+    }
+}

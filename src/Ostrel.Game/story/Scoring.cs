@@ -1,0 +1,95 @@
+using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Objects;
+using Debug = Ostrel.Engine.Debug;
+
+namespace Ostrel.Game.Story;
+
+/// <summary>
+/// The score keeper, registered as "Scorekeeper": the points of the current game and of the four
+/// before it (index 0 is the current game), and whether the current game is lost. Kept in memory
+/// only, for the run.
+/// </summary>
+public sealed class Scoring : Behaviour
+{
+    public enum ScoreType
+    {
+        NONE = 0,
+        LONGBOW_NORMAL_KILL = 1,
+        LONGBOW_HEADSHOT = 2,
+        CROSSBOW_NORMAL_KILL = 3,
+        CROSSBOW_HEADSHOT = 4,
+        MELEE_NORMAL_KILL = 5,
+        MELEE_HEADSHOT = 6,
+        SHIELD_DESTROYED = 7,
+        ENVIRONMENTAL_TRAP_DESTROYED = 8,
+        LONGBOW_ARROW_AVOIDED = 9,
+        ENEMY_HIT_PLAYER = 10,
+    }
+
+    public static int NUM_SCORES_TO_KEEP = 5;
+
+    public bool hasFailed;
+    public List<ScoreTypeEntry> scoreTypeEntries = [];
+    public Dictionary<ScoreType, int> scoringValues = [];
+    public int[] recentScores = new int[NUM_SCORES_TO_KEEP];
+
+    public bool HasFailed
+    {
+        get => hasFailed;
+        set => hasFailed = value;
+    }
+
+    protected override void Start()
+    {
+        foreach (var entry in scoreTypeEntries)
+        {
+            // A type listed twice is a scene error; the first value stands.
+            if (!scoringValues.TryAdd(entry.scoreType, entry.scoreValue))
+            {
+                Debug.LogError($"Scoring on '{name}': {entry.scoreType} is listed more than once; {scoringValues[entry.scoreType]} stays its value");
+            }
+        }
+        Array.Clear(recentScores);
+    }
+
+    public void AdjustScore(ScoreType type)
+    {
+        if (!scoringValues.TryGetValue(type, out var value))
+        {
+            return;
+        }
+        recentScores[0] += value;
+        if (Trace.enabled)
+        {
+            Trace.Write("score", ("type", type.ToString()), ("points", value), ("total", recentScores[0]));
+        }
+    }
+
+    public void PrepareForNewGame()
+    {
+        SendScore(recentScores[0]);
+        for (var i = recentScores.Length - 1; i >= 1; i--)
+        {
+            recentScores[i] = recentScores[i - 1];
+        }
+        recentScores[0] = 0;
+        hasFailed = false;
+        if (Trace.enabled)
+        {
+            Trace.Write("score", ("type", "new_game"), ("points", 0), ("total", 0));
+        }
+    }
+
+    public int[] GetRecentScores() => recentScores;
+
+    public void SendScore(int score) => _ = ShouldUseAndroidClasses() && score >= int.MinValue;
+
+    public void StartWebServiceStarter() => _ = ShouldUseAndroidClasses();
+
+    public void StopScoreService() => _ = ShouldUseAndroidClasses();
+
+    protected override void OnDestroy() => _ = ShouldUseAndroidClasses();
+
+    /// <summary>True on the headset; there is no editor here, so everywhere else too.</summary>
+    public bool ShouldUseAndroidClasses() => true;
+}
