@@ -24,7 +24,8 @@ public static class PlayerBody
         var player = body.AddComponent<PlayerCollider>();
         player.playerCollider = box;
 
-        var vignette = SceneKit.Empty("Vignette", new Vector3(0f, EyeHeight, 0.2f), parent);
+        // The overlay covers the screen wherever it stands; its plane is kept out of sight.
+        var vignette = SceneKit.Empty("Vignette", new Vector3(0f, -50f, 0f), parent);
         var plane = vignette.AddComponent<MeshRenderer>();
         plane.mesh = PrimitiveMesh.Plane;
         plane.material = new Material(new Color(0.7f, 0f, 0f)) { name = "Vignette" };
