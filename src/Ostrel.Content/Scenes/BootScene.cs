@@ -87,19 +87,21 @@ public static class BootScene
     private static PoolDirectory BuildPools()
     {
         var directory = new GameObject("PoolDirectory").AddComponent<PoolDirectory>();
-        directory.arrowPool = Pool(directory, "ArrowPool", "Arrow", recycling: true, count: 24);
-        directory.enemyLongbowPool = Pool(directory, "LongbowPool", "Longbowman", recycling: false, count: 6);
-        directory.enemyCrossbowPool = Pool(directory, "CrossbowPool", "Crossbowman", recycling: false, count: 6);
-        directory.enemyMeleePool = Pool(directory, "MeleePool", "MeleeCharger", recycling: false, count: 6);
+        directory.arrowPool = Pool(directory, "ArrowPool", Archery.ArrowTemplate.Create(), recycling: true, count: Archery.ArrowTemplate.PoolSize);
+        directory.enemyLongbowPool = Pool(directory, "LongbowPool", Member("Longbowman"), recycling: false, count: 6);
+        directory.enemyCrossbowPool = Pool(directory, "CrossbowPool", Member("Crossbowman"), recycling: false, count: 6);
+        directory.enemyMeleePool = Pool(directory, "MeleePool", Member("MeleeCharger"), recycling: false, count: 6);
         return directory;
     }
 
-    private static Pool Pool(PoolDirectory directory, string name, string member, bool recycling, int count)
+    private static Template Member(string name) => new(name, root => root.AddComponent<PoolMember>(), activeSelf: false);
+
+    private static Pool Pool(PoolDirectory directory, string name, Template member, bool recycling, int count)
     {
         var pool = SceneKit.Empty(name, Vector3.Zero, directory.transform).AddComponent<Pool>();
         pool.Type = recycling ? SolvaneVR.Application.Pools.Pool.PoolType.RecyclingQueue : SolvaneVR.Application.Pools.Pool.PoolType.Fixed;
         pool.maxCount = count;
-        pool.memberTemplate = new Template(member, root => root.AddComponent<PoolMember>(), activeSelf: false);
+        pool.memberTemplate = member;
         return pool;
     }
 

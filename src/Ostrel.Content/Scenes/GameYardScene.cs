@@ -49,6 +49,7 @@ public static class GameYardScene
             SceneKit.Tree($"Tree {i}", new Vector3(side * (22f + (3f * (i % 3))), 0f, 10f + (i * 9f)), 1f + (0.2f * (i % 3)), yard.transform);
         }
         SceneKit.Shape("Hill West", PrimitiveMesh.Sphere, new Vector3(-75f, -6f, 180f), new Vector3(130f, 40f, 60f), new Color(0.38f, 0.5f, 0.35f), yard.transform);
+        Archery.ShootingYard.Build();
         SceneKit.Shape("Hill East", PrimitiveMesh.Sphere, new Vector3(85f, -8f, 200f), new Vector3(150f, 46f, 70f), new Color(0.4f, 0.52f, 0.36f), yard.transform);
     }
 

@@ -1,0 +1,21 @@
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Archery;
+
+namespace Ostrel.Content.Archery;
+
+// In the yard the bow is handed over at once: shown, raised and taking input.
+public sealed class YardBowArming : Behaviour
+{
+    public bow? bowScript;
+
+    protected override void Start()
+    {
+        if (bowScript is null)
+        {
+            return;
+        }
+        bowScript.EquipBow();
+        bowScript.SetCanLoad(true);
+        bowScript.SetState(bow.BowState.ReadyForPlay);
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
+using TesmarEXP;
+
+namespace Ostrel.Game.Archery;
+
+// Aim assist: the target chosen at release and the steering toward it in flight.
+public partial class Arrow
+{
+    private const string SkeletonSuffix = "skeleton_fbx";
+    private static readonly int[] AimBonePath = [0, 0, 2, 0, 0, 0];
+
+    private bool bLowerHoming;
+    private float tempHoming;
+    public float homing = 0.65f;
+    public float lookupDistance = 2f;
+    public float homindRangeStartValue = 4f;
+    public float homingCutOffValue = 50f;
+    public float homingTraceRadius = 5f;
+    public float homingAssistance = 0.15f;
+    public float homingOverCorrectiongValue = 10f;
+    public float maxYawDifferenceInPrimes = 7f;
+    public float maxPitchDifferenceInPrimes = 5f;
+    public bool bCanHome = true;
+    public bool bHasPastTarget;
+    private float mag;
+    private Vector3 oldVel;
+    private Vector3 fwd;
+    private Vector3 newVel;
+    private Quaternion quad;
+    private Transform? __targetedEnemy;
+    private Transform? __poolDirectory;
+    private RaycastHit __hit;
+    // The living thing that owns a bone target. The enemy controllers are not in the game yet, so
+    // anything with health that the enemy pools hold stands for them.
+    private iHasHealth? __targetedController;
+    private readonly List<Component> candidates = new(16);
+    private readonly List<Collider> practiceColliders = new(16);
+
+    public Transform? targetedEnemy => __targetedEnemy;
+
+    public float lastHomingFactor => tempHoming;
+
+    public void ChooseTarget(bool bReset)
+    {
+        _ = bReset;
+        if (__targetedEnemy is null)
+        {
+            __targetedEnemy = findWhichTargetOrEnemyThePlayerIsAimingAt();
+            if (__targetedEnemy is not null)
+            {
+                __targetedController = __targetedEnemy.GetComponentInParent<iHasHealth>();
+                return;
+            }
+            __targetedController = null;
+        }
+        if (Physics.SphereCast(transform.position, homingTraceRadius, transform.forward, out __hit, homindRangeStartValue, Physics.DefaultRaycastLayers)
+            && __hit.collider is { } struck
+            && PooledLiving(struck.gameObject) is { } living)
+        {
+            __targetedEnemy = FirstActiveHomingTarget(living.transform) ?? living.transform;
+        }
+    }
+
+    public Transform? findWhichTargetOrEnemyThePlayerIsAimingAt()
+    {
+        if (!__poolDirectory.IsAlive())
+        {
+            __poolDirectory = GameObject.Find("PoolDirectory")?.transform;
+        }
+        var origin = transform.position;
+        var direction = transform.forward;
+        if (__poolDirectory is not null)
+        {
+            candidates.Clear();
+            __poolDirectory.GetComponentsInChildren(candidates);
+            Component? best = null;
+            var bestDistance = 1e9f;
+            foreach (var candidate in candidates)
+            {
+                if (candidate is not iHasHealth || candidate is Behaviour { isActiveAndEnabled: false })
+                {
+                    continue;
+                }
+                var d = closestPointOnLine(origin, direction, candidate.transform.position);
+                if (d < lookupDistance && d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = candidate;
+                }
+            }
+            candidates.Clear();
+            if (best is not null)
+            {
+                return AimBone(best.transform);
+            }
+        }
+        if (GameObject.Find("TargetPracticeState(Clone)") is { } practice)
+        {
+            practiceColliders.Clear();
+            practice.GetComponentsInChildren(practiceColliders);
+            Transform? chosen = null;
+            var bestDistance = 1e9f;
+            foreach (var collider in practiceColliders)
+            {
+                var d = closestPointOnLine(origin, direction, collider.transform.position);
+                if (d < lookupDistance && d < bestDistance)
+                {
+                    bestDistance = d;
+                    chosen = collider.transform;
+                }
+            }
+            practiceColliders.Clear();
+            return chosen;
+        }
+        return null;
+    }
+
+    private static Transform? AimBone(Transform enemy)
+    {
+        if (enemy.childCount == 0)
+        {
+            return null;
+        }
+        Transform? skeleton = null;
+        for (var i = 0; i < enemy.childCount; i++)
+        {
+            var child = enemy.GetChild(i);
+            if (child.name.EndsWith(SkeletonSuffix, StringComparison.Ordinal))
+            {
+                skeleton = child;
+            }
+        }
+        var bone = skeleton ?? enemy.GetChild(0);
+        foreach (var index in AimBonePath)
+        {
+            if (index >= bone.childCount)
+            {
+                return null;
+            }
+            bone = bone.GetChild(index);
+        }
+        return bone;
+    }
+
+    private Component? PooledLiving(GameObject struck)
+    {
+        if (!__poolDirectory.IsAlive())
+        {
+            __poolDirectory = GameObject.Find("PoolDirectory")?.transform;
+        }
+        if (__poolDirectory is null || !struck.transform.IsChildOf(__poolDirectory))
+        {
+            return null;
+        }
+        return struck.GetComponentInParent<iHasHealth>() as Component;
+    }
+
+    private static Transform? FirstActiveHomingTarget(Transform enemy)
+    {
+        var marker = enemy.GetComponentInChildren<HomingTarget>();
+        return marker is not null ? marker.transform : null;
+    }
+
+    public static float closestPointOnLine(Vector3 origin, Vector3 direction, Vector3 point)
+    {
+        var v = point - origin;
+        return (v - (Vector3.Dot(v, direction) * direction)).Length();
+    }
+
+    public static float TranslateRange(float inValue, float oldMin, float oldMax, float newMin, float newMax) =>
+        newMin + ((inValue - oldMin) / (oldMax - oldMin) * (newMax - newMin));
+
+    public bool IsEnemyAlive()
+    {
+        if (__targetedEnemy is null)
+        {
+            return false;
+        }
+        if (__targetedEnemy.GetComponent<iHasHealth>() is { } living)
+        {
+            return living.Health > 0f;
+        }
+        return __targetedController is Component owner && owner.IsAlive() && __targetedController.Health > 0f;
+    }
+
+    public bool HasPassedTarget()
+    {
+        bHasPastTarget = __targetedEnemy is not null && __targetedEnemy.position.Z <= transform.position.Z;
+        return bHasPastTarget;
+    }
+
+    public void Handle_Homing()
+    {
+        if (__targetedEnemy is null)
+        {
+            return;
+        }
+        if (!__targetedEnemy.IsAlive() || !IsEnemyAlive())
+        {
+            ClearTarget();
+            return;
+        }
+        var targetPosition = __targetedEnemy.position;
+        var distance = Vector3.Distance(targetPosition, transform.position);
+        if (HasPassedTarget())
+        {
+            ClearTarget();
+            return;
+        }
+        if (distance <= homindRangeStartValue || distance >= homingCutOffValue)
+        {
+            return;
+        }
+        var body = Body;
+        if (body is null)
+        {
+            return;
+        }
+        oldVel = body.velocity;
+        mag = oldVel.Length();
+        quad = transform.rotation;
+        var toTarget = targetPosition - transform.position;
+        var look = Quaternion.LookRotation(toTarget, Vector3.UnitY).eulerAngles;
+        var own = quad.eulerAngles;
+        if (FoldedDifference(look.Y, own.Y) > maxYawDifferenceInPrimes)
+        {
+            bLowerHoming = true;
+        }
+        else if (FoldedDifference(look.X, own.X) > maxPitchDifferenceInPrimes)
+        {
+            bLowerHoming = true;
+        }
+        fwd = Vector3.Normalize(toTarget);
+        var heading = mag > 0f ? oldVel / mag : fwd;
+        newVel = Vector3.Normalize((heading * (1f - homing)) + (fwd * homing)) * mag;
+        tempHoming = bLowerHoming
+            ? (homing + TranslateRange(distance, homindRangeStartValue, homingCutOffValue, 0f, homing + (homingAssistance / 50f))) / homingOverCorrectiongValue
+            : homing + TranslateRange(distance, homindRangeStartValue, homingCutOffValue, 0f, homing + homingAssistance);
+        body.velocity = Vector3.Lerp(oldVel, newVel, Mathf.Clamp01(tempHoming));
+        bLowerHoming = false;
+    }
+
+    // Both angles in [0, 360); a difference past 180 is measured the short way round.
+    public static float FoldedDifference(float a, float b)
+    {
+        var difference = MathF.Abs(a - b);
+        return difference > 180f ? 360f - difference : difference;
+    }
+
+    private void ClearTarget()
+    {
+        __targetedEnemy = null;
+        __targetedController = null;
+    }
+}

@@ -1,0 +1,72 @@
+using Common.Scripts.Audio;
+using Ostrel.Engine.Audio;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
+using Ostrel.Game.Dressing;
+using TesmarEXP;
+
+namespace Ostrel.Game.Archery;
+
+// The player's body: every arrow that reaches it vanishes; those of others are felt.
+public sealed class PlayerCollider : Behaviour
+{
+    public BoxCollider? playerCollider;
+    private vignetteController? vignetteController;
+    private Arrow? collidingArrow;
+    private readonly OwnerType ownerPlayer = OwnerType.Owner_Player;
+    public HitLUTVolume? hitLUTVolume;
+    public AudioMixerSnapshotControl? snapshotController;
+    public PlayerHandsHitTwitch? PlayerHandsHitTwitchComponent;
+
+    protected override void Start()
+    {
+        var registry = DependencyManager.Instance;
+        registry?.RequestComponent(out vignetteController, "vignetteController", null);
+        playerCollider ??= GetComponent<BoxCollider>();
+        if (snapshotController is null)
+        {
+            registry?.RequestComponent(out snapshotController, "AudioMixerSnapshotControl", null);
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        collidingArrow = collision.gameObject.GetComponent<Arrow>();
+        if (collidingArrow is null)
+        {
+            return;
+        }
+        if (collidingArrow.GetOwner() != ownerPlayer)
+        {
+            AudioEvents.Fire("PlayerHit", gameObject);
+            if (vignetteController.IsAlive())
+            {
+                vignetteController.triggerHit();
+            }
+            if (hitLUTVolume.IsAlive())
+            {
+                hitLUTVolume.hit();
+            }
+            if (PlayerHandsHitTwitchComponent.IsAlive())
+            {
+                PlayerHandsHitTwitchComponent.HitTwitch();
+            }
+            if (snapshotController.IsAlive())
+            {
+                snapshotController.TransitionAndReset();
+            }
+        }
+        DespawnArrow();
+    }
+
+    public void DespawnArrow()
+    {
+        if (collidingArrow is not null)
+        {
+            collidingArrow.HideTrail();
+            collidingArrow.HideArrow();
+            collidingArrow.despawn();
+        }
+        collidingArrow = null;
+    }
+}

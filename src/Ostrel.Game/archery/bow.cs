@@ -1,0 +1,252 @@
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Audio;
+using Ostrel.Engine.Headset;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
+using Ostrel.Game.Flow;
+using SolvaneVR.Application.Pools;
+using TesmarEXP;
+
+namespace Ostrel.Game.Archery;
+
+// The player's weapon: follows the controller, draws a pooled arrow on trigger-down and releases it
+// on trigger-up once the hands' animation allows.
+#pragma warning disable CS8981 // the game names its bow component in lower case
+public sealed class bow : Behaviour
+#pragma warning restore CS8981
+{
+    public enum BowState
+    {
+        EmptyHands = 0,
+        Lowered = 1,
+        ReadyForPlay = 2,
+        MAX = 3,
+    }
+
+    public delegate void BowFiredEvent();
+
+    public Transform? whereToNockTheArrow;
+    public float arrowSpeed = 20f;
+    public BowAudio? audioHooks;
+    public GameObject? bowGeo;
+    public MeshRenderer?[] bowRenderers = [];
+    public BowState currentBowState = BowState.EmptyHands;
+    public BowFiredEvent? OnBowFired;
+    private bool wasTriggerHeld;
+    private bool bCanFire;
+    private bool bCanLoad;
+    public Animator? animator;
+    public Arrow? arrow;
+    private Transform? originalParentForAttachment;
+    private Transform? playerPosition;
+    private Transform? playerHandsTransform;
+    private GameObject? arrowInstance;
+    public PoolDirectory? poolDirectory;
+    private CameraRig? yeltRig;
+    public Animator? reticleAnimator;
+
+    public bool canFire => bCanFire;
+
+    public GameObject? drawnArrow => arrowInstance;
+
+    protected override void Start()
+    {
+        var registry = DependencyManager.Instance;
+        if (registry is not null)
+        {
+            registry.RequestComponent(out poolDirectory, "PoolDirectory", null);
+            registry.RequestComponent(out yeltRig, "YeltCameraRig", null);
+        }
+        if (yeltRig.IsAlive())
+        {
+            playerHandsTransform = yeltRig.trackingSpace;
+        }
+    }
+
+    public void SetCanLoad(bool bNewState) => bCanLoad = bNewState;
+
+    public bool CanLoad() => bCanLoad;
+
+    public void SetCanFire(bool bNewState) => bCanFire = bNewState;
+
+    public void EquipBow() => bowGeo?.SetActive(true);
+
+    public void UnequipBow() => bowGeo?.SetActive(false);
+
+    public void SetState(BowState newState)
+    {
+        if (animator is not null)
+        {
+            if (newState == BowState.ReadyForPlay)
+            {
+                animator.SetBool(AnimationHashUtil.PlayerHands.lowerHands, false);
+            }
+            else if (newState == BowState.Lowered)
+            {
+                animator.SetBool(AnimationHashUtil.PlayerHands.lowerHands, true);
+            }
+        }
+        currentBowState = newState;
+    }
+
+    public void ShowPlayerHands() => SetHandRendering(true);
+
+    public void HidePlayerHands() => SetHandRendering(false);
+
+    private void SetHandRendering(bool visible)
+    {
+        foreach (var renderer in bowRenderers)
+        {
+            if (renderer is not null)
+            {
+                renderer.enabled = visible;
+            }
+        }
+    }
+
+    public void ShowArrow() => arrow?.ShowArrow();
+
+    public void HideArrow() => arrow?.HideArrow();
+
+    public void HideTrail() => arrow?.HideTrail();
+
+    public void ShowTrail()
+    {
+    }
+
+    public void ArrowLoadAnimComplete()
+    {
+    }
+
+    public void ToggleReticle(bool bVisible) => reticleAnimator?.SetBool(AnimationHashUtil.Reticle.ShowReticle, bVisible);
+
+    public void setReticleAnimator(Animator? reticle) => reticleAnimator = reticle;
+
+    protected override void Update()
+    {
+        if (PauseMenu.Paused || !bCanLoad)
+        {
+            return;
+        }
+        if (!wasTriggerHeld)
+        {
+            if (TesmarInput.GetTriggerDown(TesmarInput.Hand.Either))
+            {
+                CreateArrow();
+                wasTriggerHeld = true;
+                if (animator is not null)
+                {
+                    animator.SetBool(AnimationHashUtil.PlayerHands.fireArrow, false);
+                    animator.SetBool(AnimationHashUtil.PlayerHands.loadArrow, true);
+                }
+                audioHooks?.BeginSequence(transform);
+            }
+        }
+        else if (TesmarInput.GetTriggerUp(TesmarInput.Hand.Either) && bCanFire)
+        {
+            ReleaseArrow();
+            wasTriggerHeld = false;
+            if (animator is not null)
+            {
+                animator.SetBool(AnimationHashUtil.PlayerHands.loadArrow, false);
+                animator.SetBool(AnimationHashUtil.PlayerHands.fireArrow, true);
+            }
+            audioHooks?.End();
+        }
+    }
+
+    private void CreateArrow()
+    {
+        if (poolDirectory?.arrowPool is not { } pool || whereToNockTheArrow is null)
+        {
+            return;
+        }
+        arrowInstance = pool.Spawn(whereToNockTheArrow.position, whereToNockTheArrow.rotation);
+        if (arrowInstance is null)
+        {
+            return;
+        }
+        arrow = arrowInstance.GetComponent<Arrow>();
+        if (arrow is not null)
+        {
+            arrow.Initialize();
+            if (arrow.ArrowMesh is not null)
+            {
+                arrow.ArrowMesh.enabled = false;
+            }
+            arrow.SetWaitToFire(true);
+            arrow.MakeStationary(true);
+            arrowInstance.transform.SetPositionAndRotation(whereToNockTheArrow.position, whereToNockTheArrow.rotation);
+        }
+        if (bCanLoad)
+        {
+            ToggleReticle(true);
+        }
+    }
+
+    private void ReleaseArrow()
+    {
+        if (arrowInstance is null)
+        {
+            return;
+        }
+        arrow ??= arrowInstance.GetComponent<Arrow>();
+        if (arrow is not null)
+        {
+            arrow.SetOwnerType(OwnerType.Owner_Player);
+            arrow.MakeStationary(false);
+            arrow.SetVelocity(arrowInstance.transform.forward * arrowSpeed);
+            arrow.dof3_Fire();
+            AudioEvents.Fire("ArrowRelease", gameObject);
+            if (arrow.GetIsOnFire())
+            {
+                AudioEvents.Fire("ArrowLaunchFire", gameObject);
+            }
+            ToggleReticle(false);
+        }
+        arrowInstance = null;
+        arrow = null;
+        OnBowFired?.Invoke();
+    }
+
+    public void LateBindingOnHeadOffset()
+    {
+        if (playerPosition is not null)
+        {
+            return;
+        }
+        if (!yeltRig.IsAlive())
+        {
+            DependencyManager.Instance?.RequestComponent(out yeltRig, "YeltCameraRig", null);
+        }
+        if (!yeltRig.IsAlive() || yeltRig.centerEyeAnchor is null || yeltRig.trackingSpace is null)
+        {
+            return;
+        }
+        playerPosition = yeltRig.centerEyeAnchor;
+        var other = yeltRig.GetComponentInChildren<bow>(includeInactive: true);
+        if (other is not null && other != this)
+        {
+            Destroy(other.gameObject);
+        }
+        originalParentForAttachment = transform.parent;
+        transform.SetParent(yeltRig.trackingSpace, worldPositionStays: true);
+        transform.SetPositionAndRotation(playerPosition.position, playerPosition.rotation);
+    }
+
+    public void Destroy() => transform.SetParent(originalParentForAttachment, worldPositionStays: true);
+
+    protected override void LateUpdate()
+    {
+        if (PauseMenu.Paused || playerHandsTransform is null)
+        {
+            return;
+        }
+        var orientation = TesmarInput.Instance is { } input && input.IsAlive() ? input.GetOrientation() : System.Numerics.Quaternion.Identity;
+        transform.SetPositionAndRotation(playerHandsTransform.position, orientation);
+        if (arrowInstance is not null && whereToNockTheArrow is not null)
+        {
+            arrowInstance.transform.SetPositionAndRotation(whereToNockTheArrow.position, whereToNockTheArrow.rotation);
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Ostrel.Engine.Audio;
+using Ostrel.Engine.Headset;
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Archery;
+using Ostrel.Testing;
+using Ostrel.Testing.Scenes;
+
+namespace Ostrel.Game.Tests.archery;
+
+public sealed class BowTests : IDisposable
+{
+    private readonly TestWorld world = ArcheryScene.Yard();
+    private readonly List<(int frame, string name)> events = [];
+
+    public BowTests()
+    {
+        world.runtime.GetSystem<AudioSystem>()!.EventFired += (name, _) => events.Add((world.frame, name));
+        world.Step(40);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private bow Bow => GameObject.Find("PlayerBow")!.GetComponent<bow>()!;
+
+    private void Press()
+    {
+        world.devices.Press(ControllerButton.IndexTrigger);
+        world.Step();
+    }
+
+    private void Release()
+    {
+        world.devices.Release(ControllerButton.IndexTrigger);
+        world.Step();
+    }
+
+    private int Releases => events.Count(e => e.name == "ArrowRelease");
+
+    [Fact]
+    public void ReleaseDuringTheLoadClip_FiresNothing_UntilALaterReleaseAfterIt()
+    {
+        Press();
+        world.Step(10);
+        Release();
+        Assert.Equal(0, Releases);
+        Assert.NotNull(Bow.drawnArrow);
+
+        // A press while drawn is ignored; the next release after the load clip fires.
+        Press();
+        world.StepSeconds(BowRigLoad);
+        Release();
+        Assert.Equal(1, Releases);
+        Assert.Null(Bow.drawnArrow);
+    }
+
+    private const float BowRigLoad = 0.6f;
+
+    [Fact]
+    public void ReleasedArrow_FliesAlongTheView_AndNoLongerFollowsTheNock()
+    {
+        Press();
+        world.StepSeconds(BowRigLoad);
+        var arrow = Bow.drawnArrow!.GetComponent<Arrow>()!;
+        Release();
+        Assert.Equal(TesmarEXP.OwnerType.Owner_Player, arrow.GetOwner());
+        Assert.InRange(arrow.physicsBody!.velocity.Length(), 19.5f, 20.5f);
+        world.devices.Aim(40f, 0f);
+        world.Step(10);
+        Assert.True(arrow.transform.position.Z > 2.5f);
+        Assert.InRange(arrow.transform.position.X, -0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void BowRefusesInput_WhileItCannotLoad()
+    {
+        Bow.SetCanLoad(false);
+        Press();
+        Assert.Null(Bow.drawnArrow);
+        Release();
+        Bow.SetCanLoad(true);
+        Press();
+        Assert.NotNull(Bow.drawnArrow);
+    }
+
+    [Fact]
+    public void SetState_MovesLowerHands_OnlyForReadyAndLowered()
+    {
+        var animator = Bow.animator!;
+        Bow.SetState(bow.BowState.Lowered);
+        Assert.True(animator.GetBool("lowerHands"));
+        Bow.SetState(bow.BowState.EmptyHands);
+        Assert.True(animator.GetBool("lowerHands"));
+        Assert.Equal(bow.BowState.EmptyHands, Bow.currentBowState);
+        Bow.SetState(bow.BowState.ReadyForPlay);
+        Assert.False(animator.GetBool("lowerHands"));
+    }
+
+    [Fact]
+    public void ShotAtTheNorthWall_ReleasesThenSticksWithHitWood()
+    {
+        world.devices.Aim(0f, -4f);
+        world.Step();
+        Press();
+        world.StepSeconds(BowRigLoad);
+        Release();
+        world.StepSeconds(3f);
+        var release = events.FindIndex(e => e.name == "ArrowRelease");
+        Assert.True(release >= 0);
+        Assert.Contains(events.Skip(release), e => e.name is "HitWood" or "HitFloor");
+    }
+}
+
+public sealed class YardPlaythroughTests
+{
+    [Fact]
+    public async Task ScriptedRunInTheYard_TracesArrowReleaseThenHitWood()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"ostrel-yard-{Environment.ProcessId}.txt");
+        var trace = Path.ChangeExtension(script, ".trace");
+        await File.WriteAllLinesAsync(script, ["0.5 aim 0 -8", "1.0 press trigger", "2.0 release trigger"], TestContext.Current.CancellationToken);
+        try
+        {
+            var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+            var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+            foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Ostrel.Desktop.dll"), "--headless", "--start-scene", "game", "--frames", "300", "--fixed-dt", "0.0166667", "--input", script, "--trace", trace])
+            {
+                start.ArgumentList.Add(arg);
+            }
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+            var errors = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not finish");
+            var printed = await output + await errors;
+            Assert.True(process.ExitCode == 0, printed);
+            var audio = (await File.ReadAllLinesAsync(trace, TestContext.Current.CancellationToken)).Where(l => l.Contains("\"kind\":\"audio\"", StringComparison.Ordinal)).ToList();
+            var release = audio.FindIndex(l => l.Contains("\"event\":\"ArrowRelease\"", StringComparison.Ordinal));
+            Assert.True(release >= 0, string.Join('\n', audio));
+            Assert.Contains(audio.Skip(release), l => l.Contains("\"event\":\"HitWood\"", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(script);
+            File.Delete(trace);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Ostrel.Content;
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Chronos;
+using Ostrel.Engine.Physics;
+
+namespace Ostrel.Testing.Scenes;
+
+// The real first scene with the yard loaded after it: rig, pools, bow, body, walls and the bowman.
+public static class ArcheryScene
+{
+    public static TestWorld Yard(bool audio = true)
+    {
+        var builder = TestWorld.Builder()
+            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+            .WithHeadset()
+            .WithSystem(_ => new Timekeeper())
+            .WithSystem(_ => new PhysicsWorld())
+            .WithSystem(_ => new AnimationSystem());
+        if (audio)
+        {
+            builder.WithAudio();
+        }
+        return builder.Build();
+    }
+}
