@@ -21,21 +21,23 @@ public static class ArrowTemplate
     // and leave room for the bowman's.
     public const int PoolSize = 40;
 
-    private static readonly Vector3 Unscale = new(1f / Thickness, 1f / Thickness, 1f / Length);
+    private static readonly Vector3 ShaftSize = new(Thickness, Thickness, Length);
 
     public static Template Create() => new("Arrow", Build, activeSelf: false);
 
     private static void Build(GameObject root)
     {
+        // The root keeps scale 1: the pool resets it on every spawn. Size lives in the collider and parts.
         root.layer = LayerMask.NameToLayer("Target Objects");
-        root.transform.localScale = new Vector3(Thickness, Thickness, Length);
         root.AddComponent<PoolMember>();
         var body = root.AddComponent<Rigidbody>();
         body.mass = 0.05f;
         body.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
-        root.AddComponent<BoxCollider>();
+        root.AddComponent<BoxCollider>().size = ShaftSize;
         root.AddComponent<Timeline>();
-        var mesh = root.AddComponent<MeshRenderer>();
+        var shaft = Part("Shaft", root, Vector3.Zero);
+        shaft.transform.localScale = ShaftSize;
+        var mesh = shaft.AddComponent<MeshRenderer>();
         mesh.mesh = PrimitiveMesh.Box;
         mesh.material = new Material(new Color(0.55f, 0.38f, 0.22f)) { name = "Arrow Shaft" };
 
@@ -92,21 +94,20 @@ public static class ArrowTemplate
         var feathers = fletching.AddComponent<MeshRenderer>();
         feathers.mesh = PrimitiveMesh.Box;
         feathers.material = new Material(new Color(0.9f, 0.2f, 0.15f)) { name = "Fletching" };
-        fletching.transform.localScale = new Vector3(2.4f, 2.4f, 0.15f);
+        fletching.transform.localScale = new Vector3(2.4f, 2.4f, 0.15f) * ShaftSize;
         var head = Part("Head", root, new Vector3(0f, 0f, 0.5f));
         var point = head.AddComponent<MeshRenderer>();
         point.mesh = PrimitiveMesh.Box;
         point.material = new Material(new Color(0.3f, 0.3f, 0.32f)) { name = "Arrow Head" };
-        head.transform.localScale = new Vector3(1.6f, 1.6f, 0.06f);
+        head.transform.localScale = new Vector3(1.6f, 1.6f, 0.06f) * ShaftSize;
     }
 
-    // Children keep their own metres although the shaft is scaled; position is in shaft units.
+    // Parts are placed in shaft units: z from -0.5 (nock) to 0.5 (tip) along the shaft.
     private static GameObject Part(string name, GameObject root, Vector3 shaftPosition)
     {
         var part = new GameObject(name);
         part.transform.SetParent(root.transform, worldPositionStays: false);
-        part.transform.localPosition = shaftPosition;
-        part.transform.localScale = Unscale;
+        part.transform.localPosition = shaftPosition * ShaftSize;
         return part;
     }
 
