@@ -55,6 +55,23 @@ internal static class QuickFigures
             Line(output, "frame_40_animators_alloc", bytes, "bytes/frame");
         }
 
+        {
+            var (world, step) = ArrowVolleyScene.Build();
+            using (world)
+            {
+                var (ms, bytes) = FrameMeasure.Run(step, warmup: 300, samples: 1500);
+                Line(output, "yard_40_arrows_in_flight_frame_median", ms, "ms");
+                Line(output, "yard_40_arrows_in_flight_alloc", bytes, "bytes/frame");
+            }
+        }
+
+        using (var world = ArcheryScene.Yard())
+        {
+            world.Step(40);
+            var (_, bytes) = FrameMeasure.Run(() => ArrowVolleyScene.Shot(world), warmup: 6, samples: 5);
+            Line(output, "player_shot_alloc", bytes, "bytes/shot");
+        }
+
         using (var world = TestWorld.Create())
         {
             EffectsScene.Build();
