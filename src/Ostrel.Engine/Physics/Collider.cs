@@ -20,6 +20,13 @@ public abstract class Collider : Behaviour
     internal bool registered;
     internal bool shapeDirty = true;
     internal ColliderShape? shape;
+
+    // The shape last built for this collider, kept while its settings and scale stay the same.
+    internal ColliderShape? cachedShape;
+    internal int geometryVersion;
+    internal int cachedVersion = -1;
+    internal Vector3 cachedScale;
+    internal float cachedVolume;
     internal Rigidbody? owner;
     internal StaticCollider? fixedBody;
 
@@ -113,6 +120,7 @@ public abstract class Collider : Behaviour
     protected void Changed()
     {
         shapeDirty = true;
+        geometryVersion++;
         world?.MarkDirty();
     }
 

@@ -161,10 +161,31 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.colliders.Clear();
         if (body.body is { } b)
         {
+            // Park the body instead of removing it: a pooled object enabled again gets it back
+            // without allocating. Without shapes it touches nothing; static, it does not move.
+            foreach (var old in b.Shapes)
+            {
+                if (old is ColliderShape cs)
+                {
+                    shapesById.Remove(cs.ShapeId);
+                }
+            }
+            b.ClearShapes(MassInertiaUpdateMode.Preserve);
             body.Detach();
-            world.Remove(b);
+            b.MotionType = MotionType.Static;
+            body.parked = b;
         }
         dirty = true;
+    }
+
+    /// <summary>A destroyed body's parked Jitter body leaves the world.</summary>
+    internal void Release(Rigidbody body)
+    {
+        if (body.parked is { } b)
+        {
+            body.parked = null;
+            world.Remove(b);
+        }
     }
 
     internal void Register(Collider collider)
@@ -206,7 +227,8 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             if (body.body is null)
             {
-                body.Attach(world.CreateRigidBody(), fixedDelta);
+                body.Attach(body.parked ?? world.CreateRigidBody(), fixedDelta);
+                body.parked = null;
                 body.shapesDirty = true;
             }
         }
@@ -338,7 +360,21 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         foreach (var collider in rb.colliders)
         {
             var t = collider.transform;
-            var primitive = collider.CreateShape(t.lossyScale, out var offset, out var turn, out var volume);
+            var scale = t.lossyScale;
+            // A pooled object comes back with the same collider: reuse its shape rather than build one.
+            if (collider.cachedShape is null || collider.cachedVersion != collider.geometryVersion || collider.cachedScale != scale)
+            {
+                var built = collider.CreateShape(scale, out var builtOffset, out var builtTurn, out var builtVolume);
+                collider.cachedShape = new ColliderShape(collider, built, JVector.Zero, JMatrix.Identity) { localOffset = builtOffset, localTurn = builtTurn };
+                collider.cachedVolume = builtVolume;
+                collider.cachedVersion = collider.geometryVersion;
+                collider.cachedScale = scale;
+            }
+            var cached = collider.cachedShape;
+            var primitive = cached.OriginalShape;
+            var offset = cached.localOffset;
+            var turn = cached.localTurn;
+            var volume = collider.cachedVolume;
             var relativeRotation = Quaternion.Normalize(inverse * t.rotation);
             var relativePosition = Vector3.Transform(t.position - origin, inverse);
             var center = relativePosition + Vector3.Transform(offset, relativeRotation);
@@ -355,13 +391,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var thinness = float.MaxValue;
         foreach (var draft in drafts)
         {
-            var shape = new ColliderShape(draft.collider, draft.primitive, (draft.center - com).ToJitter(), draft.turn.ToMatrix())
-            {
-                localOffset = draft.localOffset,
-                localTurn = draft.localTurn,
-                placedPosition = draft.relativePosition,
-                placedRotation = draft.relativeRotation,
-            };
+            var shape = draft.collider.cachedShape!;
+            shape.Translation = (draft.center - com).ToJitter();
+            shape.Transformation = draft.turn.ToMatrix();
+            shape.placedPosition = draft.relativePosition;
+            shape.placedRotation = draft.relativeRotation;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             draft.collider.shape = shape;
             shapesById[shape.ShapeId] = shape;

@@ -356,6 +356,11 @@ public sealed class Rigidbody : Behaviour
 
     protected override void OnDisable() => world?.Unregister(this);
 
+    protected override void OnDestroy() => world?.Release(this);
+
+    /// <summary>The Jitter body kept while this component is disabled, handed back when it is enabled again.</summary>
+    internal JRigidBody? parked;
+
     internal JRigidBody? Body()
     {
         if (registered)
