@@ -68,7 +68,8 @@ internal static class QuickFigures
         using (var world = ArcheryScene.Yard())
         {
             world.Step(40);
-            var (_, bytes) = FrameMeasure.Run(() => ArrowVolleyScene.Shot(world), warmup: 6, samples: 5);
+            // Warm through a whole cycle of the arrow pool, so every arrow has flown once.
+            var (_, bytes) = FrameMeasure.Run(() => ArrowVolleyScene.Shot(world), warmup: 45, samples: 10);
             Line(output, "player_shot_alloc", bytes, "bytes/shot");
         }
 

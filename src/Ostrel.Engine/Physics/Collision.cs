@@ -5,8 +5,8 @@ namespace Ostrel.Engine.Physics;
 
 /// <summary>
 /// A contact between two colliders, seen from the one whose behaviours receive it: every member
-/// names the other side. Enter and exit collisions may be kept; a stay collision is reused after
-/// the call returns.
+/// names the other side. It is lent for the call only and reused for the next contact: copy what
+/// you need to keep (the collider, a contact point).
 /// </summary>
 public sealed class Collision
 {

@@ -33,7 +33,10 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private readonly List<ShapeDraft> drafts = new(8);
     private readonly ContactPoint[] lent = new ContactPoint[4];
+    // Lent to the hooks for the call only, so delivering contacts allocates nothing.
+    private readonly Collision enterCollision = new();
     private readonly Collision stayCollision = new();
+    private readonly Collision exitCollision = new();
     private List<ContactPair> pairs = new(64);
     private List<ContactPair> lastPairs = new(64);
     private List<ContactSample> samples = new(256);
@@ -135,6 +138,12 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.world = this;
         body.registered = true;
         body.order = ++nextOrder;
+        // Made at once, not at the next step: a pool enables and disables its members as it fills
+        // itself, and they should come out of it with their bodies already made.
+        if (body.body is null)
+        {
+            body.parked ??= world.CreateRigidBody();
+        }
         body.shapesDirty = true;
         bodies.Add(body);
         dirty = true;
@@ -162,9 +171,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (body.body is { } b)
         {
             // Park the body instead of removing it: a pooled object enabled again gets it back
-            // without allocating. Without shapes it touches nothing; static, it does not move.
-            foreach (var old in b.Shapes)
+            // without allocating. Without shapes it touches nothing; held still, it goes nowhere.
+            var parkedShapes = b.Shapes;
+            for (var i = 0; i < parkedShapes.Count; i++)
             {
+                var old = parkedShapes[i];
                 if (old is ColliderShape cs)
                 {
                     shapesById.Remove(cs.ShapeId);
@@ -172,7 +183,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             }
             b.ClearShapes(MassInertiaUpdateMode.Preserve);
             body.Detach();
-            b.MotionType = MotionType.Static;
+            b.AffectedByGravity = false;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
             body.parked = b;
         }
         dirty = true;
@@ -338,8 +351,10 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     {
         rb.shapesDirty = false;
         var body = rb.body!;
-        foreach (var old in body.Shapes)
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
         {
+            var old = shapes[i];
             if (old is ColliderShape cs)
             {
                 shapesById.Remove(cs.ShapeId);
@@ -944,7 +959,12 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             var sample = points[pair.firstPoint + k];
             lent[k] = new ContactPoint(sample.point, forA ? -sample.normal : sample.normal, self, other);
         }
-        var collision = hook == ContactHook.CollisionStay ? stayCollision : new Collision();
+        var collision = hook switch
+        {
+            ContactHook.CollisionEnter => enterCollision,
+            ContactHook.CollisionExit => exitCollision,
+            _ => stayCollision,
+        };
         var relative = forA ? pair.velocityB - pair.velocityA : pair.velocityA - pair.velocityB;
         collision.Set(other, relative, lent.AsSpan(0, count));
         CallContact(selfObject, hook, collision);
