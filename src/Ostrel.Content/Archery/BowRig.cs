@@ -41,6 +41,8 @@ public static class BowRig
         renderers.Add(forearm.GetComponent<MeshRenderer>());
 
         var bowGeo = SceneKit.Empty("BowGeo", new Vector3(0f, 0f, 0.46f), holder.transform);
+        // Canted, as an archer holds it, so the upper limb leans out of the line of sight.
+        bowGeo.transform.localRotation = Quaternion.Euler(0f, 0f, 22f);
         var grip = SceneKit.Shape("Grip", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.035f, 0.08f, 0.035f), BowWood, bowGeo.transform);
         var upper = SceneKit.Shape("UpperLimb", PrimitiveMesh.Box, new Vector3(0f, 0.3f, -0.05f), new Vector3(0.025f, 0.5f, 0.03f), BowWood, bowGeo.transform);
         upper.transform.localRotation = Quaternion.Euler(-18f, 0f, 0f);
