@@ -49,7 +49,6 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
     private AudioEventEmitter? emitter;
     private bool started;
     private float selfKillAt = float.PositiveInfinity;
-    private Vector3 velocityBeforeStep;
 
     public float DamageValue
     {
@@ -82,7 +81,17 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
 
     private TimelineRigidbody? Body => (clock ??= timekeeping)?.rigidbody;
 
-    protected override void Awake() => FindParts();
+    protected override void Awake()
+    {
+        FindParts();
+        // Arrows pass through each other. Letting the solver see the contact and undoing it after
+        // leaves the arrow knocked aside and slowed, so arrows on their own layer never meet.
+        var layer = LayerMask.NameToLayer(DefaultLayer);
+        if (layer >= 0)
+        {
+            Physics.IgnoreLayerCollision(layer, layer);
+        }
+    }
 
     protected override void Start()
     {
@@ -151,7 +160,6 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
             body.velocity = velocity;
         }
         startVelocity = velocity;
-        velocityBeforeStep = velocity;
     }
 
     public void dof3_Fire()
@@ -210,7 +218,6 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
                 {
                     Handle_Homing();
                 }
-                velocityBeforeStep = body.velocity;
             }
         }
         if (!isWaitingToFire && (Time.time - startTime) > lifetime)
@@ -240,11 +247,7 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
         var other = collision.gameObject;
         if (other.GetComponent<Arrow>() is not null)
         {
-            // Arrows pass each other: undo what the solver did to this one.
-            if (Body is { isKinematic: false } body)
-            {
-                body.velocity = velocityBeforeStep;
-            }
+            // Arrows do not stop on each other (on their own layer they never meet at all).
             return;
         }
         HideArrow();

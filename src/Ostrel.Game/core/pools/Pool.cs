@@ -44,12 +44,14 @@ public partial class Pool : Behaviour
         return member.gameObject;
     }
 
-    /// <summary>Gives a spawned member back. Callers give back only what they spawned, once.</summary>
+    /// <summary>Gives a spawned member back. A member that is not out (given back already) is only deactivated, never queued twice.</summary>
     public void DeSpawn(PoolMember member)
     {
         member.gameObject.SetActive(false);
-        spawned?.Remove(member);
-        inactive?.Enqueue(member);
+        if (spawned is not null && spawned.Remove(member))
+        {
+            inactive?.Enqueue(member);
+        }
     }
 
     /// <summary>Gives every spawned member back, the last spawned first, so it is the next handed out.</summary>
