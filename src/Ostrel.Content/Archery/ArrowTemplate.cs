@@ -25,6 +25,16 @@ public static class ArrowTemplate
 
     public static Template Create() => new("Arrow", Build, activeSelf: false);
 
+    /// <summary>
+    /// Arrows fly through each other: their layer does not collide with itself. Letting the solver
+    /// see the contact and undoing it afterwards left an arrow knocked aside and slowed.
+    /// </summary>
+    public static void LetArrowsPassEachOther()
+    {
+        var layer = LayerMask.NameToLayer("Target Objects");
+        Physics.IgnoreLayerCollision(layer, layer);
+    }
+
     private static void Build(GameObject root)
     {
         // The root keeps scale 1: the pool resets it on every spawn. Size lives in the collider and parts.

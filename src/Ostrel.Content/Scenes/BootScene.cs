@@ -88,6 +88,7 @@ public static class BootScene
     {
         var directory = new GameObject("PoolDirectory").AddComponent<PoolDirectory>();
         directory.arrowPool = Pool(directory, "ArrowPool", Archery.ArrowTemplate.Create(), recycling: true, count: Archery.ArrowTemplate.PoolSize);
+        Archery.ArrowTemplate.LetArrowsPassEachOther();
         directory.enemyLongbowPool = Pool(directory, "LongbowPool", Member("Longbowman"), recycling: false, count: 6);
         directory.enemyCrossbowPool = Pool(directory, "CrossbowPool", Member("Crossbowman"), recycling: false, count: 6);
         directory.enemyMeleePool = Pool(directory, "MeleePool", Member("MeleeCharger"), recycling: false, count: 6);

@@ -81,17 +81,7 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
 
     private TimelineRigidbody? Body => (clock ??= timekeeping)?.rigidbody;
 
-    protected override void Awake()
-    {
-        FindParts();
-        // Arrows pass through each other. Letting the solver see the contact and undoing it after
-        // leaves the arrow knocked aside and slowed, so arrows on their own layer never meet.
-        var layer = LayerMask.NameToLayer(DefaultLayer);
-        if (layer >= 0)
-        {
-            Physics.IgnoreLayerCollision(layer, layer);
-        }
-    }
+    protected override void Awake() => FindParts();
 
     protected override void Start()
     {
