@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ostrel.Testing;
 
 namespace Ostrel.Engine.Tests.Hosting;
 

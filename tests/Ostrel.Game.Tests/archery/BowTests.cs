@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
@@ -114,26 +113,16 @@ public sealed class BowTests : IDisposable
 public sealed class YardPlaythroughTests
 {
     [Fact]
-    public async Task ScriptedRunInTheYard_TracesArrowReleaseThenHitWood()
+    public void ScriptedRunInTheYard_TracesArrowReleaseThenHitWood()
     {
         var script = Path.Combine(Path.GetTempPath(), $"ostrel-yard-{Environment.ProcessId}.txt");
         var trace = Path.ChangeExtension(script, ".trace");
-        await File.WriteAllLinesAsync(script, ["0.5 aim 0 -8", "1.0 press trigger", "2.0 release trigger"], TestContext.Current.CancellationToken);
+        File.WriteAllLines(script, ["0.5 aim 0 -8", "1.0 press trigger", "2.0 release trigger"]);
         try
         {
-            var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-            var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-            foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Ostrel.Desktop.dll"), "--headless", "--start-scene", "game", "--frames", "300", "--fixed-dt", "0.0166667", "--input", script, "--trace", trace])
-            {
-                start.ArgumentList.Add(arg);
-            }
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-            var errors = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not finish");
-            var printed = await output + await errors;
-            Assert.True(process.ExitCode == 0, printed);
-            var audio = (await File.ReadAllLinesAsync(trace, TestContext.Current.CancellationToken)).Where(l => l.Contains("\"kind\":\"audio\"", StringComparison.Ordinal)).ToList();
+            var result = DesktopProcess.Run(["--headless", "--start-scene", "game", "--frames", "300", "--fixed-dt", "0.0166667", "--input", script, "--trace", trace], withoutDisplay: true);
+            Assert.True(result.exitCode == 0, result.stdout + result.stderr);
+            var audio = File.ReadAllLines(trace).Where(l => l.Contains("\"kind\":\"audio\"", StringComparison.Ordinal)).ToList();
             var release = audio.FindIndex(l => l.Contains("\"event\":\"ArrowRelease\"", StringComparison.Ordinal));
             Assert.True(release >= 0, string.Join('\n', audio));
             Assert.Contains(audio.Skip(release), l => l.Contains("\"event\":\"HitWood\"", StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ostrel.Testing;
 
 namespace Ostrel.Game.Tests.flow;
 

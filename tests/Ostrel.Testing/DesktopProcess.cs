@@ -1,9 +1,12 @@
 using System.Diagnostics;
 
-namespace Ostrel.Engine.Tests.Hosting;
+namespace Ostrel.Testing;
 
-/// <summary>Runs the built desktop executable (copied next to the tests) as a child process.</summary>
-internal static class DesktopProcess
+/// <summary>
+/// Runs the built desktop executable (copied next to the test assembly by its project reference) as
+/// a child process, bounded by <see cref="Timeout"/>.
+/// </summary>
+public static class DesktopProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
@@ -55,7 +58,7 @@ internal static class DesktopProcess
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Assert.Fail($"The game did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            throw new TimeoutException($"The game did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
