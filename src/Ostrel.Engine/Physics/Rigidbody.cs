@@ -206,6 +206,11 @@ public sealed class Rigidbody : Behaviour
         }
         set
         {
+            // Setting the same centre again (an arrow at every launch) rebuilds nothing.
+            if (customCenterOfMass == value)
+            {
+                return;
+            }
             customCenterOfMass = value;
             shapesDirty = true;
             world?.MarkDirty();
