@@ -1,0 +1,62 @@
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Objects;
+using Ostrel.Testing;
+using TesmarEXP;
+
+namespace Ostrel.Game.Tests.core;
+
+public sealed class AnimatorUtilTests : IDisposable
+{
+    private static readonly int Play = Animator.StringToHash("Play");
+    private readonly TestWorld world = TestWorld.Builder().WithSystem(_ => new AnimationSystem()).Build();
+
+    public void Dispose() => world.Dispose();
+
+    /// <summary>Idle → Talk on "Play", and Talk → Idle on "Play" too, so every firing moves the state once.</summary>
+    private static Animator NewAnimator(string name)
+    {
+        var controller = new AnimatorController(name).AddTrigger("Play");
+        var layer = controller.AddLayer("Base Layer");
+        var idle = layer.AddState("Idle", new AnimationClip("idle") { loop = true });
+        var talk = layer.AddState("Talk", new AnimationClip("talk") { loop = true });
+        layer.defaultState = idle;
+        idle.AddTransition(talk).If("Play");
+        talk.AddTransition(idle).If("Play");
+        var animator = new GameObject(name).AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        return animator;
+    }
+
+    [Fact]
+    public void SetTrigger_FiresAgain_WhenTheSameTriggerIsStillPending()
+    {
+        var animator = NewAnimator("Vardel");
+        world.Step();
+
+        AnimatorUtil.SetTrigger(animator, Play);
+        AnimatorUtil.SetTrigger(animator, Play);
+        world.Step();
+
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Talk") || animator.GetNextAnimatorStateInfo(0).IsName("Talk"));
+        Assert.False(animator.GetTrigger(Play));
+    }
+
+    [Fact]
+    public void SetTrigger_WithoutAnAnimator_DoesNothing()
+    {
+        AnimatorUtil.SetTrigger(null, Play);
+        world.Step();
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void VardelAnimator_IsFoundByExactName_OnlyWhileActive()
+    {
+        var animator = NewAnimator(AnimatorUtil.VARDEL_GAMEOBJECT_NAME);
+
+        Assert.Same(animator, AnimatorUtil.getVardelAnimator("Vardel"));
+        Assert.Null(AnimatorUtil.getVardelAnimator("vardel"));
+        animator.gameObject.SetActive(false);
+        Assert.Null(AnimatorUtil.getVardelAnimator("Vardel"));
+    }
+}
