@@ -68,7 +68,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         rayPost = static result => result.Lambda > 0f;
         sweepPre = AcceptSweepProxy;
         sweepPost = static result => result.Lambda > 0f;
-        rayPreSweep = proxy => proxy is ColliderShape shape && Accepts(shape.collider);
+        rayPreSweep = proxy => proxy is ColliderShape shape && Accepts(shape);
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, added the first time something asks for it.</summary>
@@ -86,6 +86,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     public int bodyCount => bodies.Count;
 
     public int colliderCount => colliders.Count;
+
+    /// <summary>How many contacts the Jitter world holds, touching or not.</summary>
+    internal int jitterContactCount => world.RawData.ActiveContacts.Length;
 
     internal float fixedDelta { get; private set; } = TimeState.MaximumFixedDeltaTime;
 
@@ -170,26 +173,33 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.colliders.Clear();
         if (body.body is { } b)
         {
-            // Park the body instead of removing it: a pooled object enabled again gets it back
-            // without allocating. Without shapes it touches nothing; held still, it goes nowhere.
+            // Park the body instead of removing it, shapes and all: a pooled object enabled again
+            // gets it back without allocating. Its shapes are no collider's live shape any more, so
+            // the broadphase filter, the queries, the sweeps and the triggers pass over them. As a
+            // static body it is not simulated, and parked bodies piled together never pair up.
             var parkedShapes = b.Shapes;
             for (var i = 0; i < parkedShapes.Count; i++)
             {
-                var old = parkedShapes[i];
-                if (old is ColliderShape cs)
+                if (parkedShapes[i] is ColliderShape cs)
                 {
                     shapesById.Remove(cs.ShapeId);
                 }
             }
-            b.ClearShapes(MassInertiaUpdateMode.Preserve);
             body.Detach();
             b.AffectedByGravity = false;
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
+            b.MotionType = MotionType.Static;
+            // Contacts it still has (an arrow resting on a wall) lose their points; the filter keeps
+            // them from getting new ones, so nothing is solved against the parked body.
+            b.ClearContactCache();
             body.parked = b;
         }
         dirty = true;
     }
+
+    /// <summary>Whether a shape in the tree is its collider's current one: not a parked body's, nor one left behind.</summary>
+    private static bool Live(ColliderShape shape) => shape.collider.registered && shape.collider.shape == shape;
 
     /// <summary>A destroyed body's parked Jitter body leaves the world.</summary>
     internal void Release(Rigidbody body)
@@ -197,6 +207,15 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (body.parked is { } b)
         {
             body.parked = null;
+            // Its shapes go with it: their colliders build fresh ones if they are ever used again.
+            var parkedShapes = b.Shapes;
+            for (var i = 0; i < parkedShapes.Count; i++)
+            {
+                if (parkedShapes[i] is ColliderShape cs && cs.collider.cachedShape == cs)
+                {
+                    cs.collider.cachedShape = null;
+                }
+            }
             world.Remove(b);
         }
     }
@@ -351,11 +370,30 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     {
         rb.shapesDirty = false;
         var body = rb.body!;
+        // A pooled object comes back with the same colliders: reuse their shapes rather than build them.
+        foreach (var collider in rb.colliders)
+        {
+            var scale = collider.transform.lossyScale;
+            if (collider.cachedShape is null || collider.cachedVersion != collider.geometryVersion || collider.cachedScale != scale)
+            {
+                var built = collider.CreateShape(scale, out var builtOffset, out var builtTurn, out var builtVolume);
+                collider.cachedShape = new ColliderShape(collider, built, JVector.Zero, JMatrix.Identity) { localOffset = builtOffset, localTurn = builtTurn };
+                collider.cachedVolume = builtVolume;
+                collider.cachedVersion = collider.geometryVersion;
+                collider.cachedScale = scale;
+            }
+        }
         var shapes = body.Shapes;
+        // The body still holds exactly these shapes, in this order (it was parked with them):
+        // re-place them where they are instead of taking them off and putting them back.
+        var attached = shapes.Count == rb.colliders.Count;
+        for (var i = 0; attached && i < shapes.Count; i++)
+        {
+            attached = shapes[i] == rb.colliders[i].cachedShape;
+        }
         for (var i = 0; i < shapes.Count; i++)
         {
-            var old = shapes[i];
-            if (old is ColliderShape cs)
+            if (shapes[i] is ColliderShape cs)
             {
                 shapesById.Remove(cs.ShapeId);
                 if (cs.collider.shape == cs)
@@ -364,7 +402,10 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 }
             }
         }
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (!attached)
+        {
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
 
         var origin = rb.transform.position;
         var frame = rb.transform.rotation;
@@ -375,17 +416,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         foreach (var collider in rb.colliders)
         {
             var t = collider.transform;
-            var scale = t.lossyScale;
-            // A pooled object comes back with the same collider: reuse its shape rather than build one.
-            if (collider.cachedShape is null || collider.cachedVersion != collider.geometryVersion || collider.cachedScale != scale)
-            {
-                var built = collider.CreateShape(scale, out var builtOffset, out var builtTurn, out var builtVolume);
-                collider.cachedShape = new ColliderShape(collider, built, JVector.Zero, JMatrix.Identity) { localOffset = builtOffset, localTurn = builtTurn };
-                collider.cachedVolume = builtVolume;
-                collider.cachedVersion = collider.geometryVersion;
-                collider.cachedScale = scale;
-            }
-            var cached = collider.cachedShape;
+            var cached = collider.cachedShape!;
             var primitive = cached.OriginalShape;
             var offset = cached.localOffset;
             var turn = cached.localTurn;
@@ -411,7 +442,15 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             shape.Transformation = draft.turn.ToMatrix();
             shape.placedPosition = draft.relativePosition;
             shape.placedRotation = draft.relativeRotation;
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!attached)
+            {
+                // Still on the parked body its collider was last part of: take it off there first.
+                if (shape.RigidBody is { } previous && previous != body)
+                {
+                    previous.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                }
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
             draft.collider.shape = shape;
             shapesById[shape.ShapeId] = shape;
             if (!draft.collider.isTrigger)
@@ -696,7 +735,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             sweeping = body;
             foreach (var candidate in body.Shapes)
             {
-                if (candidate is not ColliderShape shape || shape.collider.isTrigger)
+                if (candidate is not ColliderShape shape || shape.collider.isTrigger || !Live(shape))
                 {
                     continue;
                 }
@@ -765,6 +804,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private bool AcceptSweepProxy(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape
         && shape.RigidBody != sweeping
+        && Live(shape)
         && !shape.collider.isTrigger
         && sweepingCollider is not null
         && Collides(sweepingCollider, shape.collider);
@@ -801,7 +841,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             world.DynamicTree.Query(candidates, box);
             foreach (var proxy in candidates)
             {
-                if (proxy is not ColliderShape other || other == shape || other.RigidBody == shape.RigidBody)
+                if (proxy is not ColliderShape other || other == shape || other.RigidBody == shape.RigidBody || !Live(other))
                 {
                     continue;
                 }
@@ -852,6 +892,11 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
         {
             return true;
+        }
+        // A parked body's shapes stay in the tree but are nobody's live shape: no pair before narrowphase.
+        if (!Live(a) || !Live(b))
+        {
+            return false;
         }
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
@@ -1046,7 +1091,9 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
     }
 
-    private bool AcceptRayProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape.collider);
+    private bool AcceptRayProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape);
+
+    private bool Accepts(ColliderShape shape) => Live(shape) && Accepts(shape.collider);
 
     private bool Accepts(Collider collider) =>
         (queryMask & (1 << collider.gameObject.layer)) != 0 && (queryTriggers || !collider.isTrigger);
@@ -1111,7 +1158,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var first = results.Count;
         foreach (var proxy in candidates)
         {
-            if (proxy is not ColliderShape shape || !Accepts(shape.collider))
+            if (proxy is not ColliderShape shape || !Accepts(shape))
             {
                 continue;
             }
@@ -1171,7 +1218,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var first = results.Count;
         foreach (var proxy in candidates)
         {
-            if (proxy is not ColliderShape shape || !Accepts(shape.collider))
+            if (proxy is not ColliderShape shape || !Accepts(shape))
             {
                 continue;
             }
