@@ -36,7 +36,7 @@ public partial class Arrow
     // The living thing that owns a bone target. The enemy controllers are not in the game yet, so
     // anything with health that the enemy pools hold stands for them.
     private iHasHealth? __targetedController;
-    private readonly List<Component> candidates = new(16);
+    private readonly List<iHasHealth> candidates = new(32);
     private readonly List<Collider> practiceColliders = new(16);
 
     public Transform? targetedEnemy => __targetedEnemy;
@@ -78,9 +78,9 @@ public partial class Arrow
             __poolDirectory.GetComponentsInChildren(candidates);
             Component? best = null;
             var bestDistance = 1e9f;
-            foreach (var candidate in candidates)
+            foreach (var living in candidates)
             {
-                if (candidate is not iHasHealth || candidate is Behaviour { isActiveAndEnabled: false })
+                if (living is not Component candidate || candidate is Behaviour { isActiveAndEnabled: false })
                 {
                     continue;
                 }
