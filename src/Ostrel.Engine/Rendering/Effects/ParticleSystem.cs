@@ -74,10 +74,18 @@ public sealed class ParticleSystem : Behaviour
 
     public ParticleSimulationSpace simulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
+    /// <summary>
+    /// The pool's size. Setting it makes the pool (and the system's random source) at once, so a
+    /// pooled effect built with its object allocates nothing when it first plays.
+    /// </summary>
     public int maxParticles
     {
         get;
-        set => field = Math.Max(0, value);
+        set
+        {
+            field = Math.Max(0, value);
+            EnsureReady();
+        }
     } = 1000;
 
     public EffectBlend blend { get; set; } = EffectBlend.Alpha;
@@ -91,7 +99,18 @@ public sealed class ParticleSystem : Behaviour
     public Texture? texture { get; set; }
 
     /// <summary>Seed of this system's own random stream; 0 takes one from the render world when it first plays.</summary>
-    public int randomSeed { get; set; }
+    public int randomSeed
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value != 0)
+            {
+                random?.Reseed(value);
+            }
+        }
+    }
 
     /// <summary>From Play until it has stopped emitting and its last particle has died (or it is paused or cleared by a stop).</summary>
     public bool isPlaying => playing && !paused;
