@@ -417,15 +417,13 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             var t = collider.transform;
             var cached = collider.cachedShape!;
-            var primitive = cached.OriginalShape;
             var offset = cached.localOffset;
             var turn = cached.localTurn;
             var volume = collider.cachedVolume;
             var relativeRotation = Quaternion.Normalize(inverse * t.rotation);
             var relativePosition = Vector3.Transform(t.position - origin, inverse);
             var center = relativePosition + Vector3.Transform(offset, relativeRotation);
-            drafts.Add(new ShapeDraft(collider, primitive, center, Quaternion.Normalize(relativeRotation * turn), volume,
-                offset, turn, relativePosition, relativeRotation));
+            drafts.Add(new ShapeDraft(collider, center, Quaternion.Normalize(relativeRotation * turn), relativePosition, relativeRotation));
             if (!collider.isTrigger)
             {
                 weighted += center * volume;
