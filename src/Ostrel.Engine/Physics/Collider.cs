@@ -106,7 +106,8 @@ public abstract class Collider : Behaviour
         return registered && world!.RaycastCollider(this, origin, direction, maxDistance, out hit);
     }
 
-    protected sealed override void OnEnable() => PhysicsWorld.Of(Runtime.Current).Register(this);
+    // The collider joins the physics of its own object's runtime, which need not be the current one.
+    protected sealed override void OnEnable() => PhysicsWorld.Of(gameObject.world.Runtime).Register(this);
 
     protected sealed override void OnDisable() => world?.Unregister(this);
 

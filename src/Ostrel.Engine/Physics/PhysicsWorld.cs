@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
     public const int AllLayers = ~0;
 
+    /// <summary>The gravity a new physics world starts with, in metres per second squared.</summary>
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
     private readonly World world;
     private readonly List<Rigidbody> bodies = new(64);
     private readonly List<Collider> colliders = new(256);
@@ -39,7 +42,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = false,
-            Gravity = new JVector(0f, -9.81f, 0f),
+            Gravity = DefaultGravity.ToJitter(),
         };
         world.BroadPhaseFilter = this;
         rayPre = AcceptRayProxy;

@@ -357,7 +357,8 @@ public sealed class Rigidbody : Behaviour
         AddForce(direction * (explosionForce * falloff), mode);
     }
 
-    protected override void OnEnable() => PhysicsWorld.Of(Runtime.Current).Register(this);
+    // The body joins the physics of its own object's runtime, which need not be the current one.
+    protected override void OnEnable() => PhysicsWorld.Of(gameObject.world.Runtime).Register(this);
 
     protected override void OnDisable() => world?.Unregister(this);
 
