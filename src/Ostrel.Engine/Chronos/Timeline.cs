@@ -24,18 +24,18 @@ public sealed class Timeline : Behaviour, IBodyClock
     }
 
     /// <summary>The clock's scale alone, without the engine's time scale.</summary>
-    public float clockScale => mode == TimelineMode.Local ? ownScale : (keeper ?? Timekeeper.instance).Clock(globalClockKey).localTimeScale;
+    public float clockScale => mode == TimelineMode.Local ? ownScale : (keeper ?? Timekeeper.Of(runtime)).Clock(globalClockKey).localTimeScale;
 
     /// <summary>The clock's scale times the engine's time scale.</summary>
-    public float timeScale => clockScale * Time.timeScale;
+    public float timeScale => clockScale * runtime.Time.timeScale;
 
     /// <summary>Seconds this timeline has run.</summary>
     public float time { get; private set; }
 
     /// <summary>This frame's delta on this clock; inside FixedUpdate, the fixed delta on this clock.</summary>
-    public float deltaTime => Time.deltaTime * clockScale;
+    public float deltaTime => runtime.Time.currentDeltaTime * clockScale;
 
-    public float fixedDeltaTime => Time.fixedDeltaTime * clockScale;
+    public float fixedDeltaTime => runtime.Time.fixedDeltaTime * clockScale;
 
     /// <summary>The object's rigid body seen on this clock, or null when it has none.</summary>
     public TimelineRigidbody? rigidbody
@@ -59,7 +59,7 @@ public sealed class Timeline : Behaviour, IBodyClock
 
     protected override void OnEnable()
     {
-        keeper = Timekeeper.Of(Runtime.Current);
+        keeper = Timekeeper.Of(runtime);
         keeper.Add(this);
         if (GetComponent<Rigidbody>() is { } body)
         {
@@ -76,6 +76,9 @@ public sealed class Timeline : Behaviour, IBodyClock
             body.ApplyClock(1f);
         }
     }
+
+    /// <summary>The runtime of this timeline's object, whose clocks and time it follows.</summary>
+    private Runtime runtime => gameObject.world.Runtime;
 
     internal void Advance(float engineDelta) => time += engineDelta * clockScale;
 }

@@ -25,6 +25,9 @@ internal sealed class ObjectWorld
         }
     }
 
+    /// <summary>The runtime these objects belong to, whichever runtime is current on the thread.</summary>
+    public Runtime Runtime => runtime;
+
     /// <summary>The scene that new root objects are created in: the one being built, else the active one.</summary>
     public SceneRecord CreationScene => runtime.Scenes.CreationScene;
 

@@ -11,10 +11,6 @@ namespace Ostrel.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private bool trigger;
-    private float frictionValue = 0.6f;
-    private float bouncinessValue;
-
     internal PhysicsWorld? world;
     internal long order;
     internal bool registered;
@@ -33,36 +29,19 @@ public abstract class Collider : Behaviour
     /// <summary>A trigger reports overlaps (OnTriggerEnter / OnTriggerExit) instead of pushing back.</summary>
     public bool isTrigger
     {
-        get => trigger;
+        get;
         set
         {
-            if (trigger != value)
+            if (field != value)
             {
-                trigger = value;
-                Changed();
+                Set(ref field, value);
             }
         }
     }
 
-    public float friction
-    {
-        get => frictionValue;
-        set
-        {
-            frictionValue = Math.Max(0f, value);
-            Changed();
-        }
-    }
+    public float friction { get; set => Set(ref field, Math.Max(0f, value)); } = 0.6f;
 
-    public float bounciness
-    {
-        get => bouncinessValue;
-        set
-        {
-            bouncinessValue = Math.Clamp(value, 0f, 1f);
-            Changed();
-        }
-    }
+    public float bounciness { get; set => Set(ref field, Math.Clamp(value, 0f, 1f)); }
 
     /// <summary>The body this collider belongs to: its own object's or the nearest parent's.</summary>
     public Rigidbody? attachedRigidbody
@@ -106,7 +85,8 @@ public abstract class Collider : Behaviour
         return registered && world!.RaycastCollider(this, origin, direction, maxDistance, out hit);
     }
 
-    protected sealed override void OnEnable() => PhysicsWorld.Of(Runtime.Current).Register(this);
+    // The collider joins the physics of its own object's runtime, which need not be the current one.
+    protected sealed override void OnEnable() => PhysicsWorld.Of(gameObject.world.Runtime).Register(this);
 
     protected sealed override void OnDisable() => world?.Unregister(this);
 
@@ -116,9 +96,10 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 offset, out Quaternion turn, out float volume);
 
-    /// <summary>Settings changed: rebuild before the next step or query.</summary>
-    protected void Changed()
+    /// <summary>Stores a changed setting; the shape is rebuilt before the next step or query.</summary>
+    protected void Set<T>(ref T setting, T value)
     {
+        setting = value;
         shapeDirty = true;
         geometryVersion++;
         world?.MarkDirty();

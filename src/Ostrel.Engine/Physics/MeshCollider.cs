@@ -10,19 +10,8 @@ namespace Ostrel.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private Vector3[] pointsValue = [];
-    private float skin;
-
     /// <summary>Points in the object's local space; at least four not on one plane.</summary>
-    public Vector3[] points
-    {
-        get => pointsValue;
-        set
-        {
-            pointsValue = value ?? [];
-            Changed();
-        }
-    }
+    public Vector3[] points { get; set => Set(ref field, value ?? []); } = [];
 
     /// <summary>Always true: only convex hulls collide.</summary>
     public bool convex
@@ -34,40 +23,32 @@ public sealed class MeshCollider : Collider
     }
 
     /// <summary>How far the hull is grown outward on every side.</summary>
-    public float skinWidth
-    {
-        get => skin;
-        set
-        {
-            skin = Math.Max(0f, value);
-            Changed();
-        }
-    }
+    public float skinWidth { get; set => Set(ref field, Math.Max(0f, value)); }
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Vector3 offset, out Quaternion turn, out float volume)
     {
         turn = Quaternion.Identity;
-        if (pointsValue.Length < 4)
+        if (points.Length < 4)
         {
             offset = Vector3.Zero;
             volume = 1e-6f;
-            return new SphereShape(Math.Max(skin, 1e-3f));
+            return new SphereShape(Math.Max(skinWidth, 1e-3f));
         }
-        var scaled = new JVector[pointsValue.Length];
+        var scaled = new JVector[points.Length];
         var centre = Vector3.Zero;
-        for (var i = 0; i < pointsValue.Length; i++)
+        for (var i = 0; i < points.Length; i++)
         {
-            centre += pointsValue[i] * scale;
+            centre += points[i] * scale;
         }
-        centre /= pointsValue.Length;
-        for (var i = 0; i < pointsValue.Length; i++)
+        centre /= points.Length;
+        for (var i = 0; i < points.Length; i++)
         {
-            scaled[i] = ((pointsValue[i] * scale) - centre).ToJitter();
+            scaled[i] = ((points[i] * scale) - centre).ToJitter();
         }
         offset = centre;
         var hull = new PointCloudShape(scaled);
         hull.CalculateMassInertia(out _, out _, out var hullVolume);
         volume = Math.Max(hullVolume, 1e-6f);
-        return skin > 0f ? new InflatedShape(hull, skin) : hull;
+        return skinWidth > 0f ? new InflatedShape(hull, skinWidth) : hull;
     }
 }

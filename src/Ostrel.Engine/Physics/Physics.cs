@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Ostrel.Engine.Physics;
 
-/// <summary>The current runtime's physics world: gravity, the layer collision matrix and queries.</summary>
+/// <summary>
+/// The current runtime's physics world: gravity, the layer collision matrix and queries. Reading a
+/// setting or querying never adds a physics world: in a runtime without one, queries hit nothing
+/// and settings read their defaults. Writing a setting adds one, as the first enabled collider or
+/// body does.
+/// </summary>
 public static class Physics
 {
     /// <summary>Every layer except "Ignore Raycast": what ray and sphere casts see unless told otherwise.</summary>
@@ -12,46 +17,53 @@ public static class Physics
 
     public const int IgnoreRaycastLayer = 1 << Objects.Layers.IgnoreRaycast;
 
-    private static PhysicsWorld World => PhysicsWorld.Of(Runtime.Current);
+    /// <summary>The current runtime's physics world, or null while it has none.</summary>
+    private static PhysicsWorld? World => Runtime.Current.GetSystem<PhysicsWorld>();
+
+    /// <summary>The current runtime's physics world, added if it has none, for a setting to be written to.</summary>
+    private static PhysicsWorld Configured => PhysicsWorld.Of(Runtime.Current);
 
     public static Vector3 gravity
     {
-        get => World.gravity;
-        set => World.gravity = value;
+        get => World?.gravity ?? PhysicsWorld.DefaultGravity;
+        set => Configured.gravity = value;
     }
 
     public static bool queriesHitTriggers
     {
-        get => World.queriesHitTriggers;
-        set => World.queriesHitTriggers = value;
+        get => World?.queriesHitTriggers ?? true;
+        set => Configured.queriesHitTriggers = value;
     }
 
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => Configured.IgnoreLayerCollision(layer1, layer2, ignore);
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World?.GetIgnoreLayerCollision(layer1, layer2) ?? false;
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+        Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>The nearest hit along the ray. A ray that starts inside a collider does not hit that collider.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        return World?.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction) ?? false;
+    }
 
     /// <summary>Every hit along the ray, nearest first, in a new array.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var results = new List<RaycastHit>();
-        World.RaycastAll(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction);
+        RaycastAll(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction);
         return [.. results];
     }
 
     /// <summary>Every hit along the ray, nearest first, appended to <paramref name="results"/>; returns how many.</summary>
     public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World.RaycastAll(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction);
+        World?.RaycastAll(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction) ?? 0;
 
     /// <summary>The nearest hits along the ray written into <paramref name="results"/>, nearest first; returns how many fitted.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
@@ -59,12 +71,9 @@ public static class Physics
     {
         var scratch = Scratch.hits;
         scratch.Clear();
-        World.RaycastAll(origin, direction, scratch, maxDistance, layerMask, queryTriggerInteraction);
+        RaycastAll(origin, direction, scratch, maxDistance, layerMask, queryTriggerInteraction);
         var count = Math.Min(scratch.Count, results.Length);
-        for (var i = 0; i < count; i++)
-        {
-            results[i] = scratch[i];
-        }
+        scratch.CopyTo(0, results, 0, count);
         scratch.Clear();
         return count;
     }
@@ -74,28 +83,31 @@ public static class Physics
     /// sphere already touches at its start are passed over.
     /// </summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World.SphereCast(origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        return World?.SphereCast(origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction) ?? false;
+    }
 
     /// <summary>Colliders touching the sphere (all layers by default), in a new array.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var results = new List<Collider>();
-        World.OverlapSphere(position, radius, results, layerMask, queryTriggerInteraction);
+        OverlapSphere(position, radius, results, layerMask, queryTriggerInteraction);
         return [.. results];
     }
 
     public static int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World.OverlapSphere(position, radius, results, layerMask, queryTriggerInteraction);
+        World?.OverlapSphere(position, radius, results, layerMask, queryTriggerInteraction) ?? 0;
 
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var scratch = Scratch.colliders;
         scratch.Clear();
-        World.OverlapSphere(position, radius, scratch, layerMask, queryTriggerInteraction);
+        OverlapSphere(position, radius, scratch, layerMask, queryTriggerInteraction);
         var count = Math.Min(scratch.Count, results.Length);
         scratch.CopyTo(0, results, 0, count);
         scratch.Clear();
@@ -107,7 +119,7 @@ public static class Physics
     {
         var scratch = Scratch.colliders;
         scratch.Clear();
-        var found = World.OverlapSphere(position, radius, scratch, layerMask, queryTriggerInteraction) > 0;
+        var found = OverlapSphere(position, radius, scratch, layerMask, queryTriggerInteraction) > 0;
         scratch.Clear();
         return found;
     }

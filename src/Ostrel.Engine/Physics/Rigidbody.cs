@@ -141,16 +141,13 @@ public sealed class Rigidbody : Behaviour
         get => Body() is { } b ? b.Velocity.ToNumerics() : storedVelocity;
         set
         {
-            if (Body() is { } b)
-            {
-                if (b.MotionType != MotionType.Static)
-                {
-                    b.Velocity = value.ToJitter();
-                }
-            }
-            else
+            if (Body() is not { } b)
             {
                 storedVelocity = value;
+            }
+            else if (b.MotionType != MotionType.Static)
+            {
+                b.Velocity = value.ToJitter();
             }
         }
     }
@@ -161,16 +158,13 @@ public sealed class Rigidbody : Behaviour
         get => Body() is { } b ? b.AngularVelocity.ToNumerics() : storedAngularVelocity;
         set
         {
-            if (Body() is { } b)
-            {
-                if (b.MotionType != MotionType.Static)
-                {
-                    b.AngularVelocity = value.ToJitter();
-                }
-            }
-            else
+            if (Body() is not { } b)
             {
                 storedAngularVelocity = value;
+            }
+            else if (b.MotionType != MotionType.Static)
+            {
+                b.AngularVelocity = value.ToJitter();
             }
         }
     }
@@ -357,7 +351,8 @@ public sealed class Rigidbody : Behaviour
         AddForce(direction * (explosionForce * falloff), mode);
     }
 
-    protected override void OnEnable() => PhysicsWorld.Of(Runtime.Current).Register(this);
+    // The body joins the physics of its own object's runtime, which need not be the current one.
+    protected override void OnEnable() => PhysicsWorld.Of(gameObject.world.Runtime).Register(this);
 
     protected override void OnDisable() => world?.Unregister(this);
 

@@ -11,8 +11,10 @@ public sealed class ContactTests
 
     /// <summary>
     /// Each case builds a mover and a target, runs two seconds of frames and checks what both
-    /// sides were told first, and that the mover never got past the target untouched. A free
-    /// arrow may tumble along the wall afterwards and touch it again; only the first events count.
+    /// sides were told first, and whether the mover got past the target without the event that
+    /// should have stopped or told it (a contact, or a trigger's enter): only the refused pair
+    /// must get past untold. A free arrow may tumble along the wall afterwards and touch it
+    /// again; only the first events count.
     /// </summary>
     [Theory]
     [MemberData(nameof(Cases))]
@@ -21,7 +23,9 @@ public sealed class ContactTests
         using var world = World();
         GameObject mover;
         GameObject target;
-        Func<bool> passedThrough;
+        Func<bool> pastTarget;
+        var touch = "enter";
+        var getsPast = false;
         string[] expectMover;
         string[] expectTarget;
         switch (name)
@@ -29,14 +33,14 @@ public sealed class ContactTests
             case "sphere on box":
                 target = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
                 mover = Ball("Ball", new Vector3(0f, 1f, 0f));
-                passedThrough = () => mover.transform.position.Y < 0.2f;
+                pastTarget = () => mover.transform.position.Y < 0.2f;
                 expectMover = ["enter Floor"];
                 expectTarget = ["enter Ball"];
                 break;
             case "arrow on thin wall":
                 target = Box("Wall", new Vector3(0f, 1.5f, 6f), new Vector3(3f, 3f, 0.1f));
                 mover = Arrow(new Vector3(0f, 1.5f, 0f), new Vector3(0f, 0f, 40f));
-                passedThrough = () => mover.transform.position.Z + 0.4f > 6.05f;
+                pastTarget = () => mover.transform.position.Z + 0.4f > 6.05f;
                 expectMover = ["enter Wall"];
                 expectTarget = ["enter Arrow"];
                 break;
@@ -44,7 +48,7 @@ public sealed class ContactTests
                 var skeleton = Skeleton(new Vector3(-0.3f, 0f, 8f), new Vector3(1.5f, 0f, 0f));
                 target = skeleton.transform.Find("Spine")!.gameObject;
                 mover = Arrow(new Vector3(0f, 1.2f, 0f), new Vector3(0f, 0f, 40f));
-                passedThrough = () => mover.transform.position.Z - 0.4f > 8.2f;
+                pastTarget = () => mover.transform.position.Z - 0.4f > 8.2f;
                 expectMover = ["enter Spine"];
                 expectTarget = ["enter Arrow"];
                 break;
@@ -52,38 +56,44 @@ public sealed class ContactTests
                 target = Box("Water", new Vector3(0f, 0f, 0f), new Vector3(4f, 1f, 4f));
                 target.GetComponent<BoxCollider>()!.isTrigger = true;
                 mover = Ball("Ball", new Vector3(0f, 1.5f, 0f));
-                passedThrough = () => false;
+                // The ball falls through the water: it must have been told it went in by the time it is wholly below.
+                pastTarget = () => mover.transform.position.Y + 0.25f < -0.5f;
+                touch = "trigger-enter";
                 expectMover = ["trigger-enter Water", "trigger-exit Water"];
                 expectTarget = ["trigger-enter Ball", "trigger-exit Ball"];
                 break;
-            default:
+            case "layer matrix refuses pair":
                 Engine.Physics.Physics.IgnoreLayerCollision(Layers.NameToLayer("Enemy"), Layers.NameToLayer("Props"));
                 target = Box("Shelf", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), "Props");
                 mover = Ball("Ball", new Vector3(0f, 1f, 0f), layer: "Enemy");
-                passedThrough = () => false;
+                pastTarget = () => mover.transform.position.Y + 0.25f < -1f;
+                getsPast = true;
                 expectMover = [];
                 expectTarget = [];
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(name), name, "No such contact case.");
         }
         var moverLog = mover.AddComponent<ContactLog>();
         var targetLog = target.AddComponent<ContactLog>();
-        var tunnelled = false;
-        for (var frame = 0; frame < 120 && !tunnelled; frame++)
+        var gotPast = false;
+        for (var frame = 0; frame < 120 && !gotPast; frame++)
         {
             world.Step();
-            tunnelled = passedThrough() && moverLog.Count("enter") == 0;
+            gotPast = pastTarget() && moverLog.Count(touch) == 0;
+        }
+        // A little longer, so a report that comes late still shows.
+        for (var frame = 0; frame < 30; frame++)
+        {
+            world.Step();
         }
 
-        Assert.False(tunnelled, $"{name}: the mover passed its target without a contact.");
+        Assert.True(getsPast == gotPast, getsPast ? $"{name}: the mover was held or told of the target." : $"{name}: the mover passed its target untold.");
         Assert.Equal(expectMover, moverLog.events.Take(expectMover.Length));
         Assert.Equal(expectTarget, targetLog.events.Take(expectTarget.Length));
         Assert.Equal(expectMover.Length == 0, moverLog.events.Count == 0);
         Assert.Equal(expectTarget.Length == 0, targetLog.events.Count == 0);
         Assert.Empty(world.Errors);
-        if (name == "layer matrix refuses pair")
-        {
-            Assert.True(mover.transform.position.Y < -1f, "the refused pair should not hold the ball up");
-        }
     }
 
     [Theory]
