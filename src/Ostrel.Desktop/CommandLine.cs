@@ -109,6 +109,11 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} expects a file path");
             return null;
         }
+        if (Directory.Exists(text))
+        {
+            result.AddError($"{OptionName(result)} cannot read '{text}': it is a folder");
+            return null;
+        }
         try
         {
             return InputScript.Parse(File.ReadAllText(text));
@@ -119,7 +124,7 @@ internal static class CommandLine
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            result.AddError($"{OptionName(result)} cannot read '{text}': {ex.Message}");
+            result.AddError($"{OptionName(result)} cannot read '{text}': {OneLine(ex.Message)}");
         }
         return null;
     }
@@ -137,6 +142,8 @@ internal static class CommandLine
         return text;
     }
 
+    // The file is opened for writing now, without truncating one that exists, so a folder, a missing
+    // folder or a read-only place is refused before the run rather than failing in it.
     private static string? WritablePath(ArgumentResult result, string expected)
     {
         var text = Single(result);
@@ -145,10 +152,31 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} expects {expected}");
             return null;
         }
+        if (Directory.Exists(text))
+        {
+            result.AddError($"{OptionName(result)} cannot write to '{text}': it is a folder");
+            return null;
+        }
         var directory = Path.GetDirectoryName(Path.GetFullPath(text));
         if (directory is not null && !Directory.Exists(directory))
         {
             result.AddError($"{OptionName(result)} cannot write to '{text}': the folder does not exist");
+            return null;
+        }
+        var existed = File.Exists(text);
+        try
+        {
+            using (new FileStream(text, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed)
+            {
+                File.Delete(text);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            result.AddError($"{OptionName(result)} cannot write to '{text}': {OneLine(ex.Message)}");
             return null;
         }
         return text;

@@ -31,6 +31,8 @@ public static class ShootingYard
         var disable = root.AddComponent<DisableBow>();
         disable.bowScript = bowScript;
         disable.twitchScript = twitch;
+        // The developer's walk; no keys are bound to it.
+        SceneKit.Empty("PlayerMove", Vector3.Zero, root.transform).AddComponent<PlayerMove>();
 
         var container = root.AddComponent<DependencyContainer>();
         container.preCachedComponents.AddRange(

@@ -110,11 +110,15 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
     // Deactivation ends every wait still pending from this life.
     protected override void OnDisable() => selfKillAt = float.PositiveInfinity;
 
+    // Every launcher calls this right after taking the arrow from its pool. A pool can hand out an
+    // arrow that never passed through despawn (given back all at once, or recycled while in use),
+    // so this also clears what despawn would have: it comes back waiting, as a pooled arrow is.
     public void Initialize()
     {
         FindParts();
         ClearTarget();
         ownerType = OwnerType.Owner_NULL;
+        isWaitingToFire = true;
         if (shouldAutoDie)
         {
             lifetime = 7f;

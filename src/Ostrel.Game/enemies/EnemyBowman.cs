@@ -195,6 +195,12 @@ public sealed class EnemyBowman : TimelineBehaviour
         {
             return null;
         }
+        // The pool may hand back an arrow that a player shot, with its owner and flight still on it.
+        if (arrow.GetComponent<Arrow>() is { } shaft)
+        {
+            shaft.Initialize();
+            shaft.ShowArrow();
+        }
         var t = arrow.transform;
         t.position = start;
         var look = target - start;

@@ -1,5 +1,6 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Rendering.UI;
 
 namespace Ostrel.Game.Flow;
 
@@ -12,19 +13,19 @@ public sealed class menuButton : Behaviour
         highlighted = 1,
     }
 
-    public MeshRenderer? buttonImage;
+    public UIGraphic? buttonImage;
     public Color normalColor = new(0.85f, 0.82f, 0.74f);
     public Color highlightColor = new(1f, 0.8f, 0.35f);
     public buttonStates buttonState;
 
-    protected override void Awake() => buttonImage = GetComponent<MeshRenderer>();
+    protected override void Awake() => buttonImage = GetComponent<UIGraphic>();
 
     public void updateButton(buttonStates state)
     {
         buttonState = state;
         if (buttonImage is not null)
         {
-            buttonImage.material.color = state == buttonStates.highlighted ? highlightColor : normalColor;
+            buttonImage.color = state == buttonStates.highlighted ? highlightColor : normalColor;
         }
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing;
@@ -99,5 +101,126 @@ public sealed class AimAssistTests : IDisposable
         world.Step();
         Assert.Null(arrow.targetedEnemy);
         Assert.Equal(20f, arrow.physicsBody!.velocity.Z, 1);
+    }
+
+    // Shots climb at 15° so they clear the palisade and the targets in front of the platform.
+    private static readonly Vector3 Climb = Vector3.Normalize(new Vector3(0f, MathF.Sin(15f * MathF.PI / 180f), MathF.Cos(15f * MathF.PI / 180f)));
+    private static readonly Vector3 AboveClimb = Vector3.Cross(Climb, Vector3.UnitX);
+
+    private static Vector3 AlongTheClimb(float ahead, float right, float up) => Eye + (Climb * ahead) + (Vector3.UnitX * right) + (AboveClimb * up);
+
+    private Arrow ReleaseClimbing()
+    {
+        var pool = GameObject.Find("PoolDirectory")!.GetComponent<PoolDirectory>()!.arrowPool!;
+        var arrow = pool.Spawn(Eye, Quaternion.Identity)!.GetComponent<Arrow>()!;
+        arrow.Initialize();
+        arrow.MakeStationary(true);
+        world.Step();
+        arrow.transform.SetPositionAndRotation(Eye, Quaternion.LookRotation(Climb, Vector3.UnitY));
+        arrow.SetOwnerType(OwnerType.Owner_Player);
+        arrow.MakeStationary(false);
+        arrow.SetVelocity(Climb * 20f);
+        arrow.dof3_Fire();
+        arrow.EnableGravity(false);
+        return arrow;
+    }
+
+    private static float DegreesBetween(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+
+    [Fact]
+    public void HomingArrow_BendsItsCourseOntoTheSoldier_AtItsSpeed_AndLetsGoOnceItIsPast()
+    {
+        var aim = Soldier("beside", AlongTheClimb(25f, 1.5f, 0f));
+        var arrow = ReleaseClimbing();
+        Assert.Same(aim, arrow.targetedEnemy);
+
+        var closest = float.MaxValue;
+        for (var frame = 0; frame < 120 && arrow.transform.position.Z < aim.position.Z + 2f; frame++)
+        {
+            world.Step();
+            closest = MathF.Min(closest, Vector3.Distance(arrow.transform.position, aim.position));
+        }
+
+        // Unassisted it would pass 1.5 m wide.
+        Assert.InRange(closest, 0f, 0.3f);
+        Assert.Equal(20f, arrow.physicsBody!.velocity.Length(), 1);
+        Assert.Null(arrow.targetedEnemy);
+    }
+
+    // Steering acts only between 4 and 50 units from the target; outside that the target is kept.
+    [Theory]
+    [InlineData(3.5f, false)]
+    [InlineData(10f, true)]
+    [InlineData(49f, true)]
+    [InlineData(55f, false)]
+    public void HomingArrow_SteersOnlyWithinItsDistanceWindow_AndKeepsItsTargetOutside(float ahead, bool steered)
+    {
+        var aim = Soldier("ahead", AlongTheClimb(ahead, 1f, 0f));
+        var arrow = ReleaseClimbing();
+
+        world.Step();
+
+        Assert.Same(aim, arrow.targetedEnemy);
+        var turned = DegreesBetween(Climb, arrow.physicsBody!.velocity);
+        Assert.Equal(steered, turned > 0.1f);
+    }
+
+    // A target more than 7° off in heading, or 5° in pitch, is steered to only weakly.
+    [Theory]
+    [InlineData(1.5f, 0f, 20f, false)]
+    [InlineData(0f, 0.6f, 12f, false)]
+    [InlineData(1.5f, 0f, 8f, true)]
+    [InlineData(0f, 1.5f, 12f, true)]
+    [InlineData(0f, -1.5f, 12f, true)]
+    public void TargetFarOffTheHeading_IsSteeredToWeakly(float right, float up, float ahead, bool weakly)
+    {
+        var aim = Soldier("off", AlongTheClimb(ahead, right, up));
+        var arrow = ReleaseClimbing();
+        var offBy = DegreesBetween(Climb, aim.position - Eye);
+
+        world.Step();
+
+        var share = DegreesBetween(Climb, arrow.physicsBody!.velocity) / offBy;
+        if (weakly)
+        {
+            Assert.InRange(share, 0.01f, 0.15f);
+        }
+        else
+        {
+            Assert.InRange(share, 0.4f, 1f);
+        }
+    }
+
+    [Fact]
+    public void SoldierKilledInFlight_IsDroppedAtTheNextStep_AndTheArrowFliesOnStraight()
+    {
+        var aim = Soldier("doomed", AlongTheClimb(20f, 1f, 0f));
+        var arrow = ReleaseClimbing();
+        Assert.Same(aim, arrow.targetedEnemy);
+
+        aim.GetComponentInParent<PooledSoldier>()!.Health = 0f;
+        world.Step();
+
+        Assert.Null(arrow.targetedEnemy);
+        Assert.InRange(DegreesBetween(Climb, arrow.physicsBody!.velocity), 0f, 0.01f);
+    }
+
+    // The target-practice state's colliders stand in for the tutorial targets.
+    [Fact]
+    public void TutorialTarget_IsChosenAtRelease_ThenDroppedAtTheFirstStep_SoTheShotFliesUnassisted()
+    {
+        var practice = new GameObject("TargetPracticeState(Clone)");
+        var target = new GameObject("Tutorial Target");
+        target.transform.SetParent(practice.transform, worldPositionStays: false);
+        target.transform.position = AlongTheClimb(20f, 0.8f, 0f);
+        target.AddComponent<BoxCollider>().size = new Vector3(0.2f);
+        var arrow = ReleaseClimbing();
+        Assert.Same(target.transform, arrow.targetedEnemy);
+
+        world.Step();
+
+        Assert.Null(arrow.targetedEnemy);
+        Assert.InRange(DegreesBetween(Climb, arrow.physicsBody!.velocity), 0f, 0.01f);
     }
 }

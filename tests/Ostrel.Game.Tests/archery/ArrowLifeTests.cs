@@ -90,12 +90,15 @@ public sealed class ArrowLifeTests : IDisposable
         struck.transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 6f), Quaternion.LookRotation(Vector3.UnitX, Vector3.UnitY));
         struck.MakeStationary(true);
         var flying = Take(ArrowPool);
+        flying.ShowArrow();
         Fire(flying, Eye, new Vector3(0f, 0f, 20f));
         flying.EnableGravity(false);
 
         Assert.True(world.RunUntil(() => flying.transform.position.Z > 8f, Frames(1f)), $"the second arrow stopped at {flying.transform.position}");
         Assert.False(flying.physicsBody!.isKinematic);
-        Assert.True(flying.ArrowMesh!.enabled || flying.ArrowMesh.gameObject.activeInHierarchy);
+        // A stopping contact hides the mesh and the trail.
+        Assert.True(flying.ArrowMesh!.enabled);
+        Assert.True(flying.TrailOfArrow!.enabled);
         var velocity = flying.physicsBody.velocity;
         Assert.Equal(20f, velocity.Z, 1);
         Assert.InRange(MathF.Abs(velocity.X) + MathF.Abs(velocity.Y), 0f, 0.05f);

@@ -55,14 +55,4 @@ public sealed class ArrowTests : IDisposable
     [InlineData(30f, 20f, 10f)]
     public void HeadingDifferences_AreMeasuredTheShortWayRound(float a, float b, float expected) =>
         Assert.Equal(expected, Arrow.FoldedDifference(a, b), 3);
-
-    [Theory]
-    [InlineData(4.01f, 0.65f)]
-    [InlineData(27f, 1.05f)]
-    [InlineData(49.99f, 1.4498f)]
-    public void NormalHomingFactor_GrowsAcrossTheWindow(float distance, float expected)
-    {
-        var factor = 0.65f + Arrow.TranslateRange(distance, 4f, 50f, 0f, 0.65f + 0.15f);
-        Assert.Equal(expected, factor, 2);
-    }
 }

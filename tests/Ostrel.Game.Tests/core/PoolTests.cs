@@ -147,6 +147,32 @@ public sealed class PoolTests : IDisposable
         Assert.Equal(0, pool.ActiveCount());
     }
 
+    // The directory's pools as a game scene has them, with no crossbow pool authored.
+    [Fact]
+    public void Directory_InitialisesItsPoolsWhenItStarts_AndGivesBackEveryPresentPool()
+    {
+        var directory = new GameObject("PoolDirectory").AddComponent<PoolDirectory>();
+        directory.arrowPool = NewPool(Pool.PoolType.RecyclingQueue);
+        directory.enemyLongbowPool = NewPool(Pool.PoolType.Fixed);
+        directory.enemyMeleePool = NewPool(Pool.PoolType.Fixed);
+        world.Step();
+        Assert.Equal(3, directory.arrowPool.inactive!.Count);
+        Assert.Equal(3, directory.enemyMeleePool.inactive!.Count);
+
+        Spawn(directory.arrowPool);
+        Spawn(directory.arrowPool);
+        Spawn(directory.enemyLongbowPool);
+        Spawn(directory.enemyMeleePool);
+        directory.KillLB();
+        Assert.Equal(0, directory.enemyLongbowPool.ActiveCount());
+        Assert.Equal(2, directory.arrowPool.ActiveCount());
+
+        directory.despawnPools();
+
+        Assert.Equal(0, directory.arrowPool.ActiveCount() + directory.enemyMeleePool.ActiveCount());
+        Assert.Equal(3, directory.arrowPool.inactive!.Count);
+    }
+
     private sealed class ResetCounter : Behaviour
     {
         public int enables;

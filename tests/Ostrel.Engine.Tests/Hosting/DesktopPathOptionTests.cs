@@ -1,0 +1,68 @@
+using Ostrel.Testing;
+
+namespace Ostrel.Engine.Tests.Hosting;
+
+// Every path the executable reads or writes is tried before the run: a folder given as a trace file
+// used to abort the process (exit 134) once the run had begun.
+public sealed class DesktopPathOptionTests : IDisposable
+{
+    private readonly string scratch = Directory.CreateTempSubdirectory("ostrel-paths-").FullName;
+
+    public void Dispose() => Directory.Delete(scratch, recursive: true);
+
+    private string PathFor(string kind) => kind switch
+    {
+        "folder" => scratch,
+        "missing folder" => Path.Combine(scratch, "no such folder", "file"),
+        "missing file" => Path.Combine(scratch, "no such file.txt"),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+    };
+
+    [Theory]
+    [InlineData("--trace", "folder")]
+    [InlineData("--trace", "missing folder")]
+    [InlineData("--screenshot", "folder")]
+    [InlineData("--screenshot", "missing folder")]
+    [InlineData("--input", "folder")]
+    [InlineData("--input", "missing folder")]
+    [InlineData("--input", "missing file")]
+    public void PathThatCannotBeUsed_IsRefusedBeforeTheRun_InOneLineWithExitCode2(string option, string kind)
+    {
+        var result = DesktopProcess.Run(["--headless", "--frames", "5", option, PathFor(kind)], withoutDisplay: true);
+
+        Assert.Equal(2, result.exitCode);
+        var line = Assert.Single(result.Lines);
+        Assert.StartsWith("error:", line, StringComparison.Ordinal);
+        Assert.Contains(option, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("Ostrel: headless", result.stdout, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--trace")]
+    [InlineData("--screenshot")]
+    public void ExistingOutputFile_IsAccepted(string option)
+    {
+        var path = Path.Combine(scratch, "earlier output");
+        File.WriteAllText(path, "from an earlier run\n");
+
+        var result = DesktopProcess.Run(["--headless", "--frames", "5", option, path], withoutDisplay: true);
+
+        Assert.Equal(0, result.exitCode);
+        Assert.True(File.Exists(path));
+        if (option == "--trace")
+        {
+            Assert.StartsWith("{", File.ReadAllText(path), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void NewOutputFile_IsNotLeftBehindByTheCheck()
+    {
+        var path = Path.Combine(scratch, "shot.png");
+
+        var result = DesktopProcess.Run(["--headless", "--frames", "2", "--screenshot", path], withoutDisplay: true);
+
+        Assert.Equal(0, result.exitCode);
+        Assert.False(File.Exists(path));
+    }
+}
