@@ -71,7 +71,7 @@ public sealed class RenderFrameTests
         var frame = new RenderFrame();
         frame.Prepare(RenderWorld.Of(world.runtime), 16f / 9f);
 
-        Assert.Equal(1, frame.opaqueCount);
+        Assert.Equal(1, frame.Opaque.Length);
         var depths = new List<float>();
         foreach (var item in frame.Transparent)
         {
@@ -102,7 +102,7 @@ public sealed class RenderFrameTests
             frame.Prepare(renderWorld, 1.5f);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(300, frame.opaqueCount + frame.transparentCount);
+        Assert.Equal(300, frame.Opaque.Length + frame.Transparent.Length);
     }
 
     private static MeshRenderer AddShape(Vector3 position, bool transparent)
