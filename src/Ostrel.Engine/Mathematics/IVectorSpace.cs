@@ -15,6 +15,10 @@ internal interface IVectorSpace<T>
 
     static abstract T Scale(T value, float factor);
 
+    static abstract T Divide(T value, float divisor);
+
+    static abstract float Length(T value);
+
     static abstract float LengthSquared(T value);
 
     /// <summary><paramref name="value"/> shortened, if need be, to <paramref name="maxLength"/>.</summary>

@@ -44,13 +44,6 @@ public static class Vector2Extensions
     extension(Vector2 v)
     {
         /// <summary>v scaled to unit length, or zero when v is too short to have a direction.</summary>
-        public Vector2 normalized
-        {
-            get
-            {
-                float length = v.Length();
-                return length > 1e-5f ? v / length : Vector2.Zero;
-            }
-        }
+        public Vector2 normalized => VectorMath.Normalized<Vector2, VectorSpaces.OfVector2>(v);
     }
 }

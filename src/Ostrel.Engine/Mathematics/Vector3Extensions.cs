@@ -76,13 +76,6 @@ public static class Vector3Extensions
     extension(Vector3 v)
     {
         /// <summary>v scaled to unit length, or zero when v is too short to have a direction.</summary>
-        public Vector3 normalized
-        {
-            get
-            {
-                float length = v.Length();
-                return length > 1e-5f ? v / length : Vector3.Zero;
-            }
-        }
+        public Vector3 normalized => VectorMath.Normalized<Vector3, VectorSpaces.OfVector3>(v);
     }
 }

@@ -1,7 +1,7 @@
 namespace Ostrel.Engine.Mathematics;
 
 /// <summary>
-/// The one implementation of smooth damping, moving towards and clamping a length, written over
+/// The one implementation of smooth damping, moving towards, clamping a length and normalising, written over
 /// <see cref="IVectorSpace{T}"/> so the float and vector forms run the same steps.
 /// </summary>
 internal static class VectorMath
@@ -62,5 +62,13 @@ internal static class VectorMath
         }
 
         return TSpace.Scale(vector, maxLength / MathF.Sqrt(lengthSquared));
+    }
+
+    /// <summary><paramref name="vector"/> scaled to unit length, or zero when it is too short to have a direction.</summary>
+    public static T Normalized<T, TSpace>(T vector)
+        where TSpace : IVectorSpace<T>
+    {
+        float length = TSpace.Length(vector);
+        return length > 1e-5f ? TSpace.Divide(vector, length) : TSpace.Zero;
     }
 }

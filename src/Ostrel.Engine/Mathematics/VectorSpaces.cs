@@ -15,6 +15,10 @@ internal static class VectorSpaces
 
         public static float Scale(float value, float factor) => value * factor;
 
+        public static float Divide(float value, float divisor) => value / divisor;
+
+        public static float Length(float value) => MathF.Abs(value);
+
         public static float LengthSquared(float value) => value * value;
 
         public static float ClampLength(float value, float maxLength) => Mathf.Clamp(value, -maxLength, maxLength);
@@ -33,6 +37,10 @@ internal static class VectorSpaces
 
         public static Vector2 Scale(Vector2 value, float factor) => value * factor;
 
+        public static Vector2 Divide(Vector2 value, float divisor) => value / divisor;
+
+        public static float Length(Vector2 value) => value.Length();
+
         public static float LengthSquared(Vector2 value) => value.LengthSquared();
 
         public static Vector2 ClampLength(Vector2 value, float maxLength) => VectorMath.ClampMagnitude<Vector2, OfVector2>(value, maxLength);
@@ -49,6 +57,10 @@ internal static class VectorSpaces
         public static Vector3 Subtract(Vector3 a, Vector3 b) => a - b;
 
         public static Vector3 Scale(Vector3 value, float factor) => value * factor;
+
+        public static Vector3 Divide(Vector3 value, float divisor) => value / divisor;
+
+        public static float Length(Vector3 value) => value.Length();
 
         public static float LengthSquared(Vector3 value) => value.LengthSquared();
 
