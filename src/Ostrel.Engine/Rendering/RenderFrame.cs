@@ -8,9 +8,9 @@ namespace Ostrel.Engine.Rendering;
 /// <summary>
 /// Everything a renderer needs for one frame, gathered from a <see cref="RenderWorld"/> without
 /// touching the graphics device: a camera's matrices, the lights, fog and sky, the meshes split
-/// into an opaque list and a transparent list sorted far to near, effect and UI quads, texts,
-/// lens flares, full-screen overlays and the eye-buffer size. Buffers are kept between frames, so
-/// preparing a frame allocates nothing once they have grown.
+/// into an opaque list and a transparent list sorted far to near, effect and UI quads (written by
+/// one <see cref="EffectGeometry"/>), texts, lens flares, full-screen overlays and the eye-buffer
+/// size. Its lists are kept between frames, so preparing a frame allocates nothing once they have grown.
 /// </summary>
 internal sealed class RenderFrame
 {
