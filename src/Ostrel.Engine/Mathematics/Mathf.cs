@@ -120,38 +120,8 @@ public static class Mathf
     /// <paramref name="smoothTime"/> seconds. <paramref name="velocity"/> carries the spring's state
     /// between calls; <paramref name="maxSpeed"/> caps how fast it may move.
     /// </summary>
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
-    {
-        if (deltaTime <= 0f)
-        {
-            return current;
-        }
-
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-
-        // Padé-style approximation of exp(-omega * dt); stable for any step size.
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
-
-        float originalTarget = target;
-        float maxChange = maxSpeed * smoothTime;
-        float change = Clamp(current - target, -maxChange, maxChange);
-        target = current - change;
-
-        float temp = (velocity + (omega * change)) * deltaTime;
-        velocity = (velocity - (omega * temp)) * exp;
-        float output = target + ((change + temp) * exp);
-
-        // Never overshoot: if the step carried us past the target, stop on it.
-        if ((originalTarget - current > 0f) == (output > originalTarget))
-        {
-            output = originalTarget;
-            velocity = 0f;
-        }
-
-        return output;
-    }
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime) =>
+        VectorMath.SmoothDamp<float, VectorSpaces.OfFloat>(current, target, ref velocity, smoothTime, maxSpeed, deltaTime);
 
     /// <summary>
     /// <see cref="SmoothDamp"/> for angles in degrees, taking the shorter way round. The result is

@@ -30,70 +30,20 @@ public static class Vector2Extensions
             return cross < 0f ? -angle : angle;
         }
 
-        public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDistanceDelta)
-        {
-            Vector2 delta = target - current;
-            float distanceSquared = delta.LengthSquared();
-            if (distanceSquared == 0f || (maxDistanceDelta >= 0f && distanceSquared <= maxDistanceDelta * maxDistanceDelta))
-            {
-                return target;
-            }
-
-            return current + (delta * (maxDistanceDelta / MathF.Sqrt(distanceSquared)));
-        }
+        public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDistanceDelta) =>
+            VectorMath.MoveTowards<Vector2, VectorSpaces.OfVector2>(current, target, maxDistanceDelta);
 
         /// <summary>The two-dimensional form of <see cref="Mathf.SmoothDamp"/>.</summary>
-        public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float deltaTime)
-        {
-            if (deltaTime <= 0f)
-            {
-                return current;
-            }
+        public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float deltaTime) =>
+            VectorMath.SmoothDamp<Vector2, VectorSpaces.OfVector2>(current, target, ref velocity, smoothTime, maxSpeed, deltaTime);
 
-            smoothTime = MathF.Max(0.0001f, smoothTime);
-            float omega = 2f / smoothTime;
-            float x = omega * deltaTime;
-            float exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
-
-            Vector2 originalTarget = target;
-            Vector2 change = Vector2.ClampMagnitude(current - target, maxSpeed * smoothTime);
-            target = current - change;
-
-            Vector2 temp = (velocity + (omega * change)) * deltaTime;
-            velocity = (velocity - (omega * temp)) * exp;
-            Vector2 output = target + ((change + temp) * exp);
-
-            if (Vector2.Dot(originalTarget - current, output - originalTarget) > 0f)
-            {
-                output = originalTarget;
-                velocity = Vector2.Zero;
-            }
-
-            return output;
-        }
-
-        public static Vector2 ClampMagnitude(Vector2 vector, float maxLength)
-        {
-            float lengthSquared = vector.LengthSquared();
-            if (lengthSquared <= maxLength * maxLength)
-            {
-                return vector;
-            }
-
-            return vector * (maxLength / MathF.Sqrt(lengthSquared));
-        }
+        public static Vector2 ClampMagnitude(Vector2 vector, float maxLength) =>
+            VectorMath.ClampMagnitude<Vector2, VectorSpaces.OfVector2>(vector, maxLength);
     }
 
     extension(Vector2 v)
     {
         /// <summary>v scaled to unit length, or zero when v is too short to have a direction.</summary>
-        public Vector2 normalized
-        {
-            get
-            {
-                float length = v.Length();
-                return length > 1e-5f ? v / length : Vector2.Zero;
-            }
-        }
+        public Vector2 normalized => VectorMath.Normalized<Vector2, VectorSpaces.OfVector2>(v);
     }
 }

@@ -35,50 +35,15 @@ public static class Vector3Extensions
             return Vector3.Dot(axis, cross) < 0f ? -angle : angle;
         }
 
-        public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
-        {
-            Vector3 delta = target - current;
-            float distanceSquared = delta.LengthSquared();
-            if (distanceSquared == 0f || (maxDistanceDelta >= 0f && distanceSquared <= maxDistanceDelta * maxDistanceDelta))
-            {
-                return target;
-            }
-
-            return current + (delta * (maxDistanceDelta / MathF.Sqrt(distanceSquared)));
-        }
+        public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta) =>
+            VectorMath.MoveTowards<Vector3, VectorSpaces.OfVector3>(current, target, maxDistanceDelta);
 
         /// <summary>
         /// The vector form of <see cref="Mathf.SmoothDamp"/>: maxSpeed caps the speed along the path,
         /// and the result never passes the target.
         /// </summary>
-        public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
-        {
-            if (deltaTime <= 0f)
-            {
-                return current;
-            }
-
-            smoothTime = MathF.Max(0.0001f, smoothTime);
-            float omega = 2f / smoothTime;
-            float x = omega * deltaTime;
-            float exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
-
-            Vector3 originalTarget = target;
-            Vector3 change = Vector3.ClampMagnitude(current - target, maxSpeed * smoothTime);
-            target = current - change;
-
-            Vector3 temp = (velocity + (omega * change)) * deltaTime;
-            velocity = (velocity - (omega * temp)) * exp;
-            Vector3 output = target + ((change + temp) * exp);
-
-            if (Vector3.Dot(originalTarget - current, output - originalTarget) > 0f)
-            {
-                output = originalTarget;
-                velocity = Vector3.Zero;
-            }
-
-            return output;
-        }
+        public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime) =>
+            VectorMath.SmoothDamp<Vector3, VectorSpaces.OfVector3>(current, target, ref velocity, smoothTime, maxSpeed, deltaTime);
 
         /// <summary>v with its component along <paramref name="planeNormal"/> removed; v itself for a zero normal.</summary>
         public static Vector3 ProjectOnPlane(Vector3 vector, Vector3 planeNormal)
@@ -104,28 +69,13 @@ public static class Vector3Extensions
             return onNormal * (Vector3.Dot(vector, onNormal) / normalLengthSquared);
         }
 
-        public static Vector3 ClampMagnitude(Vector3 vector, float maxLength)
-        {
-            float lengthSquared = vector.LengthSquared();
-            if (lengthSquared <= maxLength * maxLength)
-            {
-                return vector;
-            }
-
-            return vector * (maxLength / MathF.Sqrt(lengthSquared));
-        }
+        public static Vector3 ClampMagnitude(Vector3 vector, float maxLength) =>
+            VectorMath.ClampMagnitude<Vector3, VectorSpaces.OfVector3>(vector, maxLength);
     }
 
     extension(Vector3 v)
     {
         /// <summary>v scaled to unit length, or zero when v is too short to have a direction.</summary>
-        public Vector3 normalized
-        {
-            get
-            {
-                float length = v.Length();
-                return length > 1e-5f ? v / length : Vector3.Zero;
-            }
-        }
+        public Vector3 normalized => VectorMath.Normalized<Vector3, VectorSpaces.OfVector3>(v);
     }
 }

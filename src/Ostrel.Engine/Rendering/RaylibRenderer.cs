@@ -300,7 +300,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
 
         DrawItems(frame.Opaque);
         Rlgl.DisableDepthMask();
-        if (frame.transparentCount > 0)
+        if (frame.Transparent.Length > 0)
         {
             DrawItems(frame.Transparent);
         }

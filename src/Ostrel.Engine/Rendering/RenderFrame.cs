@@ -8,9 +8,9 @@ namespace Ostrel.Engine.Rendering;
 /// <summary>
 /// Everything a renderer needs for one frame, gathered from a <see cref="RenderWorld"/> without
 /// touching the graphics device: a camera's matrices, the lights, fog and sky, the meshes split
-/// into an opaque list and a transparent list sorted far to near, effect and UI quads, texts,
-/// lens flares, full-screen overlays and the eye-buffer size. Buffers are kept between frames, so
-/// preparing a frame allocates nothing once they have grown.
+/// into an opaque list and a transparent list sorted far to near, effect and UI quads (written by
+/// one <see cref="EffectGeometry"/>), texts, lens flares, full-screen overlays and the eye-buffer
+/// size. Its lists are kept between frames, so preparing a frame allocates nothing once they have grown.
 /// </summary>
 internal sealed class RenderFrame
 {
@@ -23,23 +23,17 @@ internal sealed class RenderFrame
     private static readonly Comparison<UiKey> Painter = static (x, y) => x.order.CompareTo(y.order);
     private static readonly Texture SoftSpot = Texture.SoftSpot(64);
 
-    private DrawItem[] opaque = new DrawItem[64];
-    private DrawItem[] transparent = new DrawItem[16];
-    private EffectVertex[] vertices = new EffectVertex[256];
-    private EffectBatch[] effectBatches = new EffectBatch[16];
-    private EffectBatch[] uiBatches = new EffectBatch[16];
-    private TextItem[] worldTexts = new TextItem[8];
-    private TextItem[] uiTexts = new TextItem[8];
-    private FlareItem[] flares = new FlareItem[4];
-    private UiKey[] uiKeys = new UiKey[32];
-    private Vector3[] stripPoints = new Vector3[64];
-    private float[] stripWidths = new float[64];
-    private Vector4[] stripColors = new Vector4[64];
-    private readonly OverlayItem[] overlays = new OverlayItem[MaxOverlays];
-    private int vertexCount;
+    private readonly FrameList<DrawItem> opaque = new(64);
+    private readonly FrameList<DrawItem> transparent = new(16);
+    private readonly FrameList<EffectBatch> effectBatches = new(16);
+    private readonly FrameList<EffectBatch> uiBatches = new(16);
+    private readonly FrameList<TextItem> worldTexts = new(8);
+    private readonly FrameList<TextItem> uiTexts = new(8);
+    private readonly FrameList<FlareItem> flares = new(4);
+    private readonly FrameList<OverlayItem> overlays = new(MaxOverlays);
+    private readonly FrameList<UiKey> uiKeys = new(32);
+    private readonly EffectGeometry geometry = new();
     private Vector3 eyeWorld;
-    private Vector3 cameraRight;
-    private Vector3 cameraUp;
 
     public bool hasCamera;
     public Matrix4x4 view;
@@ -66,14 +60,7 @@ internal sealed class RenderFrame
     /// <summary>Linear colour times intensity.</summary>
     public readonly Vector3[] lightColors = new Vector3[MaxLights];
 
-    public int opaqueCount;
-    public int transparentCount;
-    public int effectBatchCount;
-    public int uiBatchCount;
-    public int worldTextCount;
-    public int uiTextCount;
-    public int flareCount;
-    public int overlayCount;
+    /// <summary>Billboard particles and ribbon segments written this frame.</summary>
     public int particleQuadCount;
     public int stripQuadCount;
 
@@ -89,24 +76,24 @@ internal sealed class RenderFrame
     /// <summary>True when the eye-buffer scale is not 1, so the 3D view goes through its own target.</summary>
     public bool useEyeTarget;
 
-    public ReadOnlySpan<DrawItem> Opaque => opaque.AsSpan(0, opaqueCount);
+    public ReadOnlySpan<DrawItem> Opaque => opaque.Items;
 
-    public ReadOnlySpan<DrawItem> Transparent => transparent.AsSpan(0, transparentCount);
+    public ReadOnlySpan<DrawItem> Transparent => transparent.Items;
 
-    public ReadOnlySpan<EffectVertex> Vertices => vertices.AsSpan(0, vertexCount);
+    public ReadOnlySpan<EffectVertex> Vertices => geometry.Vertices;
 
-    public ReadOnlySpan<EffectBatch> EffectBatches => effectBatches.AsSpan(0, effectBatchCount);
+    public ReadOnlySpan<EffectBatch> EffectBatches => effectBatches.Items;
 
-    public ReadOnlySpan<EffectBatch> UiBatches => uiBatches.AsSpan(0, uiBatchCount);
+    public ReadOnlySpan<EffectBatch> UiBatches => uiBatches.Items;
 
-    public ReadOnlySpan<TextItem> WorldTexts => worldTexts.AsSpan(0, worldTextCount);
+    public ReadOnlySpan<TextItem> WorldTexts => worldTexts.Items;
 
-    public ReadOnlySpan<TextItem> UiTexts => uiTexts.AsSpan(0, uiTextCount);
+    public ReadOnlySpan<TextItem> UiTexts => uiTexts.Items;
 
-    public ReadOnlySpan<FlareItem> Flares => flares.AsSpan(0, flareCount);
+    public ReadOnlySpan<FlareItem> Flares => flares.Items;
 
     /// <summary>Vignettes, then screen fades, then the headset's fade, in drawing order.</summary>
-    public ReadOnlySpan<OverlayItem> Overlays => overlays.AsSpan(0, overlayCount);
+    public ReadOnlySpan<OverlayItem> Overlays => overlays.Items;
 
     public void Prepare(RenderWorld world, float aspect) => Prepare(world, null, Math.Max(1, (int)MathF.Round(720f * aspect)), 720);
 
@@ -118,16 +105,16 @@ internal sealed class RenderFrame
     /// </summary>
     public void Prepare(RenderWorld world, Camera? camera, int width, int height, bool offscreen = false)
     {
-        opaqueCount = 0;
-        transparentCount = 0;
+        opaque.Clear();
+        transparent.Clear();
         lightCount = 0;
-        vertexCount = 0;
-        effectBatchCount = 0;
-        uiBatchCount = 0;
-        worldTextCount = 0;
-        uiTextCount = 0;
-        flareCount = 0;
-        overlayCount = 0;
+        geometry.Clear();
+        effectBatches.Clear();
+        uiBatches.Clear();
+        worldTexts.Clear();
+        uiTexts.Clear();
+        flares.Clear();
+        overlays.Clear();
         particleQuadCount = 0;
         stripQuadCount = 0;
         grading = Color.white;
@@ -163,8 +150,7 @@ internal sealed class RenderFrame
         var eye = camera.transform;
         eyeWorld = eye.position;
         var rotation = eye.rotation;
-        cameraRight = Vector3.Transform(Vector3.UnitX, rotation);
-        cameraUp = Vector3.Transform(Vector3.UnitY, rotation);
+        geometry.Face(eyeWorld, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
         cameraPosition = GlSpace.Point(eyeWorld);
         view = GlSpace.View(eyeWorld, rotation);
         var near = Math.Max(camera.nearClipPlane, 1e-4f);
@@ -182,10 +168,7 @@ internal sealed class RenderFrame
         GatherUi(world);
         GatherFlares(world, camera, fov, aspect);
         grading = world.ColorGradingAt(eyeWorld);
-        if (transparentCount > 1)
-        {
-            transparent.AsSpan(0, transparentCount).Sort(FarToNear);
-        }
+        transparent.Sort(FarToNear);
     }
 
     private void GatherLights(RenderWorld world)
@@ -232,14 +215,7 @@ internal sealed class RenderFrame
 
     private void AddMesh(in DrawItem item, bool blended)
     {
-        if (blended)
-        {
-            Append(ref transparent, ref transparentCount, item);
-        }
-        else
-        {
-            Append(ref opaque, ref opaqueCount, item);
-        }
+        (blended ? transparent : opaque).Add(item);
     }
 
     private void GatherParticles(RenderWorld world)
@@ -253,19 +229,12 @@ internal sealed class RenderFrame
             {
                 continue;
             }
-            var local = system.simulationSpace == ParticleSimulationSpace.Local;
-            var toWorld = local ? system.transform.localToWorldMatrix : Matrix4x4.Identity;
-            var endColor = (Vector4)system.endColor;
-            var endSize = system.endSizeMultiplier;
+            var look = new ParticleLook(system);
             if (system.renderMode == ParticleRenderMode.Mesh)
             {
                 for (var i = 0; i < living.Length; i++)
                 {
-                    ref readonly var p = ref living[i];
-                    var life = p.age / p.lifetime;
-                    var position = local ? Vector3.Transform(p.position, toWorld) : p.position;
-                    var size = p.size * float.Lerp(1f, endSize, life);
-                    var color = (Vector4)p.color * Vector4.Lerp(Vector4.One, endColor, life);
+                    var (position, size, color) = look.Of(in living[i]);
                     DrawItem item;
                     item.model = GlSpace.Model(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position));
                     item.mesh = system.mesh;
@@ -278,21 +247,13 @@ internal sealed class RenderFrame
                 }
                 continue;
             }
-            var first = BeginBatch(ref effectBatches, ref effectBatchCount, system.blend, system.texture ?? SoftSpot);
-            EnsureVertices(living.Length * 4);
+            geometry.Batch(effectBatches, system.blend, system.texture ?? SoftSpot);
             for (var i = 0; i < living.Length; i++)
             {
-                ref readonly var p = ref living[i];
-                var life = p.age / p.lifetime;
-                var position = local ? Vector3.Transform(p.position, toWorld) : p.position;
-                var half = p.size * float.Lerp(1f, endSize, life) * 0.5f;
-                var color = (Vector4)p.color * Vector4.Lerp(Vector4.One, endColor, life);
-                var right = cameraRight * half;
-                var up = cameraUp * half;
-                Quad(position - right - up, position + right - up, position + right + up, position - right + up, color, color);
+                var (position, size, color) = look.Of(in living[i]);
+                geometry.Billboard(position, size * 0.5f, color);
             }
             particleQuadCount += living.Length;
-            EndBatch(effectBatches, effectBatchCount, first);
         }
     }
 
@@ -311,27 +272,22 @@ internal sealed class RenderFrame
             {
                 continue;
             }
-            EnsureStrip(n);
             var start = (Vector4)trail.startColor;
             var end = (Vector4)trail.endColor;
+            var points = geometry.RibbonPoints(n);
             // Newest first, so the ribbon runs from the object back along its path.
             var k = 0;
             if (withHead)
             {
-                stripPoints[k] = head;
-                stripWidths[k] = trail.WidthAt(0f);
-                stripColors[k] = start;
-                k++;
+                points[k++] = new RibbonPoint(head, trail.WidthAt(0f), start);
             }
             for (var i = count - 1; i >= 0; i--)
             {
                 var along = Math.Clamp(trail.Age(i) / life, 0f, 1f);
-                stripPoints[k] = trail.GetPosition(i);
-                stripWidths[k] = trail.WidthAt(along);
-                stripColors[k] = Vector4.Lerp(start, end, along);
-                k++;
+                points[k++] = new RibbonPoint(trail.GetPosition(i), trail.WidthAt(along), Vector4.Lerp(start, end, along));
             }
-            Strip(n, trail.blend, closed: false);
+            geometry.Batch(effectBatches, trail.blend, null);
+            stripQuadCount += geometry.Ribbon(closed: false);
         }
     }
 
@@ -341,23 +297,23 @@ internal sealed class RenderFrame
         for (var s = 0; s < lines.Count; s++)
         {
             var line = lines[s];
-            var points = line.Points;
-            if (points.Length < 2)
+            var positions = line.Points;
+            if (positions.Length < 2)
             {
                 continue;
             }
-            EnsureStrip(points.Length);
             var toWorld = line.useWorldSpace ? Matrix4x4.Identity : line.transform.localToWorldMatrix;
             var start = (Vector4)line.startColor;
             var end = (Vector4)line.endColor;
-            for (var i = 0; i < points.Length; i++)
+            var points = geometry.RibbonPoints(positions.Length);
+            for (var i = 0; i < positions.Length; i++)
             {
-                var along = (float)i / (points.Length - 1);
-                stripPoints[i] = line.useWorldSpace ? points[i] : Vector3.Transform(points[i], toWorld);
-                stripWidths[i] = float.Lerp(line.startWidth, line.endWidth, along);
-                stripColors[i] = Vector4.Lerp(start, end, along);
+                var along = (float)i / (positions.Length - 1);
+                var position = line.useWorldSpace ? positions[i] : Vector3.Transform(positions[i], toWorld);
+                points[i] = new RibbonPoint(position, float.Lerp(line.startWidth, line.endWidth, along), Vector4.Lerp(start, end, along));
             }
-            Strip(points.Length, line.blend, line.loop);
+            geometry.Batch(effectBatches, line.blend, null);
+            stripQuadCount += geometry.Ribbon(line.loop);
         }
     }
 
@@ -381,7 +337,7 @@ internal sealed class RenderFrame
             item.rectMax = Vector2.Zero;
             item.anchor = text.anchor;
             item.alignment = text.alignment;
-            Append(ref worldTexts, ref worldTextCount, item);
+            worldTexts.Add(item);
         }
     }
 
@@ -393,21 +349,17 @@ internal sealed class RenderFrame
             return;
         }
         world.RefreshUiOrder();
-        var keys = 0;
-        if (uiKeys.Length < graphics.Count)
-        {
-            Array.Resize(ref uiKeys, Math.Max(graphics.Count, uiKeys.Length * 2));
-        }
+        uiKeys.Clear();
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             if (g.canvas is { } canvas && canvas.isActiveAndEnabled)
             {
-                uiKeys[keys++] = new UiKey(g.order, i);
+                uiKeys.Add(new UiKey(g.order, i));
             }
         }
-        var sorted = uiKeys.AsSpan(0, keys);
-        sorted.Sort(Painter);
+        uiKeys.Sort(Painter);
+        var sorted = uiKeys.Items;
         for (var k = 0; k < sorted.Length; k++)
         {
             var g = graphics[sorted[k].index];
@@ -434,7 +386,7 @@ internal sealed class RenderFrame
                     1 => TextAlignment.Center,
                     _ => TextAlignment.Right,
                 };
-                Append(ref uiTexts, ref uiTextCount, item);
+                uiTexts.Add(item);
                 continue;
             }
             var texture = g switch
@@ -443,20 +395,11 @@ internal sealed class RenderFrame
                 UIPanel panel => panel.texture,
                 _ => null,
             };
-            var color = (Vector4)g.color;
-            if (uiBatchCount == 0 || uiBatches[uiBatchCount - 1].texture != texture)
+            if (uiBatches.Count == 0 || uiBatches.Last.texture != texture)
             {
-                BeginBatch(ref uiBatches, ref uiBatchCount, EffectBlend.Alpha, texture);
+                geometry.Batch(uiBatches, EffectBlend.Alpha, texture);
             }
-            EnsureVertices(4);
-            Quad(
-                Vector3.Transform(new Vector3(min.X, min.Y, 0f), toWorld),
-                Vector3.Transform(new Vector3(max.X, min.Y, 0f), toWorld),
-                Vector3.Transform(new Vector3(max.X, max.Y, 0f), toWorld),
-                Vector3.Transform(new Vector3(min.X, max.Y, 0f), toWorld),
-                color,
-                color);
-            uiBatches[uiBatchCount - 1].vertexCount += 4;
+            geometry.Rectangle(min, max, toWorld, (Vector4)g.color);
         }
     }
 
@@ -481,14 +424,14 @@ internal sealed class RenderFrame
             item.screen = new Vector2(local.X / (local.Z * halfHeight * aspect), local.Y / (local.Z * halfHeight));
             item.color = flare.color;
             item.strength = flare.strength * Math.Max(flare.brightness, 0f);
-            Append(ref flares, ref flareCount, item);
+            flares.Add(item);
         }
     }
 
     private void GatherOverlays(RenderWorld world, HeadsetSystem? headset)
     {
         var vignettes = world.Vignettes;
-        for (var i = 0; i < vignettes.Count && overlayCount < MaxOverlays; i++)
+        for (var i = 0; i < vignettes.Count && overlays.Count < MaxOverlays; i++)
         {
             var v = vignettes[i];
             var amount = v.amount;
@@ -496,125 +439,47 @@ internal sealed class RenderFrame
             {
                 continue;
             }
-            overlays[overlayCount++] = new OverlayItem
+            overlays.Add(new OverlayItem
             {
                 vignette = true,
                 color = v.color,
                 amount = amount,
                 innerRadius = v.innerRadius,
                 outerRadius = Math.Max(v.outerRadius, v.innerRadius + 1e-3f),
-            };
+            });
         }
         var fades = world.Fades;
-        for (var i = 0; i < fades.Count && overlayCount < MaxOverlays; i++)
+        for (var i = 0; i < fades.Count && overlays.Count < MaxOverlays; i++)
         {
             var f = fades[i];
             if (f.alpha > 0f)
             {
-                overlays[overlayCount++] = new OverlayItem { color = f.color, amount = f.alpha };
+                overlays.Add(new OverlayItem { color = f.color, amount = f.alpha });
             }
         }
-        if (headset is not null && headset.fadeAlpha > 0f && overlayCount < MaxOverlays)
+        if (headset is not null && headset.fadeAlpha > 0f && overlays.Count < MaxOverlays)
         {
-            overlays[overlayCount++] = new OverlayItem { color = headset.fadeColor, amount = headset.fadeAlpha };
-        }
-    }
-
-    private void Strip(int n, EffectBlend blend, bool closed)
-    {
-        var first = BeginBatch(ref effectBatches, ref effectBatchCount, blend, null);
-        var segments = closed ? n : n - 1;
-        EnsureVertices(segments * 4);
-        var previousSide = Side(0, n, closed);
-        for (var i = 0; i < segments; i++)
-        {
-            var j = (i + 1) % n;
-            var nextSide = Side(j, n, closed);
-            var a = stripPoints[i];
-            var b = stripPoints[j];
-            Quad(a - previousSide, a + previousSide, b + nextSide, b - nextSide, stripColors[i], stripColors[j]);
-            previousSide = nextSide;
-        }
-        stripQuadCount += segments;
-        EndBatch(effectBatches, effectBatchCount, first);
-    }
-
-    /// <summary>Half the ribbon's width at point <paramref name="i"/>, across its path and facing the eye.</summary>
-    private Vector3 Side(int i, int n, bool closed)
-    {
-        var before = i > 0 ? stripPoints[i - 1] : closed ? stripPoints[n - 1] : stripPoints[i];
-        var after = i < n - 1 ? stripPoints[i + 1] : closed ? stripPoints[0] : stripPoints[i];
-        var tangent = after - before;
-        var across = Vector3.Cross(tangent, eyeWorld - stripPoints[i]);
-        var length = across.Length();
-        var direction = length > 1e-6f ? across / length : cameraRight;
-        return direction * (stripWidths[i] * 0.5f);
-    }
-
-    /// <summary>Appends a quad from world corners; the first two corners take colour <paramref name="from"/>.</summary>
-    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector4 from, Vector4 to)
-    {
-        ref var v0 = ref vertices[vertexCount];
-        v0.position = GlSpace.Point(a);
-        v0.uv = new Vector2(0f, 1f);
-        v0.color = from;
-        ref var v1 = ref vertices[vertexCount + 1];
-        v1.position = GlSpace.Point(b);
-        v1.uv = new Vector2(1f, 1f);
-        v1.color = from;
-        ref var v2 = ref vertices[vertexCount + 2];
-        v2.position = GlSpace.Point(c);
-        v2.uv = new Vector2(1f, 0f);
-        v2.color = to;
-        ref var v3 = ref vertices[vertexCount + 3];
-        v3.position = GlSpace.Point(d);
-        v3.uv = new Vector2(0f, 0f);
-        v3.color = to;
-        vertexCount += 4;
-    }
-
-    private int BeginBatch(ref EffectBatch[] batches, ref int count, EffectBlend blend, Texture? texture)
-    {
-        EffectBatch batch;
-        batch.firstVertex = vertexCount;
-        batch.vertexCount = 0;
-        batch.blend = blend;
-        batch.texture = texture;
-        Append(ref batches, ref count, batch);
-        return vertexCount;
-    }
-
-    private void EndBatch(EffectBatch[] batches, int count, int first) => batches[count - 1].vertexCount = vertexCount - first;
-
-    private void EnsureVertices(int more)
-    {
-        if (vertexCount + more > vertices.Length)
-        {
-            Array.Resize(ref vertices, Math.Max(vertexCount + more, vertices.Length * 2));
-        }
-    }
-
-    private void EnsureStrip(int n)
-    {
-        if (n > stripPoints.Length)
-        {
-            var size = Math.Max(n, stripPoints.Length * 2);
-            Array.Resize(ref stripPoints, size);
-            Array.Resize(ref stripWidths, size);
-            Array.Resize(ref stripColors, size);
+            overlays.Add(new OverlayItem { color = headset.fadeColor, amount = headset.fadeAlpha });
         }
     }
 
     private static float ToLinear(float channel) => MathF.Pow(Math.Max(channel, 0f), 2.2f);
 
-    private static void Append<T>(ref T[] items, ref int count, in T item)
-    {
-        if (count == items.Length)
-        {
-            Array.Resize(ref items, items.Length * 2);
-        }
-        items[count++] = item;
-    }
-
     private readonly record struct UiKey(long order, int index);
+
+    /// <summary>How a system's particles look at a point of their lives: where (world space), how wide and what colour.</summary>
+    private readonly struct ParticleLook(ParticleSystem system)
+    {
+        private readonly bool local = system.simulationSpace == ParticleSimulationSpace.Local;
+        private readonly Matrix4x4 toWorld = system.simulationSpace == ParticleSimulationSpace.Local ? system.transform.localToWorldMatrix : Matrix4x4.Identity;
+        private readonly Vector4 endColor = (Vector4)system.endColor;
+        private readonly float endSize = system.endSizeMultiplier;
+
+        public (Vector3 position, float size, Vector4 color) Of(in Particle p)
+        {
+            var life = p.age / p.lifetime;
+            var position = local ? Vector3.Transform(p.position, toWorld) : p.position;
+            return (position, p.size * float.Lerp(1f, endSize, life), (Vector4)p.color * Vector4.Lerp(Vector4.One, endColor, life));
+        }
+    }
 }

@@ -116,6 +116,37 @@ public class VectorTests
         Near(target, current, 1e-3f);
     }
 
+    // Along one axis and without a speed cap the float, Vector2 and Vector3 forms are the same spring and
+    // must agree to the bit, frame after frame, in position and velocity (the frame that stops on the
+    // target too). A cap may differ in the last bit: the vectors scale to it, the float clamps to it.
+    [Theory]
+    [InlineData(0f, 10f, 0.25f, float.PositiveInfinity, 1f / 60f)]
+    [InlineData(3f, -7f, 0.3f, float.PositiveInfinity, 0.1f)]
+    [InlineData(0f, 10f, 1f, float.PositiveInfinity, 0.5f)]
+    [InlineData(-2f, -2f, 0.2f, float.PositiveInfinity, 1f / 60f)]
+    public void SmoothDamp_FloatAndVectorForms_AgreeAlongOneAxis(float from, float to, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        float current = from;
+        float velocity = 0f;
+        var current2 = new Vector2(0f, from);
+        var velocity2 = Vector2.Zero;
+        var current3 = new Vector3(0f, 0f, from);
+        var velocity3 = Vector3.Zero;
+
+        for (int frame = 0; frame < 120; frame++)
+        {
+            current = Mathf.SmoothDamp(current, to, ref velocity, smoothTime, maxSpeed, deltaTime);
+            current2 = Vector2.SmoothDamp(current2, new Vector2(0f, to), ref velocity2, smoothTime, maxSpeed, deltaTime);
+            current3 = Vector3.SmoothDamp(current3, new Vector3(0f, 0f, to), ref velocity3, smoothTime, maxSpeed, deltaTime);
+
+            Assert.Equal(new Vector2(0f, current), current2);
+            Assert.Equal(new Vector3(0f, 0f, current), current3);
+            Assert.Equal(new Vector2(0f, velocity), velocity2);
+            Assert.Equal(new Vector3(0f, 0f, velocity), velocity3);
+        }
+        Assert.Equal(to, current, 2);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f, 1f, 90f)]
     [InlineData(1f, 0f, 0f, -1f, -90f)]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Engine.Rendering.UI;
 using Ostrel.Testing;
 
 namespace Ostrel.Engine.Tests.Rendering;
@@ -71,7 +73,7 @@ public sealed class RenderFrameTests
         var frame = new RenderFrame();
         frame.Prepare(RenderWorld.Of(world.runtime), 16f / 9f);
 
-        Assert.Equal(1, frame.opaqueCount);
+        Assert.Equal(1, frame.Opaque.Length);
         var depths = new List<float>();
         foreach (var item in frame.Transparent)
         {
@@ -102,7 +104,58 @@ public sealed class RenderFrameTests
             frame.Prepare(renderWorld, 1.5f);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(300, frame.opaqueCount + frame.transparentCount);
+        Assert.Equal(300, frame.Opaque.Length + frame.Transparent.Length);
+    }
+
+    // Particles, lines and UI share one quad writer: corners in order bottom-left, bottom-right,
+    // top-right, top-left as the camera at the origin sees them, in OpenGL space (Z mirrored).
+    [Theory]
+    [InlineData("billboard particle")]
+    [InlineData("line")]
+    [InlineData("ui panel")]
+    public void EffectQuads_PutTheirCornersWhereTheWorldSays(string kind)
+    {
+        using var world = TestWorld.Create();
+        new GameObject("Eye").AddComponent<Camera>();
+        Vector3[] expected;
+        switch (kind)
+        {
+            case "billboard particle":
+                var system = new GameObject("Spark").AddComponent<ParticleSystem>();
+                system.transform.position = new Vector3(1f, 2f, 5f);
+                system.shapeRadius = 0f;
+                system.startSize = 0.5f;
+                system.Emit(1);
+                expected = [new(0.75f, 1.75f, 5f), new(1.25f, 1.75f, 5f), new(1.25f, 2.25f, 5f), new(0.75f, 2.25f, 5f)];
+                break;
+            case "line":
+                var line = new GameObject("Line").AddComponent<LineRenderer>();
+                line.SetPositions([new Vector3(-1f, 0f, 5f), new Vector3(1f, 0f, 5f)]);
+                line.startWidth = 0.2f;
+                line.endWidth = 0.2f;
+                expected = [new(-1f, -0.1f, 5f), new(-1f, 0.1f, 5f), new(1f, 0.1f, 5f), new(1f, -0.1f, 5f)];
+                break;
+            default:
+                var canvas = new GameObject("Canvas");
+                canvas.transform.position = new Vector3(0f, 1f, 3f);
+                canvas.AddComponent<Canvas>();
+                var panel = new GameObject("Panel").AddComponent<UIPanel>();
+                panel.transform.SetParent(canvas.transform, worldPositionStays: false);
+                panel.size = new Vector2(2f, 1f);
+                panel.pivot = new Vector2(0.25f, 0f);
+                expected = [new(-0.5f, 1f, 3f), new(1.5f, 1f, 3f), new(1.5f, 2f, 3f), new(-0.5f, 2f, 3f)];
+                break;
+        }
+
+        var frame = new RenderFrame();
+        frame.Prepare(RenderWorld.Of(world.runtime), 16f / 9f);
+
+        Assert.Equal(4, frame.Vertices.Length);
+        Assert.Equal(4, frame.EffectBatches.Length == 1 ? frame.EffectBatches[0].vertexCount : frame.UiBatches[0].vertexCount);
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.True(Vector3.Distance(GlSpace.Point(expected[i]), frame.Vertices[i].position) < 1e-5f, $"corner {i} of the {kind}");
+        }
     }
 
     private static MeshRenderer AddShape(Vector3 position, bool transparent)

@@ -61,8 +61,8 @@ public sealed class OverlayTests
         var renderWorld = RenderWorld.Of(world.runtime);
 
         frame.Prepare(renderWorld, null, 640, 360);
-        Assert.Equal(0, frame.opaqueCount);
-        Assert.Equal(0, frame.overlayCount);
+        Assert.Equal(0, frame.Opaque.Length);
+        Assert.Equal(0, frame.Overlays.Length);
 
         mesh.material.SetFloat("_LowHealthAmount", 0.7f);
         frame.Prepare(renderWorld, null, 640, 360);
@@ -70,7 +70,7 @@ public sealed class OverlayTests
         var overlay = Assert.Single(frame.Overlays.ToArray());
         Assert.True(overlay.vignette);
         Assert.Equal(0.7f, overlay.amount);
-        Assert.Equal(0, frame.opaqueCount);
+        Assert.Equal(0, frame.Opaque.Length);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class OverlayTests
         var frame = new RenderFrame();
         var renderWorld = RenderWorld.Of(world.runtime);
         frame.Prepare(renderWorld, null, 640, 360);
-        Assert.Equal(0, frame.overlayCount);
+        Assert.Equal(0, frame.Overlays.Length);
 
         fade.alpha = 0.4f;
         world.headset.FadeTo(1f, 0f);
