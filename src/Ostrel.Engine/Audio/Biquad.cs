@@ -1,7 +1,7 @@
 namespace Ostrel.Engine.Audio;
 
 /// <summary>A second-order filter section (transposed direct form II) with the usual cookbook shapes.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float b0;
     private float b1;
