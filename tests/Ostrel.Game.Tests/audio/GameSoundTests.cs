@@ -3,6 +3,7 @@ using Ostrel.Content.Audio;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Testing;
+using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Game.Tests.audio;
 
@@ -107,6 +108,25 @@ public class GameSoundTests
             Assert.Equal(clips, bank.Clips(name));
         }
         Assert.Empty(bank.Clips("no such set"));
+    }
+
+    [Fact]
+    public void TheBowsAudioGroupsHoldTheFamiliesOfTheWorldsBank()
+    {
+        using var world = ArcheryScene.Yard();
+        world.Step(40);
+        var bank = world.runtime.GetSystem<AudioSystem>()!.bank;
+        foreach (var (group, family) in new[]
+        {
+            ("ArrowDraw", GameSoundLibrary.Whoosh), ("BowDraw", GameSoundLibrary.BowCreak),
+            ("NockArrow", GameSoundLibrary.BowPluck), ("ReleaseArrow", GameSoundLibrary.BowPluck),
+        })
+        {
+            var sources = new List<AudioSource>();
+            GameObject.Find(group)!.GetComponentsInChildren(sources, includeInactive: true);
+            Assert.NotEmpty(bank.Clips(family));
+            Assert.Equal(bank.Clips(family), sources.Select(s => s.clip));
+        }
     }
 
     [Fact]
