@@ -29,7 +29,6 @@ public sealed class AudioSystem : EngineSystem
     private const int ChunkFrames = 2048;
 
     private readonly float[] scratch = new float[ChunkFrames * 2];
-    private readonly RandomSource random;
     private readonly Spatialiser spatialiser = new();
     private readonly HashSet<string> warnedNames = new(StringComparer.Ordinal);
     private readonly HashSet<string> faultedClips = new(StringComparer.Ordinal);
@@ -76,7 +75,7 @@ public sealed class AudioSystem : EngineSystem
     public long renderedFrames { get; private set; }
 
     /// <summary>The random source that picks variations and pitches.</summary>
-    internal RandomSource randomSource => random;
+    internal RandomSource random { get; }
 
     internal VoicePool voices { get; }
 

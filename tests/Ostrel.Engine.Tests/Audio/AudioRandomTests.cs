@@ -41,7 +41,7 @@ public class AudioRandomTests
         for (var i = 0; i < Draws; i++)
         {
             game[i] = world.runtime.Random.NextUInt();
-            sound[i] = audio.randomSource.NextUInt();
+            sound[i] = audio.random.NextUInt();
         }
         return (game, sound);
     }
