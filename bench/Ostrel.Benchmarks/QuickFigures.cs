@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ostrel.Content.Audio;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Testing;
@@ -35,10 +36,10 @@ internal static class QuickFigures
         }
 
         var synthesisStart = Stopwatch.GetTimestamp();
-        var library = SoundLibrary.Synthesize(seed: 1);
+        var library = GameSoundLibrary.Synthesize(seed: 1);
         Line(output, "audio_synthesis_startup", Stopwatch.GetElapsedTime(synthesisStart).TotalMilliseconds, "ms");
 
-        using (var world = TestWorld.Builder().WithSystem(_ => new AudioSystem(new AudioOptions { library = library })).Build())
+        using (var world = TestWorld.Builder().WithSystem(_ => new AudioSystem(new AudioOptions { bank = GameSoundBank.Create(library) })).Build())
         {
             var audio = AudioScene.Build(world, voices: 32);
             var block = new float[(int)Math.Round(audio.sampleRate / 72.0) * 2];

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ostrel.Content;
+using Ostrel.Content.Audio;
 using Ostrel.Engine;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
@@ -102,6 +103,7 @@ internal static class Program
         var audio = runtime.AddSystem(new AudioSystem(new AudioOptions
         {
             seed = options.seed,
+            bank = GameSoundBank.Create(GameSoundLibrary.Synthesize(options.seed)),
             output = audioDevice ? RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, runtime.Log) : null,
         }));
         if (runtime.Trace is { } trace)

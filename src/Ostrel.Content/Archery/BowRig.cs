@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Content.Audio;
 using Ostrel.Content.Scenes;
 using Ostrel.Engine;
 using Ostrel.Engine.Animation;
@@ -115,17 +116,17 @@ public static class BowRig
     {
         var holder = SceneKit.Empty("BowAudio", Vector3.Zero, parent);
         var play = holder.AddComponent<PlayAudio>();
-        var library = Runtime.Current.GetSystem<AudioSystem>()?.library;
+        var bank = Runtime.Current.GetSystem<AudioSystem>()?.bank;
         var audio = holder.AddComponent<BowAudio>();
         audio.playAudio = play;
-        audio.arrowDraw = Group(holder.transform, "ArrowDraw", library?.whoosh, 0.35f);
-        audio.bowDraw = Group(holder.transform, "BowDraw", library?.bowCreak, 0.7f);
-        audio.nockArrow = Group(holder.transform, "NockArrow", library?.bowPluck, 0.35f);
-        audio.releaseArrow = Group(holder.transform, "ReleaseArrow", library?.bowPluck, 0.9f);
+        audio.arrowDraw = Group(holder.transform, "ArrowDraw", bank?.Clips(GameSoundLibrary.Whoosh), 0.35f);
+        audio.bowDraw = Group(holder.transform, "BowDraw", bank?.Clips(GameSoundLibrary.BowCreak), 0.7f);
+        audio.nockArrow = Group(holder.transform, "NockArrow", bank?.Clips(GameSoundLibrary.BowPluck), 0.35f);
+        audio.releaseArrow = Group(holder.transform, "ReleaseArrow", bank?.Clips(GameSoundLibrary.BowPluck), 0.9f);
         return audio;
     }
 
-    private static AudioGroup Group(Transform parent, string name, AudioClip[]? clips, float volume)
+    private static AudioGroup Group(Transform parent, string name, IReadOnlyList<AudioClip>? clips, float volume)
     {
         var group = SceneKit.Empty(name, Vector3.Zero, parent);
         foreach (var clip in clips ?? [])

@@ -13,6 +13,7 @@ public sealed class AudioSource : Behaviour
 
     public AudioClip? clip;
     public float volume = 1f;
+    /// <summary>Playback rate, held within [<see cref="AudioSystem.MinPitch"/>, <see cref="AudioSystem.MaxPitch"/>].</summary>
     public float pitch = 1f;
     public bool loop;
     public bool spatial = true;

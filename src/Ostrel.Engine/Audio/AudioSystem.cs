@@ -6,61 +6,51 @@ using Ostrel.Engine.Objects;
 namespace Ostrel.Engine.Audio;
 
 /// <summary>
-/// The runtime's sound: named events, a pool of voices, positional mixing relative to the
-/// listener and the master bus with its snapshots. Every frame, after LateUpdate, it mixes exactly
-/// the frame's unscaled delta worth of samples (carrying the fraction of a sample over) and hands
-/// them to the output, so lengths, completions and transitions follow the game clock whether or
-/// not a device is listening.
+/// The runtime's sound: named events from a bank, a pool of voices, positional mixing relative to
+/// the listener and the master bus with its snapshots. Every frame, after LateUpdate, it mixes
+/// exactly the frame's unscaled delta worth of samples (carrying the fraction of a sample over) and
+/// hands them to the output, so lengths, completions and transitions follow the game clock whether
+/// or not a device is listening.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
     public const int DefaultSampleRate = 48000;
     public const string MainCameraTag = "MainCamera";
 
-    private const int ChunkFrames = 2048;
-    private const float CentreGain = 0.70710677f;
+    /// <summary>The lowest playback rate; slower pitches play at this one.</summary>
+    public const float MinPitch = 0.01f;
 
-    private readonly Voice[] voices;
+    /// <summary>The highest playback rate (three octaves up); faster pitches play at this one.</summary>
+    public const float MaxPitch = 8f;
+
+    /// <summary>The stream of the seed that picks variations and pitches; the runtime's own source is stream 0.</summary>
+    public const int RandomStream = 1;
+
+    private const int ChunkFrames = 2048;
+
     private readonly float[] scratch = new float[ChunkFrames * 2];
-    private readonly RandomSource random;
+    private readonly Spatialiser spatialiser = new();
     private readonly HashSet<string> warnedNames = new(StringComparer.Ordinal);
-    private readonly List<AudioListener> listeners = [];
-    private readonly List<Action> completions = new(64);
+    private readonly HashSet<string> faultedClips = new(StringComparer.Ordinal);
     private double sampleDebt;
-    private long nextOrder;
-    private GameObject? mainCamera;
     private bool attached;
-    private bool hasListener;
-    private Vector3 listenerPosition;
-    private Vector3 listenerRight = Vector3.UnitX;
 
     public AudioSystem(AudioOptions? options = null)
     {
         options ??= new AudioOptions();
         ArgumentOutOfRangeException.ThrowIfLessThan(options.voiceCount, 1);
         sampleRate = options.sampleRate;
-        random = new RandomSource(options.seed);
-        if (options.bank is null)
-        {
-            library = options.library ?? SoundLibrary.Synthesize(options.seed, sampleRate);
-            bank = DefaultSoundBank.Create(library);
-        }
-        else
-        {
-            library = options.library;
-            bank = options.bank;
-        }
-        voices = new Voice[options.voiceCount];
+        random = new RandomSource(options.seed, RandomStream);
+        bank = options.bank ?? new SoundBank();
+        voices = new VoicePool(options.voiceCount);
         mixer = new AudioMixer(sampleRate);
         output = options.output;
     }
 
     public int sampleRate { get; }
 
+    /// <summary>What the events play. Content may add to it at any time; a name it lacks plays nothing.</summary>
     public SoundBank bank { get; }
-
-    /// <summary>The clips the default bank was built from, or those passed in; null when only a bank was given.</summary>
-    public SoundLibrary? library { get; }
 
     public AudioMixer mixer { get; }
 
@@ -77,26 +67,17 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>While paused every voice holds its place and the mix is silent; new voices wait too.</summary>
     public bool paused { get; private set; }
 
-    public int voiceCount => voices.Length;
+    public int voiceCount => voices.count;
 
-    public int playingCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (ref readonly var voice in voices.AsSpan())
-            {
-                if (voice.active)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
+    public int playingCount => voices.playingCount;
 
     /// <summary>Sample frames mixed since the system started.</summary>
     public long renderedFrames { get; private set; }
+
+    /// <summary>The random source that picks variations and pitches.</summary>
+    internal RandomSource random { get; }
+
+    internal VoicePool voices { get; }
 
     /// <summary>Raised for every event fired, known or not, before it plays.</summary>
     public event Action<string, GameObject?>? EventFired;
@@ -125,31 +106,20 @@ public sealed class AudioSystem : EngineSystem
         return Start(clip, volume, 1f, loop: false, spatial: true, position, null, 1f, 500f, null, finished);
     }
 
-    /// <summary>Plays a clip with every setting given; <paramref name="follow"/> moves the sound with a transform.</summary>
+    /// <summary>
+    /// Plays a clip with every setting given; <paramref name="follow"/> moves the sound with a
+    /// transform. The pitch is held within [<see cref="MinPitch"/>, <see cref="MaxPitch"/>] (NaN
+    /// plays at 1); a volume that is not a finite number plays silently.
+    /// </summary>
     public VoiceHandle PlayClip(AudioClip clip, float volume, float pitch, bool loop, bool spatial, Vector3 position, Transform? follow,
         float minDistance = 1f, float maxDistance = 500f, Action? finished = null) =>
         Start(clip, volume, pitch, loop, spatial, position, follow, minDistance, maxDistance, null, finished);
 
     /// <summary>Ends every voice at once; their completions are called after this frame's mix.</summary>
-    public void StopAll()
-    {
-        for (var i = 0; i < voices.Length; i++)
-        {
-            End(i);
-        }
-    }
+    public void StopAll() => voices.EndAll();
 
     /// <summary>Ends the voices that the named event started.</summary>
-    public void StopEvent(string eventName)
-    {
-        for (var i = 0; i < voices.Length; i++)
-        {
-            if (voices[i].active && string.Equals(voices[i].eventName, eventName, StringComparison.Ordinal))
-            {
-                End(i);
-            }
-        }
-    }
+    public void StopEvent(string eventName) => voices.EndEvent(eventName);
 
     public void PauseAll() => paused = true;
 
@@ -168,20 +138,7 @@ public sealed class AudioSystem : EngineSystem
     /// frame loop, advancing voices, snapshots and completions exactly as that many frames of play
     /// would. The output is not written to.
     /// </summary>
-    public void Render(Span<float> stereo)
-    {
-        UpdateListener();
-        UpdateGains();
-        var total = stereo.Length / 2;
-        var done = 0;
-        while (done < total)
-        {
-            var count = Math.Min(ChunkFrames, total - done);
-            MixBlock(stereo.Slice(done * 2, count * 2), count);
-            done += count;
-        }
-        DispatchCompletions();
-    }
+    public void Render(Span<float> stereo) => Render(stereo, stereo.Length / 2, toOutput: false);
 
     /// <summary>Mixes the next <paramref name="seconds"/> into a new interleaved stereo buffer.</summary>
     public float[] Render(float seconds)
@@ -191,16 +148,11 @@ public sealed class AudioSystem : EngineSystem
         return buffer;
     }
 
-    internal void AddListener(AudioListener listener)
-    {
-        listeners.Remove(listener);
-        listeners.Add(listener);
-    }
+    internal void AddListener(AudioListener listener) => spatialiser.Add(listener);
 
-    internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
+    internal void RemoveListener(AudioListener listener) => spatialiser.Remove(listener);
 
-    internal bool IsPlaying(int index, int generation) =>
-        (uint)index < (uint)voices.Length && voices[index].active && voices[index].generation == generation;
+    internal bool IsPlaying(int index, int generation) => voices.IsPlaying(index, generation);
 
     internal float VoiceTime(int index, int generation) =>
         IsPlaying(index, generation) ? (float)(voices[index].position / voices[index].clip.frequency) : 0f;
@@ -209,7 +161,7 @@ public sealed class AudioSystem : EngineSystem
     {
         if (IsPlaying(index, generation))
         {
-            End(index);
+            voices.End(index);
         }
     }
 
@@ -221,23 +173,44 @@ public sealed class AudioSystem : EngineSystem
         sampleDebt += runtime.Time.unscaledDeltaTime * (double)sampleRate;
         var frames = (int)sampleDebt;
         sampleDebt -= frames;
-        UpdateListener();
-        UpdateGains();
-        while (frames > 0)
-        {
-            var count = Math.Min(ChunkFrames, frames);
-            var block = scratch.AsSpan(0, count * 2);
-            MixBlock(block, count);
-            output?.Write(block);
-            frames -= count;
-        }
-        DispatchCompletions();
+        Render(scratch, frames, toOutput: true);
     }
 
     protected internal override void Shutdown()
     {
         output?.Dispose();
         output = null;
+    }
+
+    /// <summary>
+    /// Mixes <paramref name="frames"/>: into consecutive stretches of <paramref name="buffer"/>, or,
+    /// <paramref name="toOutput"/>, chunk by chunk into its start, each chunk handed to the output.
+    /// </summary>
+    private void Render(Span<float> buffer, int frames, bool toOutput)
+    {
+        spatialiser.FindListener(attached ? runtime : null);
+        for (var i = 0; i < voices.count; i++)
+        {
+            ref var voice = ref voices[i];
+            if (voice.active)
+            {
+                spatialiser.Place(ref voice);
+            }
+        }
+        var chunk = Math.Min(ChunkFrames, buffer.Length / 2);
+        var done = 0;
+        while (done < frames)
+        {
+            var count = Math.Min(chunk, frames - done);
+            var block = toOutput ? buffer[..(count * 2)] : buffer.Slice(done * 2, count * 2);
+            MixBlock(block, count);
+            if (toOutput)
+            {
+                output?.Write(block);
+            }
+            done += count;
+        }
+        voices.RunCompletions(attached ? runtime.Log : null);
     }
 
     private VoiceHandle Fire(string eventName, Transform? follow, Vector3? position, Action? finished, GameObject? origin)
@@ -274,156 +247,27 @@ public sealed class AudioSystem : EngineSystem
         float minDistance, float maxDistance, string? eventName, Action? finished)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var index = FreeSlot();
-        ref var voice = ref voices[index];
-        var generation = voice.generation + 1;
-        voice = new Voice
+        var rate = float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, MinPitch, MaxPitch);
+        var near = float.IsFinite(minDistance) ? Math.Max(0.01f, minDistance) : 1f;
+        var index = voices.Start(new Voice
         {
-            active = true,
-            generation = generation,
-            order = nextOrder++,
             clip = clip,
             data = clip.buffer,
             frames = clip.samples,
             channels = clip.channels,
-            step = Math.Max(0.01f, pitch) * (double)clip.frequency / sampleRate,
-            volume = Math.Max(0f, volume),
+            step = rate * (double)clip.frequency / sampleRate,
+            volume = float.IsFinite(volume) ? Math.Max(0f, volume) : 0f,
             loop = loop,
             spatial = spatial,
             point = position,
             follow = follow,
-            minDistance = Math.Max(0.01f, minDistance),
-            maxDistance = Math.Max(Math.Max(0.01f, minDistance), maxDistance),
+            minDistance = near,
+            maxDistance = float.IsNaN(maxDistance) ? near : Math.Max(near, maxDistance),
             fresh = true,
             eventName = eventName,
             finished = finished,
-        };
-        return new VoiceHandle(this, index, generation);
-    }
-
-    /// <summary>A free slot, or the oldest one-shot (then the oldest loop) when the pool is full.</summary>
-    private int FreeSlot()
-    {
-        var oldest = -1;
-        var oldestLoop = -1;
-        for (var i = 0; i < voices.Length; i++)
-        {
-            ref readonly var voice = ref voices[i];
-            if (!voice.active)
-            {
-                return i;
-            }
-            if (voice.loop)
-            {
-                if (oldestLoop < 0 || voice.order < voices[oldestLoop].order)
-                {
-                    oldestLoop = i;
-                }
-            }
-            else if (oldest < 0 || voice.order < voices[oldest].order)
-            {
-                oldest = i;
-            }
-        }
-        var stolen = oldest >= 0 ? oldest : oldestLoop;
-        End(stolen);
-        return stolen;
-    }
-
-    private void End(int index)
-    {
-        ref var voice = ref voices[index];
-        if (!voice.active)
-        {
-            return;
-        }
-        if (voice.finished is not null)
-        {
-            completions.Add(voice.finished);
-        }
-        var generation = voice.generation;
-        voice = default;
-        voice.generation = generation + 1;
-    }
-
-    private void UpdateListener()
-    {
-        Transform? ear = null;
-        if (!attached)
-        {
-            hasListener = false;
-            return;
-        }
-        for (var i = listeners.Count - 1; i >= 0; i--)
-        {
-            if (listeners[i].isActiveAndEnabled)
-            {
-                ear = listeners[i].transform;
-                break;
-            }
-        }
-        if (ear is null)
-        {
-            if (mainCamera is null || !mainCamera.IsAlive() || !mainCamera.activeInHierarchy || !mainCamera.CompareTag(MainCameraTag))
-            {
-                mainCamera = runtime.World.FindWithTag(MainCameraTag);
-            }
-            ear = mainCamera?.transform;
-        }
-        hasListener = ear is not null;
-        if (ear is not null)
-        {
-            listenerPosition = ear.position;
-            listenerRight = ear.right;
-        }
-    }
-
-    private void UpdateGains()
-    {
-        for (var i = 0; i < voices.Length; i++)
-        {
-            ref var voice = ref voices[i];
-            if (!voice.active)
-            {
-                continue;
-            }
-            if (voice.follow is not null)
-            {
-                if (voice.follow.IsAlive())
-                {
-                    voice.point = voice.follow.position;
-                }
-                else
-                {
-                    voice.follow = null;
-                }
-            }
-            Aim(ref voice);
-        }
-    }
-
-    /// <summary>Inverse-distance level between the voice's distances and a constant-power pan along the listener's right.</summary>
-    private void Aim(ref Voice voice)
-    {
-        if (!voice.spatial)
-        {
-            voice.targetLeft = voice.volume;
-            voice.targetRight = voice.volume;
-            return;
-        }
-        if (!hasListener)
-        {
-            voice.targetLeft = voice.volume * CentreGain;
-            voice.targetRight = voice.volume * CentreGain;
-            return;
-        }
-        var offset = voice.point - listenerPosition;
-        var distance = offset.Length();
-        var level = distance <= voice.minDistance ? 1f : voice.minDistance / Math.Min(distance, voice.maxDistance);
-        var pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset, listenerRight) / distance, -1f, 1f) : 0f;
-        var angle = (pan + 1f) * (MathF.PI / 4f);
-        voice.targetLeft = voice.volume * level * MathF.Cos(angle);
-        voice.targetRight = voice.volume * level * MathF.Sin(angle);
+        });
+        return new VoiceHandle(this, index, voices[index].generation);
     }
 
     private void MixBlock(Span<float> stereo, int frames)
@@ -434,93 +278,32 @@ public sealed class AudioSystem : EngineSystem
             mixer.Skip(frames, masterVolume);
             return;
         }
-        for (var i = 0; i < voices.Length; i++)
+        for (var i = 0; i < voices.count; i++)
         {
-            if (voices[i].active && MixVoice(ref voices[i], stereo, frames))
+            ref var voice = ref voices[i];
+            if (voice.active && MixVoice(ref voice, stereo, frames))
             {
-                End(i);
+                voices.End(i);
             }
         }
         mixer.Process(stereo, frames, masterVolume);
         renderedFrames += frames;
     }
 
-    /// <summary>Adds the voice into the block, gliding its gains to their targets. True when the clip ran out.</summary>
-    private static bool MixVoice(ref Voice voice, Span<float> stereo, int frames)
+    /// <summary>Mixes one voice; a voice that throws is ended (true) and its clip's first fault logged, and the mix goes on.</summary>
+    private bool MixVoice(ref Voice voice, Span<float> stereo, int frames)
     {
-        if (voice.fresh)
+        try
         {
-            voice.gainLeft = voice.targetLeft;
-            voice.gainRight = voice.targetRight;
-            voice.fresh = false;
+            return MixKernel.Mix(ref voice, stereo, frames);
         }
-        var gl = voice.gainLeft;
-        var gr = voice.gainRight;
-        var stepLeft = (voice.targetLeft - gl) / frames;
-        var stepRight = (voice.targetRight - gr) / frames;
-        var data = voice.data;
-        var length = voice.frames;
-        var position = voice.position;
-        var step = voice.step;
-        var loop = voice.loop;
-        var ended = false;
-        var stereoClip = voice.channels == 2;
-        for (var i = 0; i < frames; i++)
+        catch (Exception ex)
         {
-            var index = (int)position;
-            if (index >= length)
+            if (faultedClips.Add(voice.clip.name) && attached)
             {
-                if (!loop)
-                {
-                    ended = true;
-                    break;
-                }
-                position -= length;
-                index = (int)position;
+                runtime.Log.Write(LogLevel.Error, $"{ex.GetType().Name} while mixing clip '{voice.clip.name}': {ex.Message}; its voice is stopped.", ex);
             }
-            var next = index + 1 < length ? index + 1 : (loop ? 0 : -1);
-            var fraction = (float)(position - index);
-            gl += stepLeft;
-            gr += stepRight;
-            if (stereoClip)
-            {
-                var l0 = data[index * 2];
-                var r0 = data[(index * 2) + 1];
-                var l1 = next >= 0 ? data[next * 2] : 0f;
-                var r1 = next >= 0 ? data[(next * 2) + 1] : 0f;
-                stereo[i * 2] += (l0 + ((l1 - l0) * fraction)) * gl;
-                stereo[(i * 2) + 1] += (r0 + ((r1 - r0) * fraction)) * gr;
-            }
-            else
-            {
-                var s0 = data[index];
-                var s1 = next >= 0 ? data[next] : 0f;
-                var s = s0 + ((s1 - s0) * fraction);
-                stereo[i * 2] += s * gl;
-                stereo[(i * 2) + 1] += s * gr;
-            }
-            position += step;
+            return true;
         }
-        voice.position = position;
-        voice.gainLeft = voice.targetLeft;
-        voice.gainRight = voice.targetRight;
-        return ended || (!loop && position >= length);
-    }
-
-    private void DispatchCompletions()
-    {
-        // A completion may play or stop sounds, adding completions of its own; they run in this pass too.
-        for (var i = 0; i < completions.Count; i++)
-        {
-            try
-            {
-                completions[i]();
-            }
-            catch (Exception ex) when (attached)
-            {
-                runtime.Log.Write(LogLevel.Error, $"{ex.GetType().Name} in an audio completion: {ex.Message}", ex);
-            }
-        }
-        completions.Clear();
     }
 }

@@ -1,7 +1,10 @@
 namespace Ostrel.Engine.Audio;
 
-/// <summary>A second-order filter section (transposed direct form II) with the usual cookbook shapes.</summary>
-internal struct Biquad
+/// <summary>
+/// A second-order filter section (transposed direct form II) with the usual cookbook shapes. A
+/// mutable value: keep one per signal and pass it by reference (or hold it in a field).
+/// </summary>
+public struct Biquad
 {
     private float b0;
     private float b1;
@@ -66,6 +69,7 @@ internal struct Biquad
         a2 = (1f - alpha) / a0;
     }
 
+    /// <summary>Filters the next sample of the signal.</summary>
     public float Process(float x)
     {
         var y = (b0 * x) + z1;

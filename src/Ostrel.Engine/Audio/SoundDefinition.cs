@@ -17,7 +17,10 @@ public sealed class SoundDefinition
     /// <summary>Linear gain, 1 plays the clip as recorded.</summary>
     public float volume { get; set; } = 1f;
 
-    /// <summary>Playback rate; 1 is the clip's own pitch. Each play draws from [pitchMin, pitchMax].</summary>
+    /// <summary>
+    /// Playback rate; 1 is the clip's own pitch. Each play draws from [pitchMin, pitchMax], held
+    /// within [<see cref="AudioSystem.MinPitch"/>, <see cref="AudioSystem.MaxPitch"/>].
+    /// </summary>
     public float pitchMin { get; set; } = 1f;
 
     public float pitchMax { get; set; } = 1f;

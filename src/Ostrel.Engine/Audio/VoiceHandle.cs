@@ -28,6 +28,9 @@ public readonly struct VoiceHandle : IEquatable<VoiceHandle>
 
     public void Stop() => system?.StopVoice(index, generation);
 
+    /// <summary>The pool slot the voice plays in.</summary>
+    internal int slot => index;
+
     public bool Equals(VoiceHandle other) => system == other.system && index == other.index && generation == other.generation;
 
     public override bool Equals(object? obj) => obj is VoiceHandle other && Equals(other);

@@ -20,10 +20,24 @@ public sealed class RandomSource
         Reseed(seed);
     }
 
-    /// <summary>Restarts the stream: afterwards it yields exactly what a new source with this seed would.</summary>
-    public void Reseed(int seed)
+    /// <summary>
+    /// Stream <paramref name="stream"/> of the seed: each stream of one seed is an independent
+    /// sequence, so two users of one seed (the game and its sound) never draw the same numbers.
+    /// Stream 0 is the plain seed's sequence.
+    /// </summary>
+    public RandomSource(int seed, int stream)
     {
-        ulong x = (ulong)(uint)seed;
+        Reseed(seed, stream);
+    }
+
+    /// <summary>Restarts the stream: afterwards it yields exactly what a new source with this seed would.</summary>
+    public void Reseed(int seed) => Reseed(seed, 0);
+
+    /// <summary>Restarts as stream <paramref name="stream"/> of the seed, as a new source made with both would start.</summary>
+    public void Reseed(int seed, int stream)
+    {
+        // The stream fills the upper half of splitmix64's start, so no two (seed, stream) pairs start alike.
+        ulong x = ((ulong)(uint)stream << 32) | (uint)seed;
         ulong a = SplitMix64(ref x);
         ulong b = SplitMix64(ref x);
         _s0 = (uint)a;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
+using Ostrel.Testing;
 
 namespace Ostrel.Engine.Tests.Audio;
 
@@ -23,12 +24,29 @@ public class AudioEventTests
 
         Assert.False(first.isPlaying);
         Assert.Equal(0, rig.audio.playingCount);
-        Assert.Equal(0, AudioRig.Energy(rig.Left(from)));
+        Assert.Equal(0, SignalMeasure.Energy(rig.Left(from)));
         var warnings = rig.world.runtime.Log.Recent.Where(e => e.level == LogLevel.Warning).Select(e => e.message).ToList();
         Assert.Equal(2, warnings.Count);
         Assert.Contains("NoSuchSound", warnings[0], StringComparison.Ordinal);
         Assert.Contains("AlsoMissing", warnings[1], StringComparison.Ordinal);
         Assert.Equal(["NoSuchSound", "NoSuchSound", "Tone", "AlsoMissing"], fired);
+    }
+
+    [Fact]
+    public void WithoutABankEveryEventIsUnknownUntilContentRegistersIt()
+    {
+        using var world = Ostrel.Testing.TestWorld.Builder().WithSystem(_ => new AudioSystem()).Build();
+        var audio = world.runtime.GetSystem<AudioSystem>()!;
+        Assert.Equal(0, audio.bank.count);
+
+        var before = audio.Fire("Tone", Vector3.UnitZ);
+        audio.bank.Register("Tone", new SoundDefinition(AudioRig.Tone(1f)));
+        var after = audio.Fire("Tone", Vector3.UnitZ);
+        world.Step();
+
+        Assert.False(before.isPlaying);
+        Assert.True(after.isPlaying);
+        Assert.Single(world.runtime.Log.Recent, e => e.level == LogLevel.Warning);
     }
 
     [Fact]
@@ -46,7 +64,7 @@ public class AudioEventTests
         Assert.False(loop.isPlaying);
         Assert.False(oneShot.isPlaying);
         Assert.Equal(["hum", "tone"], ended);
-        Assert.Equal(0, AudioRig.Energy(rig.Left(from)));
+        Assert.Equal(0, SignalMeasure.Energy(rig.Left(from)));
     }
 
     [Fact]
@@ -108,12 +126,12 @@ public class AudioEventTests
         source.Play();
         var from = rig.Step(0.2f);
         Assert.True(source.isPlaying);
-        Assert.True(AudioRig.Energy(rig.Left(from)) > 100 * AudioRig.Energy(rig.Right(from)));
+        Assert.True(SignalMeasure.Energy(rig.Left(from)) > 100 * SignalMeasure.Energy(rig.Right(from)));
 
         source.enabled = false;
         from = rig.Step(0.1f);
         Assert.False(source.isPlaying);
-        Assert.Equal(0, AudioRig.Energy(rig.Left(from)));
+        Assert.Equal(0, SignalMeasure.Energy(rig.Left(from)));
     }
 
     [Fact]

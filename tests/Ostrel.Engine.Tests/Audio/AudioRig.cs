@@ -87,32 +87,4 @@ internal sealed class AudioRig : IDisposable
     public float[] Right(int from) => recorder.Channel(1, from);
 
     public void Dispose() => world.Dispose();
-
-    public static double Energy(ReadOnlySpan<float> samples)
-    {
-        if (samples.IsEmpty)
-        {
-            return 0;
-        }
-        double sum = 0;
-        foreach (var s in samples)
-        {
-            sum += s * (double)s;
-        }
-        return sum / samples.Length;
-    }
-
-    /// <summary>Energy of the first difference: white noise through it weighs 2 kHz and up far more than the lows.</summary>
-    public static double HighEnergy(ReadOnlySpan<float> samples)
-    {
-        double sum = 0;
-        for (var i = 1; i < samples.Length; i++)
-        {
-            var d = samples[i] - (double)samples[i - 1];
-            sum += d * d;
-        }
-        return samples.Length > 1 ? sum / (samples.Length - 1) : 0;
-    }
-
-    public static double Db(double energyRatio) => 10 * Math.Log10(energyRatio);
 }

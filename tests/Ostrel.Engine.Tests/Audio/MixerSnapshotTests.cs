@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostrel.Engine.Audio;
+using Ostrel.Testing;
 
 namespace Ostrel.Engine.Tests.Audio;
 
@@ -17,9 +18,9 @@ public class MixerSnapshotTests
 
         var before = rig.recorder.Channel(0, open, muffled - open);
         var after = rig.recorder.Channel(0, muffled + 1000);
-        var highDrop = AudioRig.Db(AudioRig.HighEnergy(after) / AudioRig.HighEnergy(before));
+        var highDrop = SignalMeasure.Db(SignalMeasure.HighEnergy(after) / SignalMeasure.HighEnergy(before));
         Assert.True(highDrop < -25, $"high frequencies fell by {highDrop:0.#} dB");
-        Assert.True(AudioRig.Energy(after) < AudioRig.Energy(before) / 4);
+        Assert.True(SignalMeasure.Energy(after) < SignalMeasure.Energy(before) / 4);
     }
 
     [Fact]
@@ -34,7 +35,7 @@ public class MixerSnapshotTests
         rig.Step(0.2f);
         var muffled = rig.Step(0.5f);
 
-        var drop = AudioRig.Db(AudioRig.Energy(rig.Left(muffled)) / AudioRig.Energy(rig.recorder.Channel(0, open, 24000)));
+        var drop = SignalMeasure.Db(SignalMeasure.Energy(rig.Left(muffled)) / SignalMeasure.Energy(rig.recorder.Channel(0, open, 24000)));
         Assert.InRange(drop, -6.3, -5.7);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Mathematics;
+using Ostrel.Testing;
 
 namespace Ostrel.Engine.Tests.Audio;
 
@@ -17,9 +18,9 @@ public class PositionalMixTests
         var loud = rig.Step(0.2f);
 
         Assert.True(handle.isPlaying);
-        Assert.Equal(0, AudioRig.Energy(rig.Left(quiet).AsSpan(0, loud - quiet)));
-        Assert.True(AudioRig.Energy(rig.Left(loud)) > 1e-3);
-        Assert.True(AudioRig.Energy(rig.Right(loud)) > 1e-3);
+        Assert.Equal(0, SignalMeasure.Energy(rig.Left(quiet).AsSpan(0, loud - quiet)));
+        Assert.True(SignalMeasure.Energy(rig.Left(loud)) > 1e-3);
+        Assert.True(SignalMeasure.Energy(rig.Right(loud)) > 1e-3);
     }
 
     [Fact]
@@ -33,7 +34,7 @@ public class PositionalMixTests
             using var rig = new AudioRig();
             rig.audio.Fire("Tone", rig.Source(new Vector3(0, 0, distance)));
             var from = rig.Step(0.25f);
-            var rms = Math.Sqrt(AudioRig.Energy(rig.Left(from)));
+            var rms = Math.Sqrt(SignalMeasure.Energy(rig.Left(from)));
             reference ??= rms;
             Assert.True(Math.Abs((rms / reference.Value / amplitude) - 1) < 0.01, $"at {distance} m: {rms / reference.Value}");
         }
@@ -61,8 +62,8 @@ public class PositionalMixTests
         rig.audio.Fire("Tone", rig.Source(position));
         var from = rig.Step(0.25f);
 
-        var left = AudioRig.Energy(rig.Left(from));
-        var right = AudioRig.Energy(rig.Right(from));
+        var left = SignalMeasure.Energy(rig.Left(from));
+        var right = SignalMeasure.Energy(rig.Right(from));
         Assert.True(Math.Abs((right / (left + right)) - rightShare) < 0.01, $"{where}: right share {right / (left + right):0.###}");
     }
 
@@ -76,14 +77,14 @@ public class PositionalMixTests
             camera.transform.rotation = Quaternion.Euler(0, 180, 0);
             rig.audio.Fire("Tone", rig.Source(new Vector3(5, 0, 0)));
             var from = rig.Step(0.1f);
-            Assert.True(AudioRig.Energy(rig.Left(from)) > 100 * AudioRig.Energy(rig.Right(from)));
+            Assert.True(SignalMeasure.Energy(rig.Left(from)) > 100 * SignalMeasure.Energy(rig.Right(from)));
         }
         using (var rig = new AudioRig(withListener: false))
         {
             rig.audio.Fire("Tone", rig.Source(new Vector3(50, 0, 0)));
             var from = rig.Step(0.1f);
             Assert.Equal(rig.Left(from), rig.Right(from));
-            Assert.Equal(0.5 * 0.5 / 2 * 0.5, AudioRig.Energy(rig.Left(from)), 1e-3);
+            Assert.Equal(0.5 * 0.5 / 2 * 0.5, SignalMeasure.Energy(rig.Left(from)), 1e-3);
         }
     }
 
@@ -100,8 +101,8 @@ public class PositionalMixTests
 
         var left = rig.Left(onLeft).AsSpan(0, onRight - onLeft);
         var right = rig.Right(onLeft).AsSpan(0, onRight - onLeft);
-        Assert.True(AudioRig.Energy(left) > 10 * AudioRig.Energy(right));
-        Assert.True(AudioRig.Energy(rig.Right(onRight)) > 10 * AudioRig.Energy(rig.Left(onRight)));
+        Assert.True(SignalMeasure.Energy(left) > 10 * SignalMeasure.Energy(right));
+        Assert.True(SignalMeasure.Energy(rig.Right(onRight)) > 10 * SignalMeasure.Energy(rig.Left(onRight)));
     }
 
     [Fact]
@@ -113,6 +114,6 @@ public class PositionalMixTests
         rig.audio.Fire("Flat", rig.Source(new Vector3(300, 0, 0)));
         var from = rig.Step(0.1f);
         Assert.Equal(rig.Left(from), rig.Right(from));
-        Assert.Equal(0.25 * 0.25 / 2, AudioRig.Energy(rig.Left(from)), 1e-4);
+        Assert.Equal(0.25 * 0.25 / 2, SignalMeasure.Energy(rig.Left(from)), 1e-4);
     }
 }

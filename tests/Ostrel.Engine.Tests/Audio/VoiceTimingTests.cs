@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostrel.Engine.Audio;
+using Ostrel.Testing;
 
 namespace Ostrel.Engine.Tests.Audio;
 
@@ -82,11 +83,11 @@ public class VoiceTimingTests
         var from = rig.Step(0.5f);
         Assert.True(handle.isPlaying);
         Assert.Equal(0, handle.time);
-        Assert.Equal(0, AudioRig.Energy(rig.Left(from)));
+        Assert.Equal(0, SignalMeasure.Energy(rig.Left(from)));
 
         rig.audio.ResumeAll();
         from = rig.Step(0.25f);
-        Assert.True(AudioRig.Energy(rig.Left(from)) > 1e-3);
+        Assert.True(SignalMeasure.Energy(rig.Left(from)) > 1e-3);
         Assert.Equal(0.25f, handle.time, 3);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Content.Audio;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 
@@ -12,8 +13,15 @@ public static class AudioScene
         world.runtime.MakeCurrent();
         var audio = world.runtime.GetSystem<AudioSystem>() ?? throw new InvalidOperationException("The world has no audio system.");
         new GameObject("Listener").AddComponent<AudioListener>();
-        var library = audio.library ?? throw new InvalidOperationException("The audio system was built without its library.");
-        AudioClip[] loops = [library.fireLoop, library.ambientBed, .. library.shouts, .. library.woodThud];
+        AudioClip[] loops =
+        [
+            .. audio.bank.Clips(GameSoundLibrary.FireLoop), .. audio.bank.Clips(GameSoundLibrary.AmbientBed),
+            .. audio.bank.Clips(GameSoundLibrary.Shout), .. audio.bank.Clips(GameSoundLibrary.WoodThud),
+        ];
+        if (loops.Length == 0)
+        {
+            throw new InvalidOperationException("The audio system's bank holds none of the game's sounds.");
+        }
         for (var i = 0; i < voices; i++)
         {
             var angle = i * 2f * MathF.PI / voices;

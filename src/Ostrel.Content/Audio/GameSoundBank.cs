@@ -1,7 +1,12 @@
-namespace Ostrel.Engine.Audio;
+using Ostrel.Engine.Audio;
 
-/// <summary>The sounds of the event names the game itself fires. Content adds its own names to the bank afterwards.</summary>
-public static class DefaultSoundBank
+namespace Ostrel.Content.Audio;
+
+/// <summary>
+/// The game's sound bank: what each event the game fires plays, and every family of the library
+/// under its set name. The desktop and the test worlds hand it to the audio system.
+/// </summary>
+public static class GameSoundBank
 {
     /// <summary>The names the game fires; a bank for the game must define every one.</summary>
     public static readonly IReadOnlyList<string> GameEvents =
@@ -10,16 +15,20 @@ public static class DefaultSoundBank
         "PlayerHit", "PlayerWin", "PlayerLose", "EnterFourthWall", "WaterTowerBreaks",
     ];
 
-    public static SoundBank Create(SoundLibrary library)
+    public static SoundBank Create(GameSoundLibrary library)
     {
         var bank = new SoundBank();
         Register(bank, library);
         return bank;
     }
 
-    /// <summary>Registers the game's events on <paramref name="bank"/>, replacing what it had under those names.</summary>
-    public static void Register(SoundBank bank, SoundLibrary library)
+    /// <summary>Registers the game's events and clip sets on <paramref name="bank"/>, replacing what it had under those names.</summary>
+    public static void Register(SoundBank bank, GameSoundLibrary library)
     {
+        foreach (var (name, clips) in library.families)
+        {
+            bank.RegisterClips(name, clips);
+        }
         bank.Register("Reset", SoundDefinition.StopEverything());
         bank.Register("ArrowRelease", new SoundDefinition(library.arrowRelease).WithVolume(0.8f).WithPitch(0.95f, 1.05f));
 
