@@ -73,6 +73,8 @@ public sealed class WorldBuilder
             catalog.Add("first", null);
         }
         var runtime = new Runtime(new RuntimeOptions { scenes = catalog, seed = seed, logSink = logSink });
+        runtime.MakeCurrent();
+        TesmarEXP.GameLayers.Define(runtime.Layers);
         foreach (var create in systems)
         {
             runtime.AddSystem(create(runtime));
