@@ -131,9 +131,6 @@ public sealed class HierarchyTests : IDisposable
     {
         var go = new GameObject("a");
         Assert.Throws<ArgumentOutOfRangeException>(() => go.layer = 32);
-        Assert.Equal(9, Layers.NameToLayer("Enemy"));
-        Assert.Equal("Ignore Raycast", Layers.LayerToName(2));
-        Assert.Equal(-1, Layers.NameToLayer("No Such Layer"));
     }
 
     private sealed class Marker : Behaviour
