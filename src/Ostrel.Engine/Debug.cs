@@ -16,7 +16,7 @@ public static class Debug
     {
         var owner = context?.attachedTo;
         var where = context is null || context.IsDestroyed ? string.Empty : $" on '{FaultLog.PathOf(context)}'";
-        var log = owner is null ? Runtime.Current.Log : owner.world.runtime.Log;
+        var log = owner is null ? Runtime.Current.Log : owner.world.Runtime.Log;
         log.Write(LogLevel.Error, $"{exception.GetType().Name}{where}: {exception.Message}", exception);
     }
 }

@@ -8,6 +8,7 @@ namespace Ostrel.Engine.Objects;
 /// </summary>
 internal sealed class ObjectWorld
 {
+    private readonly Runtime runtime;
     private readonly HookList[] lists;
     private readonly List<Behaviour> startQueue = new(64);
     private readonly List<EngineObject> destroyQueue = new(32);
@@ -24,7 +25,8 @@ internal sealed class ObjectWorld
         }
     }
 
-    public Runtime runtime { get; }
+    /// <summary>The runtime these objects belong to, whichever runtime is current on the thread.</summary>
+    public Runtime Runtime => runtime;
 
     /// <summary>The scene that new root objects are created in: the one being built, else the active one.</summary>
     public SceneRecord CreationScene => runtime.Scenes.CreationScene;
