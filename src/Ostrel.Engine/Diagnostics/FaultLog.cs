@@ -54,7 +54,7 @@ public sealed class FaultLog
             }
             return;
         }
-        pair = new Pair(Describe(source, hook), source as Component, time.unscaledTimeAsDouble);
+        pair = new Pair(Describe(source, hook), source as EngineObject, time.unscaledTimeAsDouble);
         pairs.Add((source, hook), pair);
         log.Write(LogLevel.Error, $"{exception.GetType().Name} in {pair.label}: {exception.Message}", exception);
     }
@@ -102,7 +102,7 @@ public sealed class FaultLog
         List<(object, string)>? gone = null;
         foreach (var (key, pair) in pairs)
         {
-            if (pair.component is { IsDestroyed: true } && pair.count == 0)
+            if (pair.owner is { IsDestroyed: true } && pair.count == 0)
             {
                 (gone ??= []).Add(key);
             }
@@ -119,6 +119,7 @@ public sealed class FaultLog
     private static string Describe(object source, string hook) => source switch
     {
         Component component => $"{component.GetType().Name}.{hook} on '{PathOf(component)}'",
+        GameObject gameObject => $"{hook} on '{PathOf(gameObject.transform)}'",
         _ => $"{source.GetType().Name}.{hook}",
     };
 
@@ -143,11 +144,11 @@ public sealed class FaultLog
         return path.ToString();
     }
 
-    private sealed class Pair(string label, Component? component, double lastLine)
+    private sealed class Pair(string label, EngineObject? owner, double lastLine)
     {
         public string label { get; } = label;
 
-        public Component? component { get; } = component;
+        public EngineObject? owner { get; } = owner;
 
         /// <summary>Failures counted since the pair's last line.</summary>
         public int count { get; set; }

@@ -81,6 +81,19 @@ public sealed class FaultPolicyTests
     }
 
     [Fact]
+    public void SystemThrowingEveryFrame_IsLoggedOnceAndCounted_AndUpdateStillRuns()
+    {
+        using var world = TestWorld.Builder().WithSystem(_ => new BrokenSystem()).Build();
+        var healthy = new GameObject("healthy").AddComponent<Counter>();
+
+        world.Step(610);
+
+        Assert.Equal(610, healthy.updates);
+        Assert.Equal(["InvalidOperationException in BrokenSystem.AfterUpdate: system failed", "BrokenSystem.AfterUpdate threw 600 more times"],
+            world.Errors.Select(e => e.message));
+    }
+
+    [Fact]
     public void ThrowingLogSinkAndListener_AreDroppedWithOneLineEach_AndTheFrameGoesOn()
     {
         using var world = TestWorld.Builder().WithLogTo(new BrokenWriter()).Build();
@@ -168,6 +181,11 @@ public sealed class FaultPolicyTests
                 Debug.Log($"update {updates}");
             }
         }
+    }
+
+    private sealed class BrokenSystem : EngineSystem
+    {
+        protected internal override void AfterUpdate(float deltaTime) => throw new InvalidOperationException("system failed");
     }
 
     private sealed class BrokenWriter : TextWriter
