@@ -48,7 +48,9 @@ public sealed class GameObject : EngineObject
         {
             if ((uint)value > 31)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, value == -1
+                    ? $"'{name}' was given layer -1, which is what NameToLayer answers for a name no layer of this world has."
+                    : "A layer is a number from 0 to 31.");
             }
             layerIndex = value;
         }

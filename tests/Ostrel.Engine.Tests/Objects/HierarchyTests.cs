@@ -131,6 +131,9 @@ public sealed class HierarchyTests : IDisposable
     {
         var go = new GameObject("a");
         Assert.Throws<ArgumentOutOfRangeException>(() => go.layer = 32);
+        var unnamed = Assert.Throws<ArgumentOutOfRangeException>(() => go.layer = Layers.NameToLayer("No Such Layer"));
+        Assert.Contains("no layer of this world has", unnamed.Message, StringComparison.Ordinal);
+        Assert.Equal(Layers.Default, go.layer);
     }
 
     private sealed class Marker : Behaviour
