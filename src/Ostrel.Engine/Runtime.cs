@@ -104,15 +104,15 @@ public sealed class Runtime : IDisposable
     public T? GetSystem<T>()
         where T : EngineSystem => systemsByType.TryGetValue(typeof(T), out var system) ? (T)system : null;
 
-    /// <summary>Builds the first scene of the build list and wakes it. Called once, before the first frame.</summary>
+    /// <summary>Makes this runtime current, then, the first time only, builds the first scene of the build list and wakes it.</summary>
     public void Boot()
     {
+        MakeCurrent();
         if (booted)
         {
             return;
         }
         booted = true;
-        MakeCurrent();
         Scenes.Boot();
     }
 
