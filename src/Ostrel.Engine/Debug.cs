@@ -3,7 +3,7 @@ using Ostrel.Engine.Objects;
 
 namespace Ostrel.Engine;
 
-/// <summary>Writes to the current runtime's log.</summary>
+/// <summary>Writes to the current runtime's log; an exception with a context goes to the log of the context's runtime.</summary>
 public static class Debug
 {
     public static void Log(object? message) => Runtime.Current.Log.Write(LogLevel.Info, message?.ToString() ?? "null");
@@ -14,7 +14,9 @@ public static class Debug
 
     public static void LogException(Exception exception, Component? context = null)
     {
-        var where = context is null || context.IsDestroyed ? string.Empty : $" on '{context.gameObject.name}'";
-        Runtime.Current.Log.Write(LogLevel.Error, $"{exception.GetType().Name}{where}: {exception.Message}", exception);
+        var owner = context?.attachedTo;
+        var where = context is null || context.IsDestroyed ? string.Empty : $" on '{FaultLog.PathOf(context)}'";
+        var log = owner is null ? Runtime.Current.Log : owner.world.Runtime.Log;
+        log.Write(LogLevel.Error, $"{exception.GetType().Name}{where}: {exception.Message}", exception);
     }
 }

@@ -12,26 +12,31 @@ namespace Ostrel.Engine;
 /// the log, the engine systems and the renderer. The static facades (<see cref="Time"/>,
 /// <see cref="SceneManager"/>, <see cref="Debug"/>, <see cref="Random"/> …) read the runtime
 /// that is current on the calling thread, so two runtimes can run side by side on two threads.
-/// Hosts make time and call <see cref="RunFrame"/>; nothing else advances it.
+/// Hosts make time and call <see cref="RunFrame"/>; nothing else advances it. A new runtime is
+/// not current until <see cref="MakeCurrent"/>, <see cref="Boot"/> or <see cref="RunFrame"/>
+/// makes it so; disposing the current one makes the most recently current live one current again.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
     [ThreadStatic]
     private static Runtime? current;
 
+    // The live runtimes this thread has made current, the current one last.
+    [ThreadStatic]
+    private static List<Runtime>? madeCurrent;
+
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
-    private Runtime? previous;
     private bool booted;
     private bool disposed;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        previous = current;
-        current = this;
         Time = new TimeState();
         Log = new EngineLog(() => Time.frameCount) { sink = options.logSink };
+        Faults = new FaultLog(Log, Time);
+        Layers = new LayerTable();
         Random = new RandomSource(options.seed);
         World = new ObjectWorld(this);
         Coroutines = new CoroutineScheduler(this);
@@ -49,6 +54,12 @@ public sealed class Runtime : IDisposable
 
     public RandomSource Random { get; }
 
+    /// <summary>How failures of hooks, coroutines, named calls and systems are logged without flooding.</summary>
+    public FaultLog Faults { get; }
+
+    /// <summary>The names of this world's 32 layers: the engine's built-in ones plus those the game defines.</summary>
+    public LayerTable Layers { get; }
+
     public IRenderer Renderer { get; set; } = new HeadlessRenderer();
 
     /// <summary>Where notable events of the run are written, when asked for (--trace).</summary>
@@ -64,7 +75,18 @@ public sealed class Runtime : IDisposable
     public bool quitRequested { get; internal set; }
 
     /// <summary>Makes this the current runtime of the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (current == this)
+        {
+            return;
+        }
+        var list = madeCurrent ??= new List<Runtime>(4);
+        list.Remove(this);
+        list.Add(this);
+        current = this;
+    }
 
     /// <summary>Adds an engine system; systems take part in the frame in the order they were added.</summary>
     public T AddSystem<T>(T system)
@@ -82,15 +104,15 @@ public sealed class Runtime : IDisposable
     public T? GetSystem<T>()
         where T : EngineSystem => systemsByType.TryGetValue(typeof(T), out var system) ? (T)system : null;
 
-    /// <summary>Builds the first scene of the build list and wakes it. Called once, before the first frame.</summary>
+    /// <summary>Makes this runtime current, then, the first time only, builds the first scene of the build list and wakes it.</summary>
     public void Boot()
     {
+        MakeCurrent();
         if (booted)
         {
             return;
         }
         booted = true;
-        MakeCurrent();
         Scenes.Boot();
     }
 
@@ -122,7 +144,7 @@ public sealed class Runtime : IDisposable
         Scenes.ProcessPending();
         for (var i = 0; i < systems.Count; i++)
         {
-            Guard(systems[i], static s => s.BeginFrame());
+            Guard(systems[i], "BeginFrame", static s => s.BeginFrame());
         }
 
         World.RunStarts();
@@ -140,7 +162,7 @@ public sealed class Runtime : IDisposable
                 }
                 catch (Exception ex)
                 {
-                    ReportSystemFailure(system, ex);
+                    Faults.Report(system, "FixedStep", ex);
                 }
             }
             Time.inFixedTimeStep = false;
@@ -160,7 +182,7 @@ public sealed class Runtime : IDisposable
             }
             catch (Exception ex)
             {
-                ReportSystemFailure(system, ex);
+                Faults.Report(system, "AfterUpdate", ex);
             }
         }
 
@@ -175,7 +197,7 @@ public sealed class Runtime : IDisposable
             }
             catch (Exception ex)
             {
-                ReportSystemFailure(system, ex);
+                Faults.Report(system, "AfterLateUpdate", ex);
             }
         }
 
@@ -185,15 +207,16 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception ex)
         {
-            Log.Write(LogLevel.Error, $"Drawing failed: {ex.Message}", ex);
+            Faults.Report(Renderer, "Render", ex);
         }
 
         Coroutines.ResumeEndOfFrame();
         World.ProcessDestroys();
         for (var i = 0; i < systems.Count; i++)
         {
-            Guard(systems[i], static s => s.EndFrame());
+            Guard(systems[i], "EndFrame", static s => s.EndFrame());
         }
+        Faults.EndFrame();
     }
 
     /// <summary>Runs the OnGUI hooks; renderers call it while their screen-space pass is open.</summary>
@@ -222,18 +245,20 @@ public sealed class Runtime : IDisposable
         disposed = true;
         foreach (var system in systems)
         {
-            Guard(system, static s => s.Shutdown());
+            Guard(system, "Shutdown", static s => s.Shutdown());
         }
         Renderer.Dispose();
+        Faults.Flush();
         Trace?.Dispose();
+        var list = madeCurrent;
+        list?.Remove(this);
         if (current == this)
         {
-            current = previous;
+            current = list is { Count: > 0 } ? list[^1] : null;
         }
-        previous = null;
     }
 
-    private void Guard(EngineSystem system, Action<EngineSystem> phase)
+    private void Guard(EngineSystem system, string phaseName, Action<EngineSystem> phase)
     {
         try
         {
@@ -241,10 +266,7 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception ex)
         {
-            ReportSystemFailure(system, ex);
+            Faults.Report(system, phaseName, ex);
         }
     }
-
-    private void ReportSystemFailure(EngineSystem system, Exception ex) =>
-        Log.Write(LogLevel.Error, $"{ex.GetType().Name} in {system.GetType().Name}: {ex.Message}", ex);
 }

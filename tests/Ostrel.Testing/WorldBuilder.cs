@@ -12,6 +12,7 @@ public sealed class WorldBuilder
 {
     private readonly SceneCatalog catalog = new();
     private readonly List<Func<Runtime, EngineSystem>> systems = [];
+    private readonly List<(int slot, string name)> layers = [];
     private int seed = 1;
     private float delta = 1f / 60f;
     private TextWriter? logSink;
@@ -58,6 +59,13 @@ public sealed class WorldBuilder
     /// <summary>Adds the audio system on the shared synthesised library, with no device.</summary>
     public WorldBuilder WithAudio() => WithSystem(_ => GameAudio.CreateSystem(seed));
 
+    /// <summary>Names a layer of the world; the game's own layers come from its first scene.</summary>
+    public WorldBuilder WithLayer(int slot, string name)
+    {
+        layers.Add((slot, name));
+        return this;
+    }
+
     public WorldBuilder WithLogTo(TextWriter sink)
     {
         logSink = sink;
@@ -73,6 +81,11 @@ public sealed class WorldBuilder
             catalog.Add("first", null);
         }
         var runtime = new Runtime(new RuntimeOptions { scenes = catalog, seed = seed, logSink = logSink });
+        runtime.MakeCurrent();
+        foreach (var (slot, name) in layers)
+        {
+            runtime.Layers.Define(slot, name);
+        }
         foreach (var create in systems)
         {
             runtime.AddSystem(create(runtime));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Common.Scripts.Audio;
+using Ostrel.Engine;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
@@ -14,10 +15,10 @@ using TesmarEXP;
 namespace Ostrel.Content.Scenes;
 
 /// <summary>
-/// The first scene, loaded at start-up and kept for the whole run: the registry, the camera rig,
-/// the scene loader, input, the game-state gate, the pause menu, the shared pools, the whiteout,
-/// the score keeper, the mixer's snapshot control, the dust around the player and a hidden
-/// controller diagnostics panel.
+/// The first scene, loaded at start-up and kept for the whole run: the game's layers, the
+/// registry, the camera rig, the scene loader, input, the game-state gate, the pause menu, the
+/// shared pools, the whiteout, the score keeper, the mixer's snapshot control, the dust around the
+/// player and a hidden controller diagnostics panel.
 /// </summary>
 public static class BootScene
 {
@@ -29,6 +30,7 @@ public static class BootScene
     /// <summary>Builds the first scene; the loader starts with <paramref name="firstScene"/> after the first frame.</summary>
     public static void Build(string firstScene)
     {
+        GameLayers.Define(Runtime.Current.Layers);
         var manager = new GameObject("DependencyManager").AddComponent<DependencyManager>();
 
         var rig = CameraRig.Build(new GameObject(CameraRigName), EyeHeight);

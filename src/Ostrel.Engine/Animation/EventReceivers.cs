@@ -30,7 +30,7 @@ internal static class EventReceivers
         }
         catch (Exception ex)
         {
-            Debug.LogException(ex, target);
+            target.runtime.Faults.Report(target, animationEvent.functionName, ex);
         }
         return true;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 
 namespace Ostrel.Engine.Coroutines;
@@ -14,6 +15,7 @@ internal sealed class CoroutineScheduler(Runtime runtime)
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> InvokeTargets = new();
+    private static readonly ConcurrentDictionary<Type, string> RoutineNames = new();
 
     private readonly List<Coroutine> running = new(256);
     private readonly List<InvokeRecord> invokes = new(32);
@@ -26,7 +28,7 @@ internal sealed class CoroutineScheduler(Runtime runtime)
         var coroutine = new Coroutine(owner);
         if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
         {
-            Debug.LogError($"Coroutine couldn't be started because '{owner.name}' is inactive.");
+            runtime.Log.Write(LogLevel.Error, $"Coroutine couldn't be started because '{owner.name}' is inactive.");
             coroutine.isDone = true;
             return coroutine;
         }
@@ -101,7 +103,7 @@ internal sealed class CoroutineScheduler(Runtime runtime)
         var method = InvokeTargets.GetOrAdd((owner.GetType(), methodName), static key => Compile(key.Item1, key.Item2));
         if (method is null)
         {
-            Debug.LogError($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            runtime.Log.Write(LogLevel.Error, $"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
         invokes.Add(new InvokeRecord(owner, methodName, method, runtime.Time.timeAsDouble + Math.Max(0f, delay), repeatRate));
@@ -155,7 +157,7 @@ internal sealed class CoroutineScheduler(Runtime runtime)
         }
     }
 
-    private static bool Ask(CustomYieldInstruction instruction, Coroutine c)
+    private bool Ask(CustomYieldInstruction instruction, Coroutine c)
     {
         try
         {
@@ -163,10 +165,18 @@ internal sealed class CoroutineScheduler(Runtime runtime)
         }
         catch (Exception ex)
         {
-            Debug.LogException(ex, c.owner);
+            runtime.Faults.Report(c.owner, RoutineName(c.stack.Peek().GetType()), ex);
             return false;
         }
     }
+
+    // "Fly (coroutine)" for the compiler's "<Fly>d__12", found once per routine type.
+    private static string RoutineName(Type type) => RoutineNames.GetOrAdd(type, static t =>
+    {
+        var name = t.Name;
+        var close = name.IndexOf('>', StringComparison.Ordinal);
+        return (name.StartsWith('<') && close > 1 ? name[1..close] : name) + " (coroutine)";
+    });
 
     /// <summary>Runs the routine up to its next wait, descending into nested routines.</summary>
     private void Advance(Coroutine c)
@@ -181,7 +191,7 @@ internal sealed class CoroutineScheduler(Runtime runtime)
             }
             catch (Exception ex)
             {
-                runtime.World.ReportHookFailure(c.owner, "coroutine", ex);
+                runtime.Faults.Report(c.owner, RoutineName(top.GetType()), ex);
                 Finish(c);
                 return;
             }
@@ -297,7 +307,7 @@ internal sealed class CoroutineScheduler(Runtime runtime)
             }
             catch (Exception ex)
             {
-                runtime.World.ReportHookFailure(record.owner, record.name, ex);
+                runtime.Faults.Report(record.owner, record.name, ex);
             }
         }
         invokes.RemoveAll(static r => r.cancelled || r.owner.IsDestroyed);

@@ -1,20 +1,32 @@
+using System.Buffers;
 using System.Text.Json;
 using Ostrel.Engine.Scenes;
 
 namespace Ostrel.Engine.Diagnostics;
 
 /// <summary>
-/// Writes notable events of a run as JSON lines, each with <c>frame</c>, <c>time</c> (game
-/// seconds) and <c>kind</c>, plus the event's own fields. The engine writes scene loads and
-/// unloads, active-scene changes and log lines; other systems and the game add their kinds through
-/// <see cref="Trace"/>.
+/// Writes notable events of a run as JSON lines, each with <c>frame</c>, <c>time</c> (seconds of
+/// game time: scaled, frozen while the time scale is 0), <c>unscaled</c> (seconds of unscaled
+/// time since the start, the clock input scripts are timed on) and <c>kind</c>, plus the event's
+/// own fields. The engine writes scene loads and unloads, active-scene changes and log lines;
+/// other systems and the game add their kinds through <see cref="Trace"/>. The file stops growing
+/// at <see cref="maxBytes"/>, with a last <c>trace_cut</c> line; a stream that fails (a full disk)
+/// ends the trace with one line on the standard error stream, and the run goes on.
 /// </summary>
 public sealed class EventTrace : IDisposable
 {
+    /// <summary>The size a trace stops at unless told otherwise: 64 MiB.</summary>
+    public const long DefaultMaxBytes = 64L * 1024 * 1024;
+
+    // Room kept below the cap for the line that says the trace was cut.
+    private const int CutLineReserve = 256;
+
     private readonly Runtime runtime;
     private readonly Stream stream;
+    private readonly ArrayBufferWriter<byte> line = new(512);
     private readonly Utf8JsonWriter json;
     private readonly bool ownsStream;
+    private bool stopped;
     private bool disposed;
 
     public EventTrace(Runtime runtime, Stream stream, bool ownsStream = true)
@@ -22,7 +34,7 @@ public sealed class EventTrace : IDisposable
         this.runtime = runtime;
         this.stream = stream;
         this.ownsStream = ownsStream;
-        json = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
+        json = new Utf8JsonWriter(line, new JsonWriterOptions { SkipValidation = true });
         runtime.Log.Written += OnLog;
         var scenes = runtime.Scenes;
         scenes.SceneLoaded += OnSceneLoaded;
@@ -32,45 +44,69 @@ public sealed class EventTrace : IDisposable
 
     public int lines { get; private set; }
 
+    /// <summary>Bytes written to the stream so far.</summary>
+    public long bytes { get; private set; }
+
+    /// <summary>The trace never grows past this many bytes; the line that would pass it is replaced by a <c>trace_cut</c> line.</summary>
+    public long maxBytes { get; init; } = DefaultMaxBytes;
+
+    /// <summary>True once the cap was reached or the stream failed; nothing more is written.</summary>
+    public bool cut => stopped;
+
     public void Write(string kind, params ReadOnlySpan<(string key, object? value)> fields)
     {
-        if (disposed)
+        if (disposed || stopped)
         {
             return;
         }
-        json.WriteStartObject();
-        json.WriteNumber("frame", runtime.Time.frameCount);
-        json.WriteNumber("time", Math.Round(runtime.Time.timeAsDouble, 4));
-        json.WriteString("kind", kind);
-        foreach (var (key, value) in fields)
+        try
         {
-            switch (value)
+            Begin(kind);
+            foreach (var (key, value) in fields)
             {
-                case null:
-                    json.WriteNull(key);
-                    break;
-                case bool b:
-                    json.WriteBoolean(key, b);
-                    break;
-                case int i:
-                    json.WriteNumber(key, i);
-                    break;
-                case float f:
-                    json.WriteNumber(key, Math.Round(f, 4));
-                    break;
-                case double d:
-                    json.WriteNumber(key, Math.Round(d, 4));
-                    break;
-                default:
-                    json.WriteString(key, value.ToString());
-                    break;
+                switch (value)
+                {
+                    case null:
+                        json.WriteNull(key);
+                        break;
+                    case bool b:
+                        json.WriteBoolean(key, b);
+                        break;
+                    case int i:
+                        json.WriteNumber(key, i);
+                        break;
+                    case float f:
+                        json.WriteNumber(key, Math.Round(f, 4));
+                        break;
+                    case double d:
+                        json.WriteNumber(key, Math.Round(d, 4));
+                        break;
+                    default:
+                        json.WriteString(key, value.ToString());
+                        break;
+                }
             }
+            json.WriteEndObject();
+            json.Flush();
+            if (bytes + line.WrittenCount + 1 > Math.Max(0, maxBytes - CutLineReserve))
+            {
+                Cut();
+                return;
+            }
+            Commit();
         }
-        json.WriteEndObject();
-        json.Flush();
-        stream.WriteByte((byte)'\n');
-        json.Reset();
-        lines++;
+        catch (IOException ex)
+        {
+            Fail(ex);
+        }
+        catch (ObjectDisposedException ex)
+        {
+            Fail(ex);
+        }
+        catch (NotSupportedException ex)
+        {
+            Fail(ex);
+        }
     }
 
     public void Dispose()
@@ -86,10 +122,60 @@ public sealed class EventTrace : IDisposable
         scenes.SceneUnloaded -= OnSceneUnloaded;
         scenes.ActiveSceneChanged -= OnActiveSceneChanged;
         json.Dispose();
-        stream.Flush();
-        if (ownsStream)
+        try
         {
-            stream.Dispose();
+            stream.Flush();
+            if (ownsStream)
+            {
+                stream.Dispose();
+            }
+        }
+        catch (IOException ex)
+        {
+            Fail(ex);
+        }
+    }
+
+    private void Begin(string kind)
+    {
+        line.ResetWrittenCount();
+        json.Reset();
+        json.WriteStartObject();
+        json.WriteNumber("frame", runtime.Time.frameCount);
+        json.WriteNumber("time", Math.Round(runtime.Time.timeAsDouble, 4));
+        json.WriteNumber("unscaled", Math.Round(runtime.Time.unscaledTimeAsDouble, 4));
+        json.WriteString("kind", kind);
+    }
+
+    private void Commit()
+    {
+        stream.Write(line.WrittenSpan);
+        stream.WriteByte((byte)'\n');
+        bytes += line.WrittenCount + 1;
+        lines++;
+    }
+
+    private void Cut()
+    {
+        stopped = true;
+        Begin("trace_cut");
+        json.WriteString("message", $"the trace reached its limit of {maxBytes} bytes; later events were not written");
+        json.WriteEndObject();
+        json.Flush();
+        Commit();
+        stream.Flush();
+    }
+
+    private void Fail(Exception ex)
+    {
+        stopped = true;
+        try
+        {
+            runtime.Log.failureOutput.WriteLine($"ostrel: the event trace stopped: {ex.GetType().Name}: {ex.Message}");
+        }
+        catch (IOException)
+        {
+            // The error stream is gone too.
         }
     }
 

@@ -12,7 +12,7 @@ namespace Ostrel.Engine.Objects;
 /// LateUpdate, then the per-frame hooks while it stays active and enabled, <see cref="OnDisable"/>
 /// when that ends and <see cref="OnDestroy"/> at the end of the frame it is destroyed in (only if
 /// it was awoken). Every hook runs on the engine's main thread; an exception thrown from a hook is
-/// logged with the object's name and the frame goes on.
+/// logged with the object's path and the frame goes on (see <see cref="Diagnostics.FaultLog"/>).
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -169,27 +169,28 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>
-    /// Starts a routine that runs across frames. It runs at once up to its first yield, then resumes
-    /// after Update of a later frame (or as its yielded wait says).
+    /// Starts a routine that runs across frames in the runtime of this behaviour's object. It runs
+    /// at once up to its first yield, then resumes after Update of a later frame (or as its
+    /// yielded wait says).
     /// </summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => runtime.Coroutines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine? routine) => Runtime.Current.Coroutines.Stop(routine);
+    public void StopCoroutine(Coroutine? routine) => routine?.owner.runtime.Coroutines.Stop(routine);
 
-    public void StopAllCoroutines() => Runtime.Current.Coroutines.StopAll(this);
+    public void StopAllCoroutines() => runtime.Coroutines.StopAll(this);
 
     /// <summary>Calls the parameterless operation named <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float delay) => Runtime.Current.Coroutines.Invoke(this, methodName, delay, -1f);
+    public void Invoke(string methodName, float delay) => runtime.Coroutines.Invoke(this, methodName, delay, -1f);
 
     /// <summary>Calls the named operation after <paramref name="delay"/> seconds, then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
-        Runtime.Current.Coroutines.Invoke(this, methodName, delay, Math.Max(repeatRate, 0.0001f));
+        runtime.Coroutines.Invoke(this, methodName, delay, Math.Max(repeatRate, 0.0001f));
 
-    public void CancelInvoke() => Runtime.Current.Coroutines.CancelInvoke(this, null);
+    public void CancelInvoke() => runtime.Coroutines.CancelInvoke(this, null);
 
-    public void CancelInvoke(string methodName) => Runtime.Current.Coroutines.CancelInvoke(this, methodName);
+    public void CancelInvoke(string methodName) => runtime.Coroutines.CancelInvoke(this, methodName);
 
-    public bool IsInvoking(string methodName) => Runtime.Current.Coroutines.IsInvoking(this, methodName);
+    public bool IsInvoking(string methodName) => runtime.Coroutines.IsInvoking(this, methodName);
 
     internal void CallAwake() => Awake();
 

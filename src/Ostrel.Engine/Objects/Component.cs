@@ -45,4 +45,9 @@ public abstract class Component : EngineObject
         where T : class => gameObject.GetComponentInParent<T>(includeInactive);
 
     internal void Attach(GameObject target) => owner = target;
+
+    internal GameObject? attachedTo => owner;
+
+    /// <summary>The runtime whose world this component's object lives in.</summary>
+    internal Runtime runtime => gameObject.world.Runtime;
 }

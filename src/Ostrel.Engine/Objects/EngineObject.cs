@@ -35,7 +35,13 @@ public abstract class EngineObject
         {
             return;
         }
-        Runtime.Current.World.RequestDestroy(target, delay);
+        var world = target switch
+        {
+            GameObject gameObject => gameObject.world,
+            Component { attachedTo: { } owner } => owner.world,
+            _ => Runtime.Current.World,
+        };
+        world.RequestDestroy(target, delay);
     }
 
     /// <summary>Builds a copy of <paramref name="template"/>, named "Name(Clone)", wakes it and returns it.</summary>

@@ -20,13 +20,13 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Creates an active object at the root of the scene being built, or of the active scene.</summary>
     public GameObject(string name = "GameObject")
-        : this(name, activeSelf: true)
+        : this(name, activeSelf: true, Runtime.Current.World)
     {
     }
 
-    internal GameObject(string name, bool activeSelf)
+    internal GameObject(string name, bool activeSelf, ObjectWorld world)
     {
-        world = Runtime.Current.World;
+        this.world = world;
         this.name = name;
         this.activeSelf = activeSelf;
         transform = new Transform();
@@ -48,7 +48,9 @@ public sealed class GameObject : EngineObject
         {
             if ((uint)value > 31)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, value == -1
+                    ? $"'{name}' was given layer -1, which is what NameToLayer answers for a name no layer of this world has."
+                    : "A layer is a number from 0 to 31.");
             }
             layerIndex = value;
         }

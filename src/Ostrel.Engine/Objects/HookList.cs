@@ -7,6 +7,8 @@ namespace Ostrel.Engine.Objects;
 /// </summary>
 internal sealed class HookList(Hook hook)
 {
+    private static readonly string[] HookNames = Enum.GetNames<Hook>();
+
     private readonly List<Behaviour?> items = new(64);
     private readonly List<Behaviour> pending = new(16);
     private int holes;
@@ -54,7 +56,7 @@ internal sealed class HookList(Hook hook)
             }
             catch (Exception ex)
             {
-                world.ReportHookFailure(behaviour, hook.ToString(), ex);
+                world.ReportHookFailure(behaviour, HookNames[(int)hook], ex);
             }
         }
     }
@@ -72,7 +74,7 @@ internal sealed class HookList(Hook hook)
         }
         if (pending.Count > 0)
         {
-            var sorted = items.Count == 0 || Compare(items[^1]!, pending[0]) < 0;
+            var sorted = items.Count == 0 || Compare(items[^1], pending[0]) < 0;
             for (var i = 0; i < pending.Count; i++)
             {
                 sorted &= i == 0 || Compare(pending[i - 1], pending[i]) < 0;
@@ -81,7 +83,7 @@ internal sealed class HookList(Hook hook)
             pending.Clear();
             if (!sorted)
             {
-                items.Sort(static (a, b) => Compare(a!, b!));
+                items.Sort(Compare);
             }
         }
         for (var i = 0; i < items.Count; i++)
@@ -90,8 +92,13 @@ internal sealed class HookList(Hook hook)
         }
     }
 
-    private static int Compare(Behaviour a, Behaviour b)
+    /// <summary>Execution order, then the order in which the behaviours were first enabled.</summary>
+    public static int Compare(Behaviour? a, Behaviour? b)
     {
+        if (a is null || b is null)
+        {
+            return a is null ? (b is null ? 0 : -1) : 1;
+        }
         var byOrder = a.hooks.order.CompareTo(b.hooks.order);
         return byOrder != 0 ? byOrder : a.enableSequence.CompareTo(b.enableSequence);
     }

@@ -1,6 +1,9 @@
 namespace Ostrel.Engine.Objects;
 
-/// <summary>The 32 named layers. Unnamed slots read as the empty string.</summary>
+/// <summary>
+/// The engine's built-in layer numbers, and names of the current runtime's layers (see
+/// <see cref="LayerTable"/>, where the game defines its own).
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
@@ -9,35 +12,12 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
 
-    private static readonly string[] Names = CreateNames();
+    private static readonly LayerTable BuiltIn = new();
 
-    private static string[] CreateNames()
-    {
-        var names = new string[32];
-        Array.Fill(names, string.Empty);
-        names[Default] = "Default";
-        names[TransparentFX] = "TransparentFX";
-        names[IgnoreRaycast] = "Ignore Raycast";
-        names[Water] = "Water";
-        names[UI] = "UI";
-        names[8] = "Target Objects";
-        names[9] = "Enemy";
-        names[10] = "Player";
-        names[11] = "Arrow";
-        names[12] = "Props";
-        names[13] = "Ally";
-        return names;
-    }
+    private static LayerTable Table => Runtime.HasCurrent ? Runtime.Current.Layers : BuiltIn;
 
-    /// <summary>The layer's number, or -1 for a name that no layer has.</summary>
-    public static int NameToLayer(string layerName)
-    {
-        if (layerName.Length == 0)
-        {
-            return -1;
-        }
-        return Array.IndexOf(Names, layerName);
-    }
+    /// <summary>The layer's number in the current runtime, or -1 for a name that no layer has.</summary>
+    public static int NameToLayer(string layerName) => Table.NameToLayer(layerName);
 
-    public static string LayerToName(int layer) => (uint)layer < 32 ? Names[layer] : string.Empty;
+    public static string LayerToName(int layer) => Table.LayerToName(layer);
 }

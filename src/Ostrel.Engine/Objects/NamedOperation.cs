@@ -15,8 +15,8 @@ public static class NamedOperation
 
     /// <summary>
     /// Calls the operation on <paramref name="target"/> if it has one that takes no argument, or one
-    /// argument that <paramref name="argument"/> converts to. An exception inside it is logged with
-    /// the object's name. Returns whether an operation was found.
+    /// argument that <paramref name="argument"/> converts to. An exception inside it is reported to
+    /// the fault log of the target's runtime. Returns whether an operation was found.
     /// </summary>
     public static bool TryCall(Component target, string methodName, object? argument = null)
     {
@@ -53,7 +53,7 @@ public static class NamedOperation
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
-                Debug.LogException(ex.InnerException, target);
+                target.runtime.Faults.Report(target, methodName, ex.InnerException);
             }
             return true;
         }

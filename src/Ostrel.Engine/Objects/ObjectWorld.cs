@@ -139,6 +139,7 @@ internal sealed class ObjectWorld
         else if (!behaviour.inStartQueue)
         {
             behaviour.inStartQueue = true;
+            StampEnableSequence(behaviour);
             startQueue.Add(behaviour);
         }
     }
@@ -164,8 +165,10 @@ internal sealed class ObjectWorld
         {
             return;
         }
+        // Execution order first, then enable order: the sort is not stable, so the enable
+        // sequence breaks ties, as it does in the hook lists.
         var queue = startQueue;
-        queue.Sort(static (a, b) => a.hooks.order.CompareTo(b.hooks.order));
+        queue.Sort(HookList.Compare);
         for (var i = 0; i < queue.Count; i++)
         {
             var behaviour = queue[i];
@@ -270,7 +273,7 @@ internal sealed class ObjectWorld
         }
         if (component is Transform)
         {
-            Debug.LogError($"Cannot destroy the Transform of '{component.name}'; destroy its game object instead.");
+            runtime.Log.Write(Diagnostics.LogLevel.Error, $"Cannot destroy the Transform of '{component.name}'; destroy its game object instead.");
             return;
         }
         if (component is Behaviour behaviour)
@@ -453,19 +456,19 @@ internal sealed class ObjectWorld
         }
     }
 
-    public void ReportHookFailure(Behaviour behaviour, string hook, Exception ex)
-    {
-        var objectName = behaviour.IsDestroyed ? behaviour.GetType().Name : behaviour.gameObject.name;
-        runtime.Log.Write(Diagnostics.LogLevel.Error,
-            $"{ex.GetType().Name} in {behaviour.GetType().Name}.{hook} on '{objectName}': {ex.Message}", ex);
-    }
+    public void ReportHookFailure(Behaviour behaviour, string hook, Exception ex) => runtime.Faults.Report(behaviour, hook, ex);
 
-    private void JoinLists(Behaviour behaviour)
+    private void StampEnableSequence(Behaviour behaviour)
     {
         if (behaviour.enableSequence == 0)
         {
             behaviour.enableSequence = ++enableSequence;
         }
+    }
+
+    private void JoinLists(Behaviour behaviour)
+    {
+        StampEnableSequence(behaviour);
         for (var i = 0; i < lists.Length; i++)
         {
             if (behaviour.hooks.Has((Hook)i) && behaviour.hookSlots[i] == -1)

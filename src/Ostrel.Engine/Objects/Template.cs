@@ -32,7 +32,8 @@ public sealed class Template(string name, Action<GameObject> build, bool activeS
 
     private GameObject Build(Transform? parent, bool worldPositionStays)
     {
-        var root = new GameObject(name + "(Clone)", activeSelf: false);
+        var world = parent is null ? Runtime.Current.World : parent.gameObject.world;
+        var root = new GameObject(name + "(Clone)", activeSelf: false, world);
         if (parent is not null)
         {
             root.transform.SetParent(parent, worldPositionStays);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 
@@ -113,7 +112,7 @@ public sealed class TweenSystem : EngineSystem
             }
             catch (Exception ex)
             {
-                Report(r, ex);
+                Report(r, "tween completion", ex);
             }
         }
     }
@@ -287,7 +286,7 @@ public sealed class TweenSystem : EngineSystem
         }
         catch (Exception ex)
         {
-            Report(r, ex);
+            Report(r, "tween update", ex);
         }
     }
 
@@ -298,9 +297,7 @@ public sealed class TweenSystem : EngineSystem
         _ => v.Z,
     };
 
-    private void Report(TweenRecord r, Exception ex)
-    {
-        var where = r.owner is null || r.owner.IsDestroyed ? string.Empty : $" on '{r.owner.name}'";
-        runtime.Log.Write(LogLevel.Error, $"{ex.GetType().Name} in a tween{where}: {ex.Message}", ex);
-    }
+    // Through the fault log, so a callback that throws every frame is logged once and counted.
+    private void Report(TweenRecord r, string callback, Exception ex) =>
+        runtime.Faults.Report(r.owner is { IsDestroyed: false } owner ? owner : this, callback, ex);
 }

@@ -28,11 +28,75 @@ public sealed class EventTraceTests
         var lines = Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(["scene_loaded", "active_scene", "log", "custom", "active_scene", "scene_unloaded"], lines.Select(l => l.GetProperty("kind").GetString()));
-        Assert.All(lines, l => Assert.True(l.TryGetProperty("frame", out _) && l.TryGetProperty("time", out _)));
+        Assert.All(lines, l => Assert.True(l.TryGetProperty("frame", out _) && l.TryGetProperty("time", out _) && l.TryGetProperty("unscaled", out _)));
         Assert.Equal("intro", lines[0].GetProperty("scene").GetString());
         Assert.Equal("Game Start Called", lines[2].GetProperty("message").GetString());
         Assert.Equal("info", lines[2].GetProperty("level").GetString());
         Assert.Equal(3, lines[3].GetProperty("score").GetInt32());
         Assert.Equal(1, lines[0].GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
+    public void Trace_StampsGameTimeAndUnscaledTime_WhichPartWhenTimeIsScaled()
+    {
+        using var world = TestWorld.Create();
+        var buffer = new MemoryStream();
+        world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false);
+        world.Step(60);
+        Time.timeScale = 0f;
+        world.Step(60);
+        Trace.Write("paused");
+
+        var line = JsonDocument.Parse(Encoding.UTF8.GetString(buffer.ToArray())).RootElement;
+        Assert.Equal(1.0, line.GetProperty("time").GetDouble(), 3);
+        Assert.Equal(2.0, line.GetProperty("unscaled").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void Trace_StopsAtItsCap_WithALastLineThatSaysItWasCut()
+    {
+        using var world = TestWorld.Create();
+        var buffer = new MemoryStream();
+        var trace = world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false) { maxBytes = 2048 };
+
+        for (var i = 0; i < 200; i++)
+        {
+            Trace.Write("filler", ("index", i), ("text", "some words to make the line longer"));
+        }
+
+        Assert.True(trace.cut);
+        Assert.InRange(buffer.Length, 1024, 2048);
+        var lines = Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal("trace_cut", lines[^1].GetProperty("kind").GetString());
+        Assert.All(lines[..^1], l => Assert.Equal("filler", l.GetProperty("kind").GetString()));
+        Assert.Equal(trace.lines, lines.Count);
+    }
+
+    [Fact]
+    public void TraceOnAFailingStream_StopsWithOneLineOnStderr_AndTheRunGoesOn()
+    {
+        using var world = TestWorld.Create();
+        var stderr = new StringWriter();
+        world.runtime.Log.failureOutput = stderr;
+        var trace = world.runtime.Trace = new EventTrace(world.runtime, new FullDisk());
+
+        Debug.Log("first");
+        Debug.LogError("second");
+        world.Step(3);
+
+        Assert.True(trace.cut);
+        Assert.Equal(2, world.runtime.Log.Recent.Count);
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("No space left on device", stderr.ToString(), StringComparison.Ordinal);
+    }
+
+    private sealed class FullDisk : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+
+        public override void WriteByte(byte value) => throw new IOException("No space left on device");
     }
 }

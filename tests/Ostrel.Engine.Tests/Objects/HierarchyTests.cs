@@ -131,9 +131,9 @@ public sealed class HierarchyTests : IDisposable
     {
         var go = new GameObject("a");
         Assert.Throws<ArgumentOutOfRangeException>(() => go.layer = 32);
-        Assert.Equal(9, Layers.NameToLayer("Enemy"));
-        Assert.Equal("Ignore Raycast", Layers.LayerToName(2));
-        Assert.Equal(-1, Layers.NameToLayer("No Such Layer"));
+        var unnamed = Assert.Throws<ArgumentOutOfRangeException>(() => go.layer = Layers.NameToLayer("No Such Layer"));
+        Assert.Contains("no layer of this world has", unnamed.Message, StringComparison.Ordinal);
+        Assert.Equal(Layers.Default, go.layer);
     }
 
     private sealed class Marker : Behaviour

@@ -110,15 +110,15 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void ThrowingHook_IsLoggedWithObjectName_AndOthersStillRun()
     {
-        new GameObject("faulty").AddComponent<Thrower>();
-        var probe = AddProbe(new GameObject("healthy"), "p");
+        var thrower = new GameObject("faulty").AddComponent<Thrower>();
+        AddProbe(new GameObject("healthy"), "p");
         world.trace.Clear();
 
         world.Step(2);
 
         Assert.Contains("p:Update@2", world.trace);
-        Assert.Equal(2, world.Errors.Count());
-        Assert.All(world.Errors, e => Assert.Contains("InvalidOperationException in Thrower.Update on 'faulty': boom", e.message, StringComparison.Ordinal));
+        Assert.Equal("InvalidOperationException in Thrower.Update on 'faulty': boom", Assert.Single(world.Errors).message);
+        Assert.Equal(2, world.runtime.Faults.CountOf(thrower, "Update"));
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Ostrel.Engine.Tests.Physics;
 /// <summary>Small scene builders the physics tests share: a world with physics, boxes, balls, arrows and a walking skeleton.</summary>
 internal static class PhysicsScenes
 {
-    public static TestWorld World() => TestWorld.Builder().WithSystem(_ => new PhysicsWorld()).Build();
+    public static TestWorld World() => TestWorld.Builder().WithSystem(_ => new PhysicsWorld())
+        .WithLayer(9, "Enemy").WithLayer(10, "Player").WithLayer(11, "Arrow").WithLayer(12, "Props").Build();
 
     public static GameObject Box(string name, Vector3 position, Vector3 size, string layer = "Default")
     {

@@ -25,20 +25,27 @@ public sealed class QueryTests : IDisposable
 
     private static readonly int Everything = ~0;
 
-    public static TheoryData<int, QueryTriggerInteraction, string?> RayCases => new()
+    // Masks are named here and made inside the test: layer names belong to the test's world.
+    public static TheoryData<string, QueryTriggerInteraction, string?> RayCases => new()
     {
-        { Engine.Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, "Enemy" },
-        { Engine.Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide, "Trigger" },
-        { Engine.Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, "Trigger" },
-        { Everything, QueryTriggerInteraction.Ignore, "Ignored" },
-        { LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore, null },
-        { LayerMask.GetMask("Enemy", "Player"), QueryTriggerInteraction.Collide, "Enemy" },
+        { "DefaultRaycastLayers", QueryTriggerInteraction.Ignore, "Enemy" },
+        { "DefaultRaycastLayers", QueryTriggerInteraction.Collide, "Trigger" },
+        { "DefaultRaycastLayers", QueryTriggerInteraction.UseGlobal, "Trigger" },
+        { "Everything", QueryTriggerInteraction.Ignore, "Ignored" },
+        { "Default", QueryTriggerInteraction.Ignore, null },
+        { "Enemy,Player", QueryTriggerInteraction.Collide, "Enemy" },
     };
 
     [Theory]
     [MemberData(nameof(RayCases))]
-    public void Raycast_HitsNearestColliderTheMaskAndTriggerChoiceAllow(int mask, QueryTriggerInteraction triggers, string? expected)
+    public void Raycast_HitsNearestColliderTheMaskAndTriggerChoiceAllow(string layers, QueryTriggerInteraction triggers, string? expected)
     {
+        var mask = layers switch
+        {
+            "DefaultRaycastLayers" => Engine.Physics.Physics.DefaultRaycastLayers,
+            "Everything" => Everything,
+            _ => LayerMask.GetMask(layers.Split(',')),
+        };
         var hit = Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, 100f, mask, triggers);
 
         Assert.Equal(expected is not null, hit);

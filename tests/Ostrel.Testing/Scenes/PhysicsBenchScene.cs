@@ -16,7 +16,7 @@ public static class PhysicsBenchScene
     public const int Skeletons = 30;
     public const int BonesPerSkeleton = 12;
 
-    public static TestWorld CreateWorld() => TestWorld.Builder().WithSystem(_ => new PhysicsWorld()).Build();
+    public static TestWorld CreateWorld() => TestWorld.Builder().WithSystem(_ => new PhysicsWorld()).WithLayer(9, "Enemy").WithLayer(11, "Arrow").Build();
 
     /// <summary>Builds the scene in the current runtime and returns its physics world.</summary>
     public static PhysicsWorld Build()
