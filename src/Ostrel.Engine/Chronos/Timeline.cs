@@ -77,8 +77,5 @@ public sealed class Timeline : Behaviour, IBodyClock
         }
     }
 
-    /// <summary>The runtime of this timeline's object, whose clocks and time it follows.</summary>
-    private Runtime runtime => gameObject.world.Runtime;
-
     internal void Advance(float engineDelta) => time += engineDelta * clockScale;
 }

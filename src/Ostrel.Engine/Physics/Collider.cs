@@ -86,7 +86,7 @@ public abstract class Collider : Behaviour
     }
 
     // The collider joins the physics of its own object's runtime, which need not be the current one.
-    protected sealed override void OnEnable() => PhysicsWorld.Of(gameObject.world.Runtime).Register(this);
+    protected sealed override void OnEnable() => PhysicsWorld.Of(runtime).Register(this);
 
     protected sealed override void OnDisable() => world?.Unregister(this);
 

@@ -352,7 +352,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     // The body joins the physics of its own object's runtime, which need not be the current one.
-    protected override void OnEnable() => PhysicsWorld.Of(gameObject.world.Runtime).Register(this);
+    protected override void OnEnable() => PhysicsWorld.Of(runtime).Register(this);
 
     protected override void OnDisable() => world?.Unregister(this);
 
