@@ -8,7 +8,7 @@ namespace Ostrel.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    protected override void OnEnable() => Runtime.Current.GetSystem<AudioSystem>()?.AddListener(this);
+    protected override void OnEnable() => runtime.GetSystem<AudioSystem>()?.AddListener(this);
 
-    protected override void OnDisable() => Runtime.Current.GetSystem<AudioSystem>()?.RemoveListener(this);
+    protected override void OnDisable() => runtime.GetSystem<AudioSystem>()?.RemoveListener(this);
 }

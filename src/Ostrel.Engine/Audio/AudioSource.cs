@@ -37,7 +37,7 @@ public sealed class AudioSource : Behaviour
         {
             return;
         }
-        var system = Runtime.Current.GetSystem<AudioSystem>();
+        var system = runtime.GetSystem<AudioSystem>();
         if (system is not null)
         {
             voice = system.PlayClip(clip, volume, pitch, loop, spatial, transform.position, transform, minDistance, maxDistance);

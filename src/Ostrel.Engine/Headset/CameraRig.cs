@@ -14,9 +14,9 @@ public sealed class CameraRig : Behaviour
     public Transform? leftHandAnchor;
     public Transform? rightHandAnchor;
 
-    protected override void OnEnable() => Runtime.Current.GetSystem<HeadsetSystem>()?.Register(this);
+    protected override void OnEnable() => runtime.GetSystem<HeadsetSystem>()?.Register(this);
 
-    protected override void OnDisable() => Runtime.Current.GetSystem<HeadsetSystem>()?.Unregister(this);
+    protected override void OnDisable() => runtime.GetSystem<HeadsetSystem>()?.Unregister(this);
 
     /// <summary>Builds the standard hierarchy under <paramref name="root"/>: TrackingSpace with CenterEyeAnchor, LeftHandAnchor and RightHandAnchor.</summary>
     public static CameraRig Build(GameObject root, float eyeHeight = 1.7f)

@@ -39,10 +39,9 @@ public sealed class Camera : Behaviour
     {
         if (targetTexture is null)
         {
-            Runtime.Current.Log.Write(Diagnostics.LogLevel.Warning, $"Camera '{name}' has no target texture to render into");
+            runtime.Log.Write(Diagnostics.LogLevel.Warning, $"Camera '{name}' has no target texture to render into");
             return;
         }
-        var runtime = Runtime.Current;
         if (runtime.Renderer is IOffscreenRenderer offscreen)
         {
             offscreen.RenderToTexture(runtime, this, targetTexture);

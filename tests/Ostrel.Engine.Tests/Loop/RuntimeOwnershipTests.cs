@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Testing;
 
@@ -62,6 +64,26 @@ public sealed class RuntimeOwnershipTests
         Assert.Equal(1, runner.pings);
         Assert.False(doomed.IsAlive());
         Assert.Equal(0, b.runtime.Coroutines.Count);
+    }
+
+    // Pins: a camera rig enabled while another world was current registered with that world's
+    // headset (or with none), so its own headset never posed it.
+    [Fact]
+    public void CameraRigEnabledWhileWorldBIsCurrent_IsPosedByWorldAsHeadset()
+    {
+        using var a = TestWorld.Builder().WithHeadset().Build();
+        var root = new GameObject("rig");
+        root.SetActive(false);
+        var rig = CameraRig.Build(root);
+        a.devices.Aim(30f, 10f);
+        a.Step();
+        using var b = TestWorld.Builder().WithHeadset().Build();
+        b.Step();
+
+        root.SetActive(true);
+        a.Step();
+
+        Assert.True(Quaternion.Dot(a.devices.controllerRotation, rig.centerEyeAnchor!.localRotation) > 0.9999f);
     }
 
     private static void OnOwnThread(Action test)
