@@ -16,20 +16,20 @@ namespace Ostrel.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    // The parts, one job each; the animator binds them to its controller and runs them in order.
     private readonly ParameterTable parameterTable = new();
     private readonly BoneBinding binding = new();
     private readonly StateMotions motions;
     private readonly StateBehaviours behaviours;
     private readonly EventQueue events;
     private readonly PoseBlender blender;
+    private readonly IKPass ik;
 
     private RuntimeAnimatorController? controllerValue;
     private AnimatorController? boundSource;
     private int boundStructure = -1;
     private int boundClips = -1;
     private LayerStateMachine[] layers = [];
-
-    private readonly IKGoalState[] goals = new IKGoalState[4];
 
     private HumanoidSkeleton? skeletonValue;
     private bool resetOnEnable;
@@ -41,6 +41,7 @@ public sealed class Animator : Behaviour
         behaviours = new StateBehaviours(this, motions);
         events = new EventQueue(this, motions);
         blender = new PoseBlender(binding, motions);
+        ik = new IKPass(this, behaviours);
     }
 
     /// <summary>
@@ -396,23 +397,23 @@ public sealed class Animator : Behaviour
 
     // IK goals: stored until changed, read back by the getters, applied after OnAnimatorIK.
 
-    public void SetIKPosition(AvatarIKGoal goal, Vector3 goalPosition) => goals[(int)goal].position = goalPosition;
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 goalPosition) => ik.goals[(int)goal].position = goalPosition;
 
-    public Vector3 GetIKPosition(AvatarIKGoal goal) => goals[(int)goal].position;
+    public Vector3 GetIKPosition(AvatarIKGoal goal) => ik.goals[(int)goal].position;
 
-    public void SetIKRotation(AvatarIKGoal goal, Quaternion goalRotation) => goals[(int)goal].rotation = goalRotation;
+    public void SetIKRotation(AvatarIKGoal goal, Quaternion goalRotation) => ik.goals[(int)goal].rotation = goalRotation;
 
-    public Quaternion GetIKRotation(AvatarIKGoal goal) => goals[(int)goal].rotation;
+    public Quaternion GetIKRotation(AvatarIKGoal goal) => ik.goals[(int)goal].rotation;
 
-    public void SetIKPositionWeight(AvatarIKGoal goal, float value) => goals[(int)goal].positionWeight = Mathf.Clamp01(value);
+    public void SetIKPositionWeight(AvatarIKGoal goal, float value) => ik.goals[(int)goal].positionWeight = Mathf.Clamp01(value);
 
-    public float GetIKPositionWeight(AvatarIKGoal goal) => goals[(int)goal].positionWeight;
+    public float GetIKPositionWeight(AvatarIKGoal goal) => ik.goals[(int)goal].positionWeight;
 
-    public void SetIKRotationWeight(AvatarIKGoal goal, float value) => goals[(int)goal].rotationWeight = Mathf.Clamp01(value);
+    public void SetIKRotationWeight(AvatarIKGoal goal, float value) => ik.goals[(int)goal].rotationWeight = Mathf.Clamp01(value);
 
-    public float GetIKRotationWeight(AvatarIKGoal goal) => goals[(int)goal].rotationWeight;
+    public float GetIKRotationWeight(AvatarIKGoal goal) => ik.goals[(int)goal].rotationWeight;
 
-    public void SetLookAtPosition(Vector3 lookAtPosition) => this.lookAtPosition = lookAtPosition;
+    public void SetLookAtPosition(Vector3 lookAtPosition) => ik.lookAtPosition = lookAtPosition;
 
     /// <summary>
     /// How much the chest (<paramref name="bodyWeight"/>) and head (<paramref name="headWeight"/>)
@@ -421,24 +422,24 @@ public sealed class Animator : Behaviour
     /// </summary>
     public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float eyesWeight = 0f, float clampWeight = 0.5f)
     {
-        lookAtWeight = Mathf.Clamp01(weight);
-        lookAtBodyWeight = Mathf.Clamp01(bodyWeight);
-        lookAtHeadWeight = Mathf.Clamp01(headWeight);
-        lookAtEyesWeight = Mathf.Clamp01(eyesWeight);
-        lookAtClampWeight = Mathf.Clamp01(clampWeight);
+        ik.lookAtWeight = Mathf.Clamp01(weight);
+        ik.lookAtBodyWeight = Mathf.Clamp01(bodyWeight);
+        ik.lookAtHeadWeight = Mathf.Clamp01(headWeight);
+        ik.lookAtEyesWeight = Mathf.Clamp01(eyesWeight);
+        ik.lookAtClampWeight = Mathf.Clamp01(clampWeight);
     }
 
-    public Vector3 lookAtPosition { get; private set; }
+    public Vector3 lookAtPosition => ik.lookAtPosition;
 
-    public float lookAtWeight { get; private set; }
+    public float lookAtWeight => ik.lookAtWeight;
 
-    public float lookAtBodyWeight { get; private set; }
+    public float lookAtBodyWeight => ik.lookAtBodyWeight;
 
-    public float lookAtHeadWeight { get; private set; } = 1f;
+    public float lookAtHeadWeight => ik.lookAtHeadWeight;
 
-    public float lookAtEyesWeight { get; private set; }
+    public float lookAtEyesWeight => ik.lookAtEyesWeight;
 
-    public float lookAtClampWeight { get; private set; } = 0.5f;
+    public float lookAtClampWeight => ik.lookAtClampWeight;
 
     // Binding: the structure (parameters, layers, behaviours) when the controller or its states
     // change; the clips and bones when only the clips played change (an override swapped one).
@@ -504,7 +505,7 @@ public sealed class Animator : Behaviour
         blender.Evaluate(layers, boundSource!.layers);
         events.Dispatch();
         MoveRoot(deltaTime);
-        RunIK();
+        ik.Run(layers, boundSource!.layers);
     }
 
     /// <summary>
@@ -557,49 +558,6 @@ public sealed class Animator : Behaviour
         if (!takenOver && applyRootMotion && !IsDestroyed)
         {
             body.SetPositionAndRotation(rootPosition, rootRotation);
-        }
-    }
-
-    /// <summary>On every layer with an IK pass: the state behaviours' IK hooks, then OnAnimatorIK; then the goals are solved.</summary>
-    private void RunIK()
-    {
-        var layerList = boundSource!.layers;
-        var any = false;
-        for (var l = 0; l < layers.Length && !IsDestroyed; l++)
-        {
-            if (!layerList[l].iKPass)
-            {
-                continue;
-            }
-            any = true;
-            var layer = layers[l];
-            if (layer.current >= 0)
-            {
-                behaviours.Call(l, layer.current, layer.time, BehaviourCall.IK);
-            }
-            if (layer.next >= 0)
-            {
-                behaviours.Call(l, layer.next, layer.nextTime, BehaviourCall.IK);
-            }
-            var components = gameObject.ComponentList;
-            for (var c = 0; c < components.Count; c++)
-            {
-                if (components[c] is Behaviour behaviour && behaviour.hooks.onAnimatorIK && behaviour.isActiveAndEnabled)
-                {
-                    try
-                    {
-                        behaviour.CallOnAnimatorIK(l);
-                    }
-                    catch (Exception ex)
-                    {
-                        gameObject.world.ReportHookFailure(behaviour, "OnAnimatorIK", ex);
-                    }
-                }
-            }
-        }
-        if (any && skeleton is { } body)
-        {
-            IKSolver.Solve(body, goals, lookAtPosition, lookAtWeight, lookAtBodyWeight, lookAtHeadWeight, lookAtClampWeight);
         }
     }
 }
