@@ -93,7 +93,7 @@ public sealed class BlendTree : Motion
     /// Writes the weight of each leaf clip, scaled by <paramref name="weight"/>, into
     /// <paramref name="leafWeights"/> from <paramref name="at"/>, and moves <paramref name="at"/> past them.
     /// </summary>
-    internal void Weigh(Animator animator, float weight, Span<float> leafWeights, ref int at)
+    internal void Weigh(ParameterTable parameters, float weight, Span<float> leafWeights, ref int at)
     {
         var n = children.Count;
         if (n == 0)
@@ -103,11 +103,11 @@ public sealed class BlendTree : Motion
         Span<float> own = n <= 32 ? stackalloc float[n] : new float[n];
         if (blendType == BlendTreeType.Simple1D)
         {
-            Weigh1D(animator.GetFloatOrZero(parameterHash), own);
+            Weigh1D(parameters.FloatOrZero(parameterHash), own);
         }
         else
         {
-            Weigh2D(new Vector2(animator.GetFloatOrZero(parameterHash), animator.GetFloatOrZero(parameterHashY)), own);
+            Weigh2D(new Vector2(parameters.FloatOrZero(parameterHash), parameters.FloatOrZero(parameterHashY)), own);
         }
         for (var i = 0; i < n; i++)
         {
@@ -117,7 +117,7 @@ public sealed class BlendTree : Motion
                     leafWeights[at++] = own[i] * weight;
                     break;
                 case BlendTree tree:
-                    tree.Weigh(animator, own[i] * weight, leafWeights, ref at);
+                    tree.Weigh(parameters, own[i] * weight, leafWeights, ref at);
                     break;
             }
         }

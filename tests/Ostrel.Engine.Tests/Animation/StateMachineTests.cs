@@ -289,14 +289,20 @@ public sealed class StateMachineTests
         Assert.Equal(0.0, Quaternion.Angle(Quaternion.Identity, rig.Bone(HumanBone.RightUpperArm).localRotation), 0.1);
     }
 
+    // Expected values are FNV-1a worked out apart from the engine over the name's UTF-8 bytes;
+    // "CurrentClip" is an id the game's states share, the last two names take two and four bytes.
+    [Theory]
+    [InlineData("", 0x811C9DC5u)]
+    [InlineData("a", 0xE40C292Cu)]
+    [InlineData("CurrentClip", 0xA913896Cu)]
+    [InlineData("\u00E9", 0x1E9DE8C1u)]
+    [InlineData("\U0001D11E", 0x3B79D038u)]
+    public void StringToHash_IsFnv1aOfTheUtf8Name(string name, uint expected) =>
+        Assert.Equal(unchecked((int)expected), Animator.StringToHash(name));
+
     [Fact]
-    public void StringToHash_IsFnv1aOfTheUtf8Name()
-    {
-        Assert.Equal(unchecked((int)0x811C9DC5u), Animator.StringToHash(string.Empty));
-        Assert.Equal(unchecked((int)0xE40C292Cu), Animator.StringToHash("a"));
-        Assert.Equal(Animator.StringToHash("CurrentClip"), Animator.StringToHash("CurrentClip"));
+    public void StringToHash_TellsCaseApart() =>
         Assert.NotEqual(Animator.StringToHash("Play"), Animator.StringToHash("play"));
-    }
 }
 
 internal static class BuildExtensions
