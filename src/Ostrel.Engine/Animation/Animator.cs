@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 
@@ -136,12 +135,12 @@ public sealed class Animator : Behaviour
             resetOnEnable = false;
             boundSource = null;
         }
-        Runtime.Current.GetSystem<AnimationSystem>()?.Add(this);
+        runtime.GetSystem<AnimationSystem>()?.Add(this);
     }
 
     protected override void OnDisable()
     {
-        Runtime.Current.GetSystem<AnimationSystem>()?.Remove(this);
+        runtime.GetSystem<AnimationSystem>()?.Remove(this);
         resetOnEnable = !keepAnimatorStateOnDisable;
     }
 
@@ -170,7 +169,7 @@ public sealed class Animator : Behaviour
         }
         catch (Exception ex)
         {
-            Runtime.Current.Log.Write(LogLevel.Error, $"{ex.GetType().Name} in the animator of '{name}': {ex.Message}", ex);
+            runtime.Faults.Report(this, "Update", ex);
         }
     }
 

@@ -1,4 +1,3 @@
-using Ostrel.Engine.Diagnostics;
 
 namespace Ostrel.Engine.Animation;
 
@@ -8,6 +7,8 @@ namespace Ostrel.Engine.Animation;
 /// </summary>
 internal sealed class StateBehaviours(Animator owner, StateMotions motions)
 {
+    private static readonly string[] HookNames = ["OnStateEnter", "OnStateUpdate", "OnStateExit", "OnStateMove", "OnStateIK"];
+
     private StateMachineBehaviour[][][] made = [];
 
     /// <summary>Makes a fresh set of behaviours, layer by layer and state by state, in the order they were added.</summary>
@@ -107,8 +108,7 @@ internal sealed class StateBehaviours(Animator owner, StateMotions motions)
             }
             catch (Exception ex)
             {
-                Runtime.Current.Log.Write(LogLevel.Error,
-                    $"{ex.GetType().Name} in {behaviour.GetType().Name}.On{call} on '{owner.name}': {ex.Message}", ex);
+                owner.runtime.Faults.Report(behaviour, HookNames[(int)call], ex);
             }
         }
     }

@@ -112,6 +112,31 @@ public sealed class AnimationEventTests
         Assert.Single(rig.world.Errors);
     }
 
+    // Pins: a state behaviour that threw every frame logged a line with its stack every frame.
+    [Fact]
+    public void StateBehaviourThrowingEveryFrame_IsLoggedOnce_AndTheAnimatorPlaysOn()
+    {
+        var clip = new AnimationClip("a") { loop = true }.AddEvent(0.5f, "FiringArrow");
+        using var rig = new AnimatorRig(() =>
+        {
+            var controller = Playing(clip);
+            controller.layers[0].states[0].AddStateMachineBehaviour(() => new ThrowingState());
+            return controller;
+        });
+
+        rig.world.Step(300);
+
+        Assert.Single(rig.world.Errors);
+        Assert.Equal(300, rig.world.runtime.Faults.total);
+        Assert.True(rig.trace.Count >= 4, $"the clip's event fired {rig.trace.Count} times");
+    }
+
+    private sealed class ThrowingState : StateMachineBehaviour
+    {
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+            throw new InvalidOperationException("state hook broke");
+    }
+
     private sealed class Thrower : Behaviour
     {
         public void FiringArrow() => throw new InvalidOperationException("bow string snapped");
