@@ -6,6 +6,10 @@ namespace Ostrel.Engine.Physics;
 // is logged with its object's name and the others still run.
 public sealed partial class PhysicsWorld
 {
+    // Indexed by ContactHook; a failing hook is reported without building its name.
+    private static readonly string[] HookNames =
+        ["OnCollisionEnter", "OnCollisionStay", "OnCollisionExit", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
+
     private static bool Listens(GameObject target, ContactHook hook)
     {
         if (target.IsDestroyed || !target.activeInHierarchy)
@@ -50,7 +54,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                target.world.ReportHookFailure(behaviour, "On" + hook.ToString(), ex);
+                target.world.ReportHookFailure(behaviour, HookNames[(int)hook], ex);
             }
         }
     }
