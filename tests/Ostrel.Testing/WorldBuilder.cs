@@ -66,18 +66,18 @@ public sealed class WorldBuilder
 
     public TestWorld Build()
     {
-        // A new world starts from the game's static flags and singletons as a fresh process would.
-        TesmarEXP.GameStatics.ResetAll();
         if (catalog.Count == 0)
         {
             catalog.Add("first", null);
         }
         var runtime = new Runtime(new RuntimeOptions { scenes = catalog, seed = seed, logSink = logSink });
+        runtime.MakeCurrent();
+        var world = new TestWorld(runtime, delta);
         foreach (var create in systems)
         {
             runtime.AddSystem(create(runtime));
         }
         runtime.Boot();
-        return new TestWorld(runtime, delta);
+        return world;
     }
 }

@@ -2,6 +2,7 @@ using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Game.Tests.archery;
 
+[Collection(AllocationCollection.Name)]
 public sealed class ShotAllocationTests
 {
     [Fact]

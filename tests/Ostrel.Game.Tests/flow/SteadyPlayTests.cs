@@ -2,6 +2,7 @@ using Ostrel.Content;
 
 namespace Ostrel.Game.Tests.flow;
 
+[Collection(AllocationCollection.Name)]
 public sealed class SteadyPlayTests
 {
     [Theory]
