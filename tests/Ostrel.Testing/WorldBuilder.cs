@@ -12,7 +12,6 @@ public sealed class WorldBuilder
 {
     private readonly SceneCatalog catalog = new();
     private readonly List<Func<Runtime, EngineSystem>> systems = [];
-    private int seed = 1;
     private float delta = 1f / 60f;
     private TextWriter? logSink;
 
@@ -32,6 +31,9 @@ public sealed class WorldBuilder
         }
         return this;
     }
+
+    /// <summary>The seed of the world's random source (1 unless told).</summary>
+    public int seed { get; private set; } = 1;
 
     public WorldBuilder WithSeed(int value)
     {
@@ -54,9 +56,6 @@ public sealed class WorldBuilder
 
     /// <summary>Adds the emulated headset, fed by <paramref name="source"/> or driven through <see cref="TestWorld.devices"/>.</summary>
     public WorldBuilder WithHeadset(IDeviceSource? source = null) => WithSystem(_ => new HeadsetSystem(source));
-
-    /// <summary>Adds the audio system on the shared synthesised library, with no device.</summary>
-    public WorldBuilder WithAudio() => WithSystem(_ => GameAudio.CreateSystem(seed));
 
     public WorldBuilder WithLogTo(TextWriter sink)
     {
