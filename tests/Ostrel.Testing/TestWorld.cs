@@ -75,8 +75,13 @@ public sealed class TestWorld : IDisposable
         var problems = new List<string>();
         var unclaimed = new List<LogEntry>();
         var matched = new bool[expectedFragments.Count];
-        foreach (var entry in errorsLogged)
+        for (var n = 0; n < errorsLogged.Count; n++)
         {
+            var entry = errorsLogged[n];
+            if (RestatesAnEarlierError(n))
+            {
+                continue;
+            }
             var claimed = false;
             for (var i = 0; i < expectedFragments.Count; i++)
             {
@@ -109,6 +114,29 @@ public sealed class TestWorld : IDisposable
             }
         }
         return problems;
+    }
+
+    /// <summary>
+    /// A count of further failures ("X threw 12 more times") belongs to the first failure of X,
+    /// logged in full before it: it is neither a new error nor a second one.
+    /// </summary>
+    private bool RestatesAnEarlierError(int index)
+    {
+        var message = errorsLogged[index].message;
+        var threw = message.LastIndexOf(" threw ", StringComparison.Ordinal);
+        if (threw <= 0 || !(message.EndsWith(" more times", StringComparison.Ordinal) || message.EndsWith(" more time", StringComparison.Ordinal)))
+        {
+            return false;
+        }
+        var source = " in " + message[..threw] + ":";
+        for (var i = 0; i < index; i++)
+        {
+            if (errorsLogged[i].message.Contains(source, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Fails now, rather than after the test, when the log does not match what the test expects.</summary>

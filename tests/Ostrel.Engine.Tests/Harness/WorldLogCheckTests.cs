@@ -50,6 +50,20 @@ public sealed class WorldLogCheckTests
     }
 
     [Fact]
+    public void ACountOfFurtherFailures_BelongsToTheFirstFailure()
+    {
+        using var world = TestWorld.Create().ExpectError("boom");
+        Debug.LogError("InvalidOperationException in Thrower.Update on 'faulty': boom");
+        Debug.LogError("Thrower.Update on 'faulty' threw 12 more times");
+        Assert.Empty(world.LogProblems());
+
+        Debug.LogError("Spinner.Update on 'wheel' threw 3 more times");
+        Assert.NotEmpty(world.LogProblems());
+        world.ExpectErrors(1);
+        Assert.Empty(world.LogProblems());
+    }
+
+    [Fact]
     public void ErrorsWhileTheFirstSceneIsBuilt_AreSeen()
     {
         using var world = TestWorld.Builder()
