@@ -1,17 +1,18 @@
 using Ostrel.Content.Scenes;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Flow;
 
 namespace Ostrel.Content;
 
 /// <summary>The game's build list. The positions matter: the game loads scenes 3 and 4 by index.</summary>
 public static class GameScenes
 {
-    public const string Boot = "boot";
-    public const string Intro = "intro";
-    public const string Outro = "outro";
-    public const string Game = "game";
-    public const string SoundstageGame = "soundstage_game";
-    public const string Testbed = "testbed";
+    public const string Boot = SceneNames.Boot;
+    public const string Intro = SceneNames.Intro;
+    public const string Outro = SceneNames.Outro;
+    public const string Game = SceneNames.Game;
+    public const string SoundstageGame = SceneNames.SoundstageGame;
+    public const string Testbed = SceneNames.Testbed;
 
     /// <summary>The scene the first scene loads when nothing else is asked for.</summary>
     public const string DefaultStartScene = Intro;

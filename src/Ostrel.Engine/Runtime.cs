@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
 
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
+    private readonly RuntimeStates states = new();
     private bool booted;
     private bool disposed;
 
@@ -73,6 +74,13 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Set by <see cref="Application.Quit"/>; hosts end the run before the next frame.</summary>
     public bool quitRequested { get; internal set; }
+
+    /// <summary>
+    /// This runtime's instance of <typeparamref name="T"/>, made on first use: a home for what would
+    /// otherwise be static state, so every runtime starts from fresh values.
+    /// </summary>
+    public T GetState<T>()
+        where T : class, new() => states.Get<T>();
 
     /// <summary>Makes this the current runtime of the calling thread.</summary>
     public void MakeCurrent()

@@ -1,2 +1,2 @@
-// The game keeps global flags and singletons in static fields, so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// A test fails when its world logged an error it did not declare.
+[assembly: Ostrel.Testing.WorldLogCheck]

@@ -13,7 +13,6 @@ public sealed class WorldBuilder
     private readonly SceneCatalog catalog = new();
     private readonly List<Func<Runtime, EngineSystem>> systems = [];
     private readonly List<(int slot, string name)> layers = [];
-    private int seed = 1;
     private float delta = 1f / 60f;
     private TextWriter? logSink;
 
@@ -33,6 +32,9 @@ public sealed class WorldBuilder
         }
         return this;
     }
+
+    /// <summary>The seed of the world's random source (1 unless told).</summary>
+    public int seed { get; private set; } = 1;
 
     public WorldBuilder WithSeed(int value)
     {
@@ -56,9 +58,6 @@ public sealed class WorldBuilder
     /// <summary>Adds the emulated headset, fed by <paramref name="source"/> or driven through <see cref="TestWorld.devices"/>.</summary>
     public WorldBuilder WithHeadset(IDeviceSource? source = null) => WithSystem(_ => new HeadsetSystem(source));
 
-    /// <summary>Adds the audio system on the shared synthesised library, with no device.</summary>
-    public WorldBuilder WithAudio() => WithSystem(_ => GameAudio.CreateSystem(seed));
-
     /// <summary>Names a layer of the world; the game's own layers come from its first scene.</summary>
     public WorldBuilder WithLayer(int slot, string name)
     {
@@ -74,8 +73,6 @@ public sealed class WorldBuilder
 
     public TestWorld Build()
     {
-        // A new world starts from the game's static flags and singletons as a fresh process would.
-        TesmarEXP.GameStatics.ResetAll();
         if (catalog.Count == 0)
         {
             catalog.Add("first", null);
@@ -86,11 +83,12 @@ public sealed class WorldBuilder
         {
             runtime.Layers.Define(slot, name);
         }
+        var world = new TestWorld(runtime, delta);
         foreach (var create in systems)
         {
             runtime.AddSystem(create(runtime));
         }
         runtime.Boot();
-        return new TestWorld(runtime, delta);
+        return world;
     }
 }

@@ -5,6 +5,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
 using Ostrel.Game.Flow;
+using Ostrel.Game.Story;
 using TesmarEXP;
 
 namespace Ostrel.Content.Scenes;

@@ -4,6 +4,7 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Engine.Rendering.UI;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Tools;
 
 namespace Ostrel.Content.Scenes;
 

@@ -1,23 +1,29 @@
+using Ostrel.Engine;
 using Ostrel.Engine.Objects;
 
 namespace Ostrel.Game.Archery;
 
 public sealed class ArrowHelper
 {
-    private static readonly List<Arrow> Found = new(16);
-
     public static void DetachAllArrows(GameObject? detachFromObject)
     {
         if (!detachFromObject.IsAlive())
         {
             return;
         }
-        Found.Clear();
-        detachFromObject.GetComponentsInChildren(Found);
-        foreach (var arrow in Found)
+        var found = Runtime.Current.GetState<ArrowList>().arrows;
+        found.Clear();
+        detachFromObject.GetComponentsInChildren(found);
+        foreach (var arrow in found)
         {
             arrow.despawn();
         }
-        Found.Clear();
+        found.Clear();
+    }
+
+    /// <summary>A scratch list per runtime, so detaching allocates nothing after the first time.</summary>
+    private sealed class ArrowList
+    {
+        public readonly List<Arrow> arrows = new(16);
     }
 }

@@ -1,22 +1,3 @@
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Objects;
-
 namespace Ostrel.Game.Archery;
 
-public sealed class Idle_CanFire_behavior : StateMachineBehaviour
-{
-    private bow? bw;
-
-    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Bow(animator)?.SetCanFire(false);
-
-    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Bow(animator)?.SetCanFire(false);
-
-    private bow? Bow(Animator? animator)
-    {
-        if (!bw.IsAlive() && animator.IsAlive())
-        {
-            bw = animator.GetComponent<bow>();
-        }
-        return bw;
-    }
-}
+public sealed class Idle_CanFire_behavior() : CanFireBehaviour(onEnter: false, onExit: false);

@@ -1,22 +1,4 @@
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Objects;
-
 namespace Ostrel.Game.Archery;
 
-public sealed class Load_CanFire_behaviour : StateMachineBehaviour
-{
-    private bow? bw;
-
-    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Bow(animator)?.SetCanFire(false);
-
-    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Bow(animator)?.SetCanFire(true);
-
-    private bow? Bow(Animator? animator)
-    {
-        if (!bw.IsAlive() && animator.IsAlive())
-        {
-            bw = animator.GetComponent<bow>();
-        }
-        return bw;
-    }
-}
+/// <summary>Loading forbids firing; the bow may fire once the load is over.</summary>
+public sealed class Load_CanFire_behaviour() : CanFireBehaviour(onEnter: false, onExit: true);

@@ -13,7 +13,7 @@ public sealed class PlayerMissObserver : Behaviour
         void OnPlayerMissed(PlayerMissObserver sender);
     }
 
-    public static float MISS_CHECK_DELAY = 1f;
+    public const float MISS_CHECK_DELAY = 1f;
     private static readonly WaitForSeconds CheckWait = new(MISS_CHECK_DELAY);
 
     private IPlayerMissListener? listener;

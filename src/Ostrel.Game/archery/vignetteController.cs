@@ -11,7 +11,7 @@ public sealed class vignetteController : Behaviour
 {
     private const string AmountProperty = "_LowHealthAmount";
 
-    public static float HIT_INCREASE_AMOUNT = 0.3f;
+    public const float HIT_INCREASE_AMOUNT = 0.3f;
     public MeshRenderer? MeshRend;
     public float vignetteAmount;
     public float targetVignetteAmount;

@@ -6,20 +6,20 @@ namespace TesmarEXP;
 /// <summary>The trigger every caller fires, the ally's animators by object name, and the dialogue state tags.</summary>
 public static class AnimatorUtil
 {
-    private static readonly string DIALOGUE_IDLE_TAG = "Dialogue_Idle";
-    private static readonly string DIALOGUE_START_INTRO_TAG = "Dialogue_StartIntro";
-    private static readonly string DIALOGUE_START_TUTORIAL_TAG = "Dialogue_StartTutorial";
-    private static readonly string DIALOGUE_START_BATTLE_TAG = "Dialogue_StartBattle";
+    private const string DIALOGUE_IDLE_TAG = "Dialogue_Idle";
+    private const string DIALOGUE_START_INTRO_TAG = "Dialogue_StartIntro";
+    private const string DIALOGUE_START_TUTORIAL_TAG = "Dialogue_StartTutorial";
+    private const string DIALOGUE_START_BATTLE_TAG = "Dialogue_StartBattle";
 
     public static readonly int DIALOGUE_IDLE_HASH = Animator.StringToHash(DIALOGUE_IDLE_TAG);
     public static readonly int DIALOGUE_START_INTRO_HASH = Animator.StringToHash(DIALOGUE_START_INTRO_TAG);
     public static readonly int DIALOGUE_START_TUTORIAL_HASH = Animator.StringToHash(DIALOGUE_START_TUTORIAL_TAG);
     public static readonly int DIALOGUE_START_BATTLE_HASH = Animator.StringToHash(DIALOGUE_START_BATTLE_TAG);
 
-    public static readonly string VARDEL_GAMEOBJECT_NAME = "Vardel";
-    public static readonly string VARDEL_A_GAMEOBJECT_NAME = "vardelHi_A";
-    public static readonly string VARDEL_B_GAMEOBJECT_NAME = "vardelHi_B";
-    public static readonly string VARDEL_C_GAMEOBJECT_NAME = "vardelHi_C";
+    public const string VARDEL_GAMEOBJECT_NAME = "Vardel";
+    public const string VARDEL_A_GAMEOBJECT_NAME = "vardelHi_A";
+    public const string VARDEL_B_GAMEOBJECT_NAME = "vardelHi_B";
+    public const string VARDEL_C_GAMEOBJECT_NAME = "vardelHi_C";
 
     /// <summary>Resets the trigger first, so it fires again even while the same trigger is still pending.</summary>
     public static void SetTrigger(Animator? animator, int trigger)

@@ -5,7 +5,7 @@ namespace TesmarEXP;
 public delegate void DependencyComponentLoaded(Component expectedComponent);
 
 /// <summary>A component entry: the component (absent once destroyed) and the callbacks waiting for it.</summary>
-public sealed class CachedComponent : CachedObject
+public sealed class CachedComponent : CachedObject, IRegistryEntry<Component, DependencyComponentLoaded>
 {
     public Component? ComponentRef;
     public DependencyComponentLoaded? OnExpectedDependencyRegistered;
@@ -24,5 +24,20 @@ public sealed class CachedComponent : CachedObject
         : base(hash, name)
     {
         ComponentRef = component;
+    }
+
+    Component? IRegistryEntry<Component, DependencyComponentLoaded>.Reference
+    {
+        get => ComponentRef;
+        set => ComponentRef = value;
+    }
+
+    void IRegistryEntry<Component, DependencyComponentLoaded>.AddWaiting(DependencyComponentLoaded onLoad) => OnExpectedDependencyRegistered += onLoad;
+
+    void IRegistryEntry<Component, DependencyComponentLoaded>.CallWaiting(Component registree)
+    {
+        var waiting = OnExpectedDependencyRegistered;
+        OnExpectedDependencyRegistered = null;
+        waiting?.Invoke(registree);
     }
 }

@@ -5,7 +5,7 @@ namespace TesmarEXP;
 public delegate void DependencySceneObjectLoaded(GameObject expectedSceneObject);
 
 /// <summary>A scene-object entry: the object (absent once destroyed) and the callbacks waiting for it.</summary>
-public sealed class CachedSceneObject : CachedObject
+public sealed class CachedSceneObject : CachedObject, IRegistryEntry<GameObject, DependencySceneObjectLoaded>
 {
     public GameObject? SceneObjectRef;
     public DependencySceneObjectLoaded? OnExpectedDependencyRegistered;
@@ -24,5 +24,20 @@ public sealed class CachedSceneObject : CachedObject
         : base(hash, name)
     {
         SceneObjectRef = sceneObject;
+    }
+
+    GameObject? IRegistryEntry<GameObject, DependencySceneObjectLoaded>.Reference
+    {
+        get => SceneObjectRef;
+        set => SceneObjectRef = value;
+    }
+
+    void IRegistryEntry<GameObject, DependencySceneObjectLoaded>.AddWaiting(DependencySceneObjectLoaded onLoad) => OnExpectedDependencyRegistered += onLoad;
+
+    void IRegistryEntry<GameObject, DependencySceneObjectLoaded>.CallWaiting(GameObject registree)
+    {
+        var waiting = OnExpectedDependencyRegistered;
+        OnExpectedDependencyRegistered = null;
+        waiting?.Invoke(registree);
     }
 }

@@ -58,56 +58,12 @@ public sealed class DependencyManager : Singleton<DependencyManager>
     }
 
     /// <summary>True only when a new entry was created. The first live registration of a name wins.</summary>
-    public bool RegisterSceneObject(string name, GameObject? registree)
-    {
-        if (sceneObjectRegistry is null)
-        {
-            return false;
-        }
-        var key = StringToDependancyHash(name);
-        if (!sceneObjectRegistry.TryGetValue(key, out var entry))
-        {
-            sceneObjectRegistry.Add(key, new CachedSceneObject(key, name, registree));
-            return true;
-        }
-        if (!entry.SceneObjectRef.IsAlive())
-        {
-            entry.SceneObjectRef = registree;
-            var waiting = entry.OnExpectedDependencyRegistered;
-            if (waiting is not null && registree is not null)
-            {
-                entry.OnExpectedDependencyRegistered = null;
-                waiting(registree);
-            }
-        }
-        return false;
-    }
+    public bool RegisterSceneObject(string name, GameObject? registree) =>
+        Register<CachedSceneObject, GameObject, DependencySceneObjectLoaded>(sceneObjectRegistry, name, registree);
 
     /// <summary>True only when a new entry was created. The first live registration of a name wins.</summary>
-    public bool RegisterComponent(string name, Component? registree)
-    {
-        if (componentRegistry is null)
-        {
-            return false;
-        }
-        var key = StringToDependancyHash(name);
-        if (!componentRegistry.TryGetValue(key, out var entry))
-        {
-            componentRegistry.Add(key, new CachedComponent(key, name, registree));
-            return true;
-        }
-        if (!entry.ComponentRef.IsAlive())
-        {
-            entry.ComponentRef = registree;
-            var waiting = entry.OnExpectedDependencyRegistered;
-            if (waiting is not null && registree is not null)
-            {
-                entry.OnExpectedDependencyRegistered = null;
-                waiting(registree);
-            }
-        }
-        return false;
-    }
+    public bool RegisterComponent(string name, Component? registree) =>
+        Register<CachedComponent, Component, DependencyComponentLoaded>(componentRegistry, name, registree);
 
     /// <summary>
     /// Hands out the live object registered under <paramref name="name"/> (true), or leaves
@@ -115,29 +71,13 @@ public sealed class DependencyManager : Singleton<DependencyManager>
     /// </summary>
     public bool RequestSceneObject(out GameObject? sceneObject, string name, DependencySceneObjectLoaded? onLoad)
     {
-        var key = StringToDependancyHash(name);
-        CachedSceneObject? entry = null;
-        if (sceneObjectRegistry?.TryGetValue(key, out entry) == true && entry!.SceneObjectRef.IsAlive())
-        {
-            sceneObject = entry.SceneObjectRef;
-            onLoad?.Invoke(entry.SceneObjectRef);
-            return true;
-        }
-        sceneObject = null;
-        if (sceneObjectRegistry is null)
+        sceneObject = FindLive<CachedSceneObject, GameObject, DependencySceneObjectLoaded>(sceneObjectRegistry, name, onLoad);
+        if (sceneObject is null)
         {
             return false;
         }
-        if (entry is null)
-        {
-            entry = new CachedSceneObject(key, name);
-            sceneObjectRegistry.Add(key, entry);
-        }
-        if (onLoad is not null)
-        {
-            entry.OnExpectedDependencyRegistered += onLoad;
-        }
-        return false;
+        onLoad?.Invoke(sceneObject);
+        return true;
     }
 
     /// <summary>
@@ -148,29 +88,74 @@ public sealed class DependencyManager : Singleton<DependencyManager>
     public bool RequestComponent<T>(out T? component, string name, DependencyComponentLoaded? onLoad)
         where T : class
     {
-        var key = StringToDependancyHash(name);
-        CachedComponent? entry = null;
-        if (componentRegistry?.TryGetValue(key, out entry) == true && entry!.ComponentRef.IsAlive())
+        var found = FindLive<CachedComponent, Component, DependencyComponentLoaded>(componentRegistry, name, onLoad);
+        if (found is null)
         {
-            component = entry.ComponentRef as T ?? throw new InvalidCastException(
-                $"Registry name '{name}' holds a {entry.ComponentRef.GetType().Name}, not a {typeof(T).Name}.");
-            onLoad?.Invoke(entry.ComponentRef);
-            return true;
+            component = null;
+            return false;
         }
-        component = null;
-        if (componentRegistry is null)
+        component = found as T ?? throw new InvalidCastException(
+            $"Registry name '{name}' holds a {found.GetType().Name}, not a {typeof(T).Name}.");
+        onLoad?.Invoke(found);
+        return true;
+    }
+
+    private static bool Register<TEntry, TRef, TLoaded>(Dictionary<int, TEntry>? registry, string name, TRef? registree)
+        where TEntry : CachedObject, IRegistryEntry<TRef, TLoaded>, new()
+        where TRef : EngineObject
+        where TLoaded : Delegate
+    {
+        if (registry is null)
         {
             return false;
         }
-        if (entry is null)
+        var key = StringToDependancyHash(name);
+        if (!registry.TryGetValue(key, out var entry))
         {
-            entry = new CachedComponent(key, name);
-            componentRegistry.Add(key, entry);
+            registry.Add(key, new TEntry { name = name, GeneratedHashValue = key, Reference = registree });
+            return true;
+        }
+        if (!entry.Reference.IsAlive())
+        {
+            entry.Reference = registree;
+            if (registree is not null)
+            {
+                entry.CallWaiting(registree);
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The live reference under <paramref name="name"/>; otherwise null, with an entry made for the
+    /// name if it had none and <paramref name="onLoad"/> left waiting on it.
+    /// </summary>
+    private static TRef? FindLive<TEntry, TRef, TLoaded>(Dictionary<int, TEntry>? registry, string name, TLoaded? onLoad)
+        where TEntry : CachedObject, IRegistryEntry<TRef, TLoaded>, new()
+        where TRef : EngineObject
+        where TLoaded : Delegate
+    {
+        if (registry is null)
+        {
+            return null;
+        }
+        var key = StringToDependancyHash(name);
+        if (registry.TryGetValue(key, out var entry))
+        {
+            if (entry.Reference.IsAlive())
+            {
+                return entry.Reference;
+            }
+        }
+        else
+        {
+            entry = new TEntry { name = name, GeneratedHashValue = key };
+            registry.Add(key, entry);
         }
         if (onLoad is not null)
         {
-            entry.OnExpectedDependencyRegistered += onLoad;
+            entry.AddWaiting(onLoad);
         }
-        return false;
+        return null;
     }
 }

@@ -24,7 +24,7 @@ public sealed class HighlevelInput : Behaviour
         State_Outro = 3,
     }
 
-    public static string OUTRO_SCENE = "outro";
+    public const string OUTRO_SCENE = SceneNames.Outro;
 
     private static readonly int ExperienceStartHash = Animator.StringToHash("b_experienceStart");
     private static readonly WaitForSeconds CoolDown = new(5f);

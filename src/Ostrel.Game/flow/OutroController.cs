@@ -14,7 +14,7 @@ namespace Ostrel.Game.Flow;
 /// </summary>
 public sealed class OutroController : Behaviour
 {
-    public static string SOUNDSTAGE_SCENE = "soundstage_game";
+    public const string SOUNDSTAGE_SCENE = SceneNames.SoundstageGame;
 
     public List<NestedControllers> OutroObjectControllers = [];
     public int playHash = Animator.StringToHash("Play");

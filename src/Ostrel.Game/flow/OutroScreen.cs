@@ -10,7 +10,7 @@ namespace Ostrel.Game.Flow;
 /// <summary>The results screen: the last five games' scores, current first; trigger or space returns to the title.</summary>
 public sealed class OutroScreen : Behaviour
 {
-    public static string OUTRO_SCENE = "outro";
+    public const string OUTRO_SCENE = SceneNames.Outro;
 
     public CameraRig? yeltRig;
     public Scoring? scorekeeper;

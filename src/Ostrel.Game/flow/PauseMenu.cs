@@ -25,8 +25,6 @@ public sealed class PauseMenu : Behaviour
     private static readonly WaitForSeconds WatchWait = new(0.2f);
 
     public GameObject?[] PauseMenuObjects = [];
-    public static bool Paused;
-    public static bool HMDMounted = true;
     public TesmarInput? inputScript;
     public DisplayType dType;
     public GameObject? PauseText;
@@ -34,11 +32,21 @@ public sealed class PauseMenu : Behaviour
     private HeadsetSystem? headset;
     private Coroutine? inputWatch;
 
-    static PauseMenu() => GameStatics.OnReset(static () =>
+    /// <summary>The global pause flag, read across the game. Kept by the current runtime.</summary>
+    public static bool Paused
     {
-        Paused = false;
-        HMDMounted = true;
-    });
+        get => Flags.paused;
+        set => Flags.paused = value;
+    }
+
+    /// <summary>Whether the headset is on the player's head; true until it is first taken off.</summary>
+    public static bool HMDMounted
+    {
+        get => Flags.hmdMounted;
+        set => Flags.hmdMounted = value;
+    }
+
+    private static PauseFlags Flags => Runtime.Current.GetState<PauseFlags>();
 
     protected override void Start()
     {
@@ -139,6 +147,8 @@ public sealed class PauseMenu : Behaviour
         AudioEvents.ResumeAll();
         ToggleMenuObjects(false);
         Paused = false;
+        // The player may have switched remotes while the game stood still.
+        inputScript?.RefreshActive();
         // The press that resumes is spent on resuming: it must not also draw the bow or start the game.
         Input.ResetInputAxes();
         Trace.Write("resume", ("reason", dType == DisplayType.NoControllerPrompt ? "NoControllerPrompt" : "Pause"));
@@ -178,5 +188,11 @@ public sealed class PauseMenu : Behaviour
                 item.SetActive(active);
             }
         }
+    }
+
+    private sealed class PauseFlags
+    {
+        public bool paused;
+        public bool hmdMounted = true;
     }
 }

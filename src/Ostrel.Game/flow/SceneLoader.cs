@@ -15,7 +15,7 @@ namespace Ostrel.Game.Flow;
 /// </summary>
 public sealed class SceneLoader : Behaviour
 {
-    public static string AUDIO_RESET_EVENT = "Reset";
+    public const string AUDIO_RESET_EVENT = "Reset";
 
     public const int GAME_SCENE_BUILD_IDX = 3;
     public const int SOUNDSTAGE_BUILD_IDX = 4;
@@ -29,10 +29,10 @@ public sealed class SceneLoader : Behaviour
     public Action? soundStageLoadedEvent;
     public ScenePrefs[] prefs =
     [
-        new("intro", true),
-        new("game", false),
-        new("soundstage_game", true),
-        new("outro", true),
+        new(SceneNames.Intro, true),
+        new(SceneNames.Game, false),
+        new(SceneNames.SoundstageGame, true),
+        new(SceneNames.Outro, true),
     ];
     public int currentlyLoadedScene = -1;
     public bool isLoading;
@@ -44,7 +44,7 @@ public sealed class SceneLoader : Behaviour
     /// The scene loaded at start-up. A table scene is loaded through the table; any other scene of
     /// the build list (the testbed) is loaded beside the first scene by name, outside the table.
     /// </summary>
-    public string firstScene = "intro";
+    public string firstScene = SceneNames.Intro;
 
     protected override void Start() => StartCoroutine(StartUp());
 

@@ -26,7 +26,7 @@ public sealed class Scoring : Behaviour
         ENEMY_HIT_PLAYER = 10,
     }
 
-    public static int NUM_SCORES_TO_KEEP = 5;
+    public const int NUM_SCORES_TO_KEEP = 5;
 
     public bool hasFailed;
     public List<ScoreTypeEntry> scoreTypeEntries = [];

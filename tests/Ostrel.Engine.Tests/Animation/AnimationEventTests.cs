@@ -102,6 +102,7 @@ public sealed class AnimationEventTests
     {
         var clip = new AnimationClip("a").AddEvent(0.01f, "FiringArrow");
         using var rig = new AnimatorRig(() => Playing(clip));
+        rig.world.ExpectError("bow string snapped");
         rig.body.AddComponent<Thrower>();
         var last = rig.body.AddComponent<EventProbe>();
         last.log = rig.trace;
@@ -123,6 +124,7 @@ public sealed class AnimationEventTests
             controller.layers[0].states[0].AddStateMachineBehaviour(() => new ThrowingState());
             return controller;
         });
+        rig.world.ExpectError("state hook broke");
 
         rig.world.Step(300);
 

@@ -34,7 +34,7 @@ public class AudioRandomTests
 
     private static (uint[] game, uint[] sound) FirstDraws(int seed)
     {
-        using var world = TestWorld.Builder().WithSeed(seed).WithAudio().Build();
+        using var world = TestWorld.Builder().WithSeed(seed).WithSystem(_ => new AudioSystem(new AudioOptions { seed = seed })).Build();
         var audio = world.runtime.GetSystem<AudioSystem>()!;
         var game = new uint[Draws];
         var sound = new uint[Draws];

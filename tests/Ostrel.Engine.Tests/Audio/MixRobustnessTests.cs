@@ -74,6 +74,7 @@ public class MixRobustnessTests
     public void AVoiceThatFaultsIsStoppedAndLoggedOnceAndTheRestMixOn()
     {
         using var rig = new AudioRig();
+        rig.world.ExpectError("while mixing clip");
         var broken = rig.audio.Fire("Hum", rig.Source(new Vector3(0, 0, 2)));
         var healthy = rig.audio.Fire("Noise", rig.Source(new Vector3(1, 0, 2)));
         // A voice whose length claims more frames than its clip holds stands in for any fault inside the kernel.

@@ -149,6 +149,7 @@ public sealed class CoroutineTests : IDisposable
     [Fact]
     public void StartingOnAnInactiveObject_IsRefusedWithAnError()
     {
+        world.ExpectError("is inactive");
         var runner = NewRunner();
         runner.gameObject.SetActive(false);
 
@@ -161,6 +162,7 @@ public sealed class CoroutineTests : IDisposable
     [Fact]
     public void ThrowingCoroutine_IsLoggedAndEnds_OthersContinue()
     {
+        world.ExpectError("broken routine");
         var runner = NewRunner();
         var faulty = runner.StartCoroutine(runner.Throws());
         var healthy = runner.StartCoroutine(runner.Frames(2));

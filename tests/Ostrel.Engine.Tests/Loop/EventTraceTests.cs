@@ -77,6 +77,7 @@ public sealed class EventTraceTests
     public void TraceOnAFailingStream_StopsWithOneLineOnStderr_AndTheRunGoesOn()
     {
         using var world = TestWorld.Create();
+        world.ExpectError("second");
         var stderr = new StringWriter();
         world.runtime.Log.failureOutput = stderr;
         var trace = world.runtime.Trace = new EventTrace(world.runtime, new FullDisk());

@@ -24,6 +24,7 @@ public sealed class FaultPolicyTests
     public void HookThrowingEveryFrame_For3000Frames_LeavesTheWorldRunning_AndLogsAHandfulOfLines()
     {
         var world = TestWorld.Create();
+        world.ExpectError("update failed");
         var faulty = AddFaulty("Root/Child/Leaf");
         faulty.throwInUpdate = true;
         var healthy = new GameObject("healthy").AddComponent<Counter>();
@@ -46,6 +47,7 @@ public sealed class FaultPolicyTests
     public void FailuresThatStop_AreSummarisedOnce_TenSecondsAfterTheFirst()
     {
         using var world = TestWorld.Create();
+        world.ExpectError("update failed");
         var faulty = AddFaulty("faulty");
         faulty.throwInUpdate = true;
         world.Step(30);
@@ -64,6 +66,8 @@ public sealed class FaultPolicyTests
     public void ThrowingCoroutinesAndInvokeCallbacks_FollowTheSamePolicy_EachUnderItsOwnName()
     {
         using var world = TestWorld.Create();
+        world.ExpectError("invoke failed");
+        world.ExpectError("routine failed");
         var faulty = AddFaulty("faulty");
         faulty.restartCoroutine = true;
         faulty.InvokeRepeating(nameof(Faulty.Fizzle), 0f, 0.1f);
@@ -84,6 +88,7 @@ public sealed class FaultPolicyTests
     public void SystemThrowingEveryFrame_IsLoggedOnceAndCounted_AndUpdateStillRuns()
     {
         using var world = TestWorld.Builder().WithSystem(_ => new BrokenSystem()).Build();
+        world.ExpectError("system failed");
         var healthy = new GameObject("healthy").AddComponent<Counter>();
 
         world.Step(610);
@@ -123,6 +128,7 @@ public sealed class FaultPolicyTests
         public void CountingAKnownFailure_AllocatesNothing()
         {
             using var world = TestWorld.Create();
+            world.ExpectError("known");
             var faulty = AddFaulty("faulty");
             var failure = new InvalidOperationException("known");
             var faults = world.runtime.Faults;

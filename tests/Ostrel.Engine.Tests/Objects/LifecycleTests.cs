@@ -110,6 +110,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void ThrowingHook_IsLoggedWithObjectName_AndOthersStillRun()
     {
+        world.ExpectError("on 'faulty'");
         var thrower = new GameObject("faulty").AddComponent<Thrower>();
         AddProbe(new GameObject("healthy"), "p");
         world.trace.Clear();

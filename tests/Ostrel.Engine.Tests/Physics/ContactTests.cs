@@ -155,7 +155,7 @@ public sealed class ContactTests
     [Fact]
     public void FailingContactHook_IsLogged_AndTheOtherSideStillHearsOfIt()
     {
-        using var world = World();
+        using var world = World().ExpectError("in Thrower.OnCollisionEnter on 'Floor'");
         var floor = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
         floor.AddComponent<Thrower>();
         var ball = Ball("Ball", new Vector3(0f, 0.5f, 0f));

@@ -104,6 +104,7 @@ public sealed class SceneLoadingTests : IDisposable
     [Fact]
     public void BadRequests_AreRefusedWithAMessage()
     {
+        world.ExpectErrors(3);
         Assert.Null(SceneManager.LoadSceneAsync("nowhere", LoadSceneMode.Additive));
         Assert.Null(SceneManager.LoadSceneAsync(7, LoadSceneMode.Additive));
         Assert.Null(SceneManager.UnloadSceneAsync("boot"));

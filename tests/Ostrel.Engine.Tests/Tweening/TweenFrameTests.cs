@@ -101,7 +101,7 @@ public class TweenFrameTests
     [Fact]
     public void A_throwing_callback_is_logged_and_the_other_tweens_keep_running()
     {
-        using var world = Tweens.World();
+        using var world = Tweens.World().ExpectError("broken gauge").ExpectError("broken finish");
         var value = 0f;
         Tween.Value(0f, 1f, 0.5f, _ => throw new InvalidOperationException("broken gauge"));
         Tween.Value(0f, 1f, 0.5f, v => value = v).OnComplete(() => throw new InvalidOperationException("broken finish"));

@@ -1,7 +1,9 @@
+using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Game.Tests.archery;
 
+[Collection(AllocationCollection.Name)]
 public sealed class ShotAllocationTests
 {
     [Fact]
@@ -14,12 +16,14 @@ public sealed class ShotAllocationTests
             ArrowVolleyScene.Shot(world);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 8; i++)
+        var allocated = AllocationMeter.BytesAllocatedBy(() =>
         {
-            ArrowVolleyScene.Shot(world);
-        }
+            for (var i = 0; i < 8; i++)
+            {
+                ArrowVolleyScene.Shot(world);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }

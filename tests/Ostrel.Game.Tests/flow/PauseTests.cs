@@ -1,7 +1,12 @@
+using System.Numerics;
 using Ostrel.Content;
 using Ostrel.Engine;
 using Ostrel.Engine.Headset;
+using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Archery;
 using Ostrel.Game.Flow;
+using TesmarEXP;
 
 namespace Ostrel.Game.Tests.flow;
 
@@ -145,5 +150,36 @@ public sealed class PauseTests
         Assert.True(PauseMenu.Paused);
         Assert.Equal(PauseMenu.DisplayType.NoControllerPrompt, rig.pauseMenu.dType);
         Assert.True(rig.pauseMenu.ControllerWarningText!.activeSelf);
+    }
+
+    // Regression: resuming kept the remote chosen before the pause, so a player who switched
+    // remotes while paused aimed with a dead one.
+    [Fact]
+    public void ARemoteSwitchedDuringAPause_AimsAndDraws_AfterTheResume()
+    {
+        using var rig = new FlowRig();
+        rig.StartGame();
+        Assert.Equal(Controller.RightRemote, TesmarInput.Instance!.ActiveController);
+        rig.devices.mounted = false;
+        rig.world.Step();
+        rig.devices.rightConnected = false;
+        rig.devices.leftConnected = true;
+        rig.world.Step();
+        rig.devices.mounted = true;
+        rig.world.Step();
+        rig.Tap(ControllerButton.Start);
+        Assert.False(PauseMenu.Paused);
+
+        rig.devices.Aim(25f, -10f);
+        rig.world.Step();
+        Assert.Equal(Controller.LeftRemote, TesmarInput.Instance.ActiveController);
+        var bow = EngineObject.FindObjectOfType<bow>()!;
+        var aim = rig.headset.GetLocalControllerRotation(Controller.LeftRemote);
+        Assert.True(Quaternion.Angle(Quaternion.Identity, aim) > 20f);
+        Assert.True(Quaternion.Angle(aim, bow.transform.rotation) < 0.1f, "the bow follows the new remote");
+
+        rig.devices.Press(ControllerButton.IndexTrigger);
+        rig.world.Step();
+        Assert.NotNull(bow.drawnArrow);
     }
 }

@@ -146,6 +146,7 @@ public sealed class SceneLoaderTests
     public void AScorekeeperOfTheWrongType_RaisesAnInvalidCastToTheResultsScreen_AndTheRunGoesOn()
     {
         using var rig = new FlowRig(GameScenes.Testbed);
+        rig.world.ExpectError("holds a TextLabel, not a Scoring");
         var loader = rig.loader;
         DependencyManager.Instance!.componentRegistry!.Clear();
         DependencyManager.Instance.RegisterComponent("SceneLoader", loader);

@@ -1,7 +1,9 @@
 using Ostrel.Content;
+using Ostrel.Testing;
 
 namespace Ostrel.Game.Tests.flow;
 
+[Collection(AllocationCollection.Name)]
 public sealed class SteadyPlayTests
 {
     [Theory]
@@ -13,9 +15,7 @@ public sealed class SteadyPlayTests
         using var rig = new FlowRig(scene);
         rig.Seconds(settle);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.world.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.BytesAllocatedBy(() => rig.world.Step(300));
 
         Assert.Equal(0, allocated);
         Assert.Empty(rig.world.Errors);

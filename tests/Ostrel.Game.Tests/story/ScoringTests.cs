@@ -52,7 +52,7 @@ public sealed class ScoringTests : IDisposable
     [Fact]
     public void ATypeListedTwice_IsReported_AndItsFirstValueStands()
     {
-        using var other = TestWorld.Create();
+        using var other = TestWorld.Create().ExpectErrors(1);
         var twice = new GameObject("Scorekeeper").AddComponent<Scoring>();
         twice.scoreTypeEntries.Add(new(Scoring.ScoreType.SHIELD_DESTROYED, 20));
         twice.scoreTypeEntries.Add(new(Scoring.ScoreType.SHIELD_DESTROYED, 99));

@@ -3,7 +3,7 @@ using Ostrel.Engine;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 
-namespace Ostrel.Content.Scenes;
+namespace Ostrel.Game.Tools;
 
 /// <summary>Turns its object about world up and scrolls its renderer's texture, so the testbed shows motion.</summary>
 public sealed class TestbedSpinner : Behaviour

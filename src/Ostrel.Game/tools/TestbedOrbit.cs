@@ -2,7 +2,7 @@ using System.Numerics;
 using Ostrel.Engine;
 using Ostrel.Engine.Objects;
 
-namespace Ostrel.Content.Scenes;
+namespace Ostrel.Game.Tools;
 
 /// <summary>Carries its object round a circle, bobbing, so a trail behind it has something to draw.</summary>
 public sealed class TestbedOrbit : Behaviour

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Ostrel.Testing;
 
-namespace Ostrel.Engine.Tests.Hosting;
+namespace Ostrel.Game.Tests.hosting;
 
 public sealed class DesktopTests
 {

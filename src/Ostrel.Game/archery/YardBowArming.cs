@@ -1,7 +1,6 @@
 using Ostrel.Engine.Objects;
-using Ostrel.Game.Archery;
 
-namespace Ostrel.Content.Archery;
+namespace Ostrel.Game.Archery;
 
 // In the yard the bow is handed over at once: shown, raised and taking input.
 public sealed class YardBowArming : Behaviour

@@ -1,9 +1,8 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Flow;
-using Ostrel.Game.Story;
 using TesmarEXP;
 
-namespace Ostrel.Content.Scenes;
+namespace Ostrel.Game.Story;
 
 /// <summary>Names the ending on the soundstage: the win text or the lose text, by the score keeper's verdict.</summary>
 public sealed class EndingCaption : Behaviour

@@ -5,7 +5,7 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
 using Ostrel.Testing;
 
-namespace Ostrel.Engine.Tests.Content;
+namespace Ostrel.Game.Tests.content;
 
 public sealed class GameScenesTests
 {

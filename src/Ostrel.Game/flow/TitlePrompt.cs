@@ -1,8 +1,7 @@
 using Ostrel.Engine;
 using Ostrel.Engine.Objects;
-using Ostrel.Game.Flow;
 
-namespace Ostrel.Content.Scenes;
+namespace Ostrel.Game.Flow;
 
 /// <summary>Breathes the title's prompt in and out once the logo is up, and hides it when the start sequence begins.</summary>
 public sealed class TitlePrompt : Behaviour

@@ -1,6 +1,6 @@
 using Ostrel.Testing;
 
-namespace Ostrel.Engine.Tests.Hosting;
+namespace Ostrel.Game.Tests.hosting;
 
 // Every path the executable reads or writes is tried before the run: a folder given as a trace file
 // used to abort the process (exit 134) once the run had begun.

@@ -3,7 +3,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 
-namespace Ostrel.Content.Archery;
+namespace Ostrel.Game.Archery;
 
 // Draws the bow string from tip to tip through the draw hand while the hand is near the string.
 public sealed class BowStringLine : Behaviour

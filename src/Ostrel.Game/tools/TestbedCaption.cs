@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 
-namespace Ostrel.Content.Scenes;
+namespace Ostrel.Game.Tools;
 
 /// <summary>Names the testbed in the top-left corner so a capture shows which scene it is.</summary>
 public sealed class TestbedCaption : Behaviour
