@@ -49,5 +49,5 @@ public abstract class Component : EngineObject
     internal GameObject? attachedTo => owner;
 
     /// <summary>The runtime whose world this component's object lives in.</summary>
-    internal Runtime runtime => gameObject.world.Runtime;
+    public Runtime runtime => gameObject.world.Runtime;
 }

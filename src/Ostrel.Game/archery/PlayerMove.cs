@@ -69,7 +69,7 @@ public sealed class PlayerMove : Behaviour
     // Enemies at a tenth of their speed, or back to normal.
     public void ToggleTime()
     {
-        if (Runtime.Current.GetSystem<Timekeeper>() is not { } keeper)
+        if (runtime.GetSystem<Timekeeper>() is not { } keeper)
         {
             return;
         }

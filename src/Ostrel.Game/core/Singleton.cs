@@ -19,7 +19,7 @@ public abstract class Singleton<T> : Behaviour
 
     protected override void Awake()
     {
-        Runtime.Current.GetState<Slot>().instance = (T)this;
+        runtime.GetState<Slot>().instance = (T)this;
     }
 
     private sealed class Slot

@@ -16,7 +16,7 @@ public sealed class ControllerResetter : Behaviour
     public float startTimeForControllerQuit;
     private HeadsetSystem? headset;
 
-    protected override void Start() => headset = Runtime.Current.GetSystem<HeadsetSystem>();
+    protected override void Start() => headset = runtime.GetSystem<HeadsetSystem>();
 
     protected override void Update()
     {

@@ -1,4 +1,3 @@
-using Ostrel.Engine;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using TesmarEXP;
@@ -14,7 +13,7 @@ public sealed class HeadsetCollider : Behaviour
 
     protected override void Start()
     {
-        YeltFade = Runtime.Current.GetSystem<HeadsetSystem>();
+        YeltFade = runtime.GetSystem<HeadsetSystem>();
         DependencyManager.Instance?.RequestComponent(out sceneLoader, "SceneLoader", null);
     }
 }

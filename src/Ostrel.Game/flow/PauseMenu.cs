@@ -50,7 +50,7 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Start()
     {
-        headset = Runtime.Current.GetSystem<HeadsetSystem>();
+        headset = runtime.GetSystem<HeadsetSystem>();
         if (headset is not null)
         {
             headset.mountedEvent += OnMounted;

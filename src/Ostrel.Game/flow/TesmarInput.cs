@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Ostrel.Engine;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
@@ -41,7 +40,7 @@ public sealed class TesmarInput : Singleton<TesmarInput>
     protected override void Awake()
     {
         base.Awake();
-        headset = Runtime.Current.GetSystem<HeadsetSystem>();
+        headset = runtime.GetSystem<HeadsetSystem>();
     }
 
     protected override void Start() => StartCoroutine(StartUp());

@@ -1,4 +1,3 @@
-using Ostrel.Engine;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 
@@ -14,7 +13,7 @@ public sealed class UIButtonWatch : Behaviour
 
     protected override void Start()
     {
-        headset = Runtime.Current.GetSystem<HeadsetSystem>();
+        headset = runtime.GetSystem<HeadsetSystem>();
         Indicator?.TurnOff();
     }
 

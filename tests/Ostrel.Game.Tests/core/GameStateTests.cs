@@ -33,4 +33,21 @@ public sealed class GameStateTests
         first.runtime.MakeCurrent();
         Assert.Same(manager, DependencyManager.Instance);
     }
+
+    // Pins: a singleton woken while another world was current became that world's instance.
+    [Fact]
+    public void ASingletonWokenWhileAnotherWorldIsCurrent_IsItsOwnWorldsInstance()
+    {
+        using var first = TestWorld.Create();
+        var holder = new GameObject("Registry");
+        holder.SetActive(false);
+        var manager = holder.AddComponent<DependencyManager>();
+        using var second = TestWorld.Create();
+
+        holder.SetActive(true);
+
+        Assert.Null(DependencyManager.Instance);
+        first.runtime.MakeCurrent();
+        Assert.Same(manager, DependencyManager.Instance);
+    }
 }
