@@ -26,7 +26,12 @@ public sealed class DeviceOutputDebug : Behaviour
 
     protected override void Awake() => headset = runtime.GetSystem<HeadsetSystem>();
 
-    protected override void Update()
+    // Filled when shown as well, so the texts are never blank for a frame.
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
     {
         if (headset is null)
         {
