@@ -18,7 +18,8 @@ namespace Ostrel.Content.Scenes;
 /// The first scene, loaded at start-up and kept for the whole run: the game's layers, the
 /// registry, the camera rig, the scene loader, input, the game-state gate, the pause menu, the
 /// shared pools, the whiteout, the score keeper, the mixer's snapshot control, the dust around the
-/// player and a hidden controller diagnostics panel.
+/// player, a hidden controller diagnostics panel, and the device profile with its diagnostics
+/// (hidden until F2).
 /// </summary>
 public static class BootScene
 {
@@ -74,6 +75,7 @@ public static class BootScene
         snapshots.changedStateTransitionSpeed = 0.25f;
 
         BuildControllerWatch();
+        DeviceDiagnostics.Build();
 
         manager.preCachedComponents.AddRange(
         [

@@ -71,12 +71,38 @@ public sealed class HeadsetSystem : EngineSystem
 
     public float recommendedResolutionScale { get; set; } = 1f;
 
-    public int fixedFoveatedRenderingLevel { get; set; }
+    /// <summary>
+    /// Fraction of the eye buffer, per axis, that the 3D view is drawn into, in (0, 1]; the
+    /// renderer reads it.
+    /// </summary>
+    public float renderViewportScale
+    {
+        get;
+        set => field = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.01f, 1f);
+    } = 1f;
+
+    /// <summary>
+    /// Multisamples per pixel the 3D view is drawn with: 0 for none, or 2, 4 or 8; the renderer
+    /// reads it. Another count throws <see cref="ArgumentOutOfRangeException"/>.
+    /// </summary>
+    public int antiAliasing
+    {
+        get;
+        set => field = value is 0 or 2 or 4 or 8 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Multisampling takes 0, 2, 4 or 8 samples.");
+    } = 4;
+
+    /// <summary>Stored for the renderer; an undefined level throws <see cref="ArgumentOutOfRangeException"/>.</summary>
+    public FixedFoveatedRenderingLevel fixedFoveatedRenderingLevel
+    {
+        get;
+        set => field = Enum.IsDefined(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Not a foveation level.");
+    }
 
     public bool useOcclusionMesh { get; set; }
 
     public bool chromaticAberrationCorrection { get; set; } = true;
 
+    /// <summary>The graphics driver's name for the device (OpenGL's renderer string); "headless" until a window's renderer fills it in.</summary>
     public string graphicsDeviceName { get; set; } = "headless";
 
     /// <summary>The colour the screen fades to.</summary>
