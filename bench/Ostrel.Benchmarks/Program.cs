@@ -15,6 +15,17 @@ internal static class Program
             QuickFigures.Print(Console.Out);
             return 0;
         }
+        if (args.Length is 1 or 2 && args[0] is "--yard" or "--yard-events")
+        {
+            var frames = args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : YardRun.DefaultFrames;
+            YardRun.Report(Console.Out, frames, events: args[0] == "--yard-events");
+            return 0;
+        }
+        if (args.Length == 2 && args[0] == "--yard-grow")
+        {
+            YardRun.Growth(Console.Out, [.. args[1].Split(',').Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture))]);
+            return 0;
+        }
         if (args.Length == 1 && args[0] == EffectsWindow.ChildFlag)
         {
             return EffectsWindow.RunAsChild();

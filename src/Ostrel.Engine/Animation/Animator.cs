@@ -603,6 +603,7 @@ public sealed class Animator : Behaviour
             }
             leafSlots[i] = slots;
         }
+        EventReceivers.Prepare(gameObject, clips);
 
         var count = boneNames.Count;
         bones = new Transform?[count];

@@ -16,7 +16,7 @@ namespace Ostrel.Engine.Physics;
 /// contacts and trigger overlaps are compared with the previous step's and the enter, stay and exit
 /// hooks run, ordered by the colliders' registration order.
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 {
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
     public const int AllLayers = ~0;
@@ -69,6 +69,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         sweepPre = AcceptSweepProxy;
         sweepPost = static result => result.Lambda > 0f;
         rayPreSweep = proxy => proxy is ColliderShape shape && Accepts(shape);
+        Prime();
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, added the first time something asks for it.</summary>
@@ -145,7 +146,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         // itself, and they should come out of it with their bodies already made.
         if (body.body is null)
         {
-            body.parked ??= world.CreateRigidBody();
+            body.parked ??= NewBody();
         }
         body.shapesDirty = true;
         bodies.Add(body);
@@ -259,7 +260,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             if (body.body is null)
             {
-                body.Attach(body.parked ?? world.CreateRigidBody(), fixedDelta);
+                body.Attach(body.parked ?? NewBody(), fixedDelta);
                 body.parked = null;
                 body.shapesDirty = true;
             }
@@ -351,7 +352,7 @@ public sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var t = collider.transform;
         var primitive = collider.CreateShape(t.lossyScale, out var offset, out var turn, out _);
         var shape = new ColliderShape(collider, primitive, offset.ToJitter(), turn.ToMatrix());
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.AddShape(shape);
         body.MotionType = MotionType.Static;
         body.Position = t.position.ToJitter();

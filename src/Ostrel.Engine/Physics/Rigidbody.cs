@@ -357,6 +357,13 @@ public sealed class Rigidbody : Behaviour
         AddForce(direction * (explosionForce * falloff), mode);
     }
 
+    /// <summary>
+    /// Makes the physics body and its colliders' shapes now, while this component is disabled or
+    /// its object inactive (a pool filling itself), so its first enable allocates nothing. Does
+    /// nothing once it has them.
+    /// </summary>
+    public void Prepare() => PhysicsWorld.Of(Runtime.Current).Prepare(this);
+
     protected override void OnEnable() => PhysicsWorld.Of(Runtime.Current).Register(this);
 
     protected override void OnDisable() => world?.Unregister(this);

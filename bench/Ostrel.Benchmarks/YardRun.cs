@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using Ostrel.Content;
+using Ostrel.Engine;
+using Ostrel.Engine.Headset;
+
+namespace Ostrel.Benchmarks;
+
+/// <summary>
+/// The real content played headless from the first title frame at 72 frames a second: the
+/// trigger on the title reaches the yard, then a shooting script (turn, draw, aim, release, watch
+/// it land) repeats. Every frame of play in the yard is timed and its allocation counted.
+/// </summary>
+internal static class YardRun
+{
+    public const float Delta = 1f / 72f;
+
+    /// <summary>Ten minutes of play.</summary>
+    public const int DefaultFrames = 43_200;
+
+    private const int ShotFrames = 216;
+    private const int DrawAt = 40;
+    private const int ReleaseAt = DrawAt + 72;
+    private const int TitleLimit = 72 * 30;
+
+    public sealed class Result
+    {
+        public required double[] frameMs { get; init; }
+        public required long[] frameBytes { get; init; }
+        public required double loadFrameMs { get; init; }
+        public required int titleFrames { get; init; }
+
+        public double worstMs => frameMs.Max();
+
+        public long bytesTotal => frameBytes.Sum();
+    }
+
+    public static Result Run(int frames = DefaultFrames, DateTime[]? frameStarts = null, Action<int, Runtime, bool>? around = null)
+    {
+        using var runtime = PlayRuntime.Create();
+        runtime.Boot();
+        var devices = PlayRuntime.Devices(runtime);
+
+        // The title: the first frame draws it; the trigger at 7 s (past the gate's cool-down) starts the game.
+        var titleFrames = 0;
+        var loadFrameMs = 0d;
+        while (!(PlayRuntime.IsLoaded(GameScenes.Game) && !PlayRuntime.IsLoaded(GameScenes.Intro)))
+        {
+            if (titleFrames == 7 * 72)
+            {
+                devices.Press(ControllerButton.IndexTrigger);
+                devices.Release(ControllerButton.IndexTrigger);
+            }
+            var start = Stopwatch.GetTimestamp();
+            runtime.RunFrame(Delta);
+            loadFrameMs = Math.Max(loadFrameMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (++titleFrames > TitleLimit)
+            {
+                throw new InvalidOperationException($"The yard did not load within {TitleLimit} frames of the title.");
+            }
+        }
+
+        var times = new double[frames];
+        var bytes = new long[frames];
+        var yaw = 0f;
+        var fromYaw = 0f;
+        var toYaw = 0f;
+        for (var f = 0; f < frames; f++)
+        {
+            var inShot = f % ShotFrames;
+            var shot = f / ShotFrames;
+            if (inShot == 0)
+            {
+                // A new mark each shot: a sweep across the field, now and then a wide turn.
+                fromYaw = yaw;
+                toYaw = (shot % 7 == 6 ? 70f : 30f) * MathF.Sin(shot * 1.3f);
+            }
+            if (inShot < DrawAt)
+            {
+                yaw = fromYaw + ((toYaw - fromYaw) * (inShot + 1) / DrawAt);
+            }
+            devices.Aim(yaw, -4f + (3f * MathF.Sin(shot * 0.7f)));
+            if (inShot == DrawAt)
+            {
+                devices.Press(ControllerButton.IndexTrigger);
+            }
+            else if (inShot == ReleaseAt)
+            {
+                devices.Release(ControllerButton.IndexTrigger);
+            }
+            around?.Invoke(f, runtime, false);
+            if (frameStarts is not null)
+            {
+                frameStarts[f] = DateTime.UtcNow;
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            runtime.RunFrame(Delta);
+            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes[f] = GC.GetAllocatedBytesForCurrentThread() - before;
+            around?.Invoke(f, runtime, true);
+        }
+        if (runtime.Log.Recent.Any(e => e.level == Ostrel.Engine.Diagnostics.LogLevel.Error))
+        {
+            Console.Error.WriteLine("yard run logged errors: " + string.Join(" | ", runtime.Log.Recent.Where(e => e.level == Ostrel.Engine.Diagnostics.LogLevel.Error).Take(5).Select(e => e.message)));
+        }
+        return new Result { frameMs = times, frameBytes = bytes, loadFrameMs = loadFrameMs, titleFrames = titleFrames };
+    }
+
+    /// <summary>`--yard-grow f1,f2,…`: which arrays reachable from the runtime grew in those frames.</summary>
+    public static void Growth(TextWriter output, int[] probeFrames)
+    {
+        Dictionary<string, int>? before = null;
+        var result = Run(probeFrames.Max() + 1, around: (f, runtime, after) =>
+        {
+            if (!probeFrames.Contains(f))
+            {
+                return;
+            }
+            if (!after)
+            {
+                before = GrowthProbe.Record(runtime);
+                return;
+            }
+            output.WriteLine($"frame {f}:");
+            foreach (var line in GrowthProbe.Diff(before!, GrowthProbe.Record(runtime)).Take(40))
+            {
+                output.WriteLine("  " + line);
+            }
+        });
+        foreach (var f in probeFrames)
+        {
+            output.WriteLine($"frame {f} allocated {result.frameBytes[f]} B");
+        }
+    }
+
+    /// <summary>`--yard [frames]`: the figures plus the slowest frames and every frame that allocated, with its time of play.</summary>
+    public static void Report(TextWriter output, int frames, bool events)
+    {
+        using var listener = events ? new RuntimeEvents() : null;
+        var starts = events ? new DateTime[frames] : null;
+        var mainThread = RuntimeEvents.CurrentOsThread;
+        var result = Run(frames, starts);
+        output.WriteLine($"title+load frames {result.titleFrames}, slowest of them {result.loadFrameMs:0.###} ms");
+        output.WriteLine($"worst {result.worstMs:0.###} ms, mean {result.frameMs.Average():0.####} ms, bytes {result.bytesTotal}");
+        foreach (var (ms, f) in result.frameMs.Select((ms, f) => (ms, f)).OrderByDescending(p => p.ms).Take(25).OrderBy(p => p.f))
+        {
+            output.WriteLine($"  slow frame {f} at {f * Delta:0.00} s: {ms:0.###} ms");
+        }
+        foreach (var (b, f) in result.frameBytes.Select((b, f) => (b, f)).Where(p => p.b != 0).Take(60))
+        {
+            output.WriteLine($"  alloc frame {f} at {f * Delta:0.00} s: {b} B");
+        }
+        if (listener is not null && starts is not null)
+        {
+            Thread.Sleep(2000);
+            var perBucket = new int[(frames / 720) + 1];
+            foreach (var (at, thread, what) in listener.events.OrderBy(e => e.at))
+            {
+                if (at < starts[0])
+                {
+                    continue;
+                }
+                var f = Array.BinarySearch(starts, at);
+                f = f < 0 ? ~f - 1 : f;
+                var onMain = thread == mainThread;
+                if (onMain && what.StartsWith("alloc", StringComparison.Ordinal) && result.frameBytes[f] == 0)
+                {
+                    continue;
+                }
+                if (onMain && what.StartsWith("jit", StringComparison.Ordinal))
+                {
+                    perBucket[f / 720]++;
+                }
+                if (onMain || what.StartsWith("gc", StringComparison.Ordinal))
+                {
+                    output.WriteLine($"  event frame {f} ({result.frameMs[f]:0.###} ms){(onMain ? "" : " [bg]")}: {what}");
+                }
+            }
+            output.WriteLine("main-thread compilations per 10 s: " + string.Join(" ", perBucket));
+        }
+        var settled = Enumerable.Range(0, frames / 720).Select(m => result.frameMs.Skip(m * 720).Take(720).Max()).ToArray();
+        output.WriteLine("worst per 10 s: " + string.Join(" ", settled.Select(v => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture))));
+    }
+}
