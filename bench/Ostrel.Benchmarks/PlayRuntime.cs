@@ -15,9 +15,15 @@ namespace Ostrel.Benchmarks;
 /// </summary>
 internal static class PlayRuntime
 {
-    public static Runtime Create(bool audioDevice = false)
+    public static Runtime Create(bool audioDevice = false, bool warmUp = true)
     {
-        var runtime = new Runtime(new RuntimeOptions { scenes = GameScenes.CreateCatalog(), seed = 1 });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            scenes = GameScenes.CreateCatalog(),
+            seed = 1,
+            warmUp = warmUp,
+            warmUpAssemblies = [typeof(SolvaneVR.Application.Pools.Pool).Assembly, typeof(GameScenes).Assembly],
+        });
         runtime.AddSystem(new HeadsetSystem(null));
         runtime.AddSystem(new Timekeeper());
         runtime.AddSystem(new PhysicsWorld());

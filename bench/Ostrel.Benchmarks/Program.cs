@@ -26,6 +26,24 @@ internal static class Program
             YardRun.Growth(Console.Out, [.. args[1].Split(',').Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture))]);
             return 0;
         }
+        if (args.Length == 1 && args[0] == "--prepare-cost")
+        {
+            PrepareCost.Run();
+            return 0;
+        }
+        if (args.Length == 2 && args[0] == StartupTime.ChildFlag)
+        {
+            return StartupTime.RunAsChild(args[1]);
+        }
+        if (args.Length == 2 && args[0] == "--startup")
+        {
+            foreach (var windowed in (bool[])[false, true])
+            {
+                var runs = StartupTime.Measure(windowed, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+                Console.WriteLine($"{(windowed ? "window" : "headless")}: {string.Join(" ", runs.Select(r => r.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms");
+            }
+            return 0;
+        }
         if (args.Length == 1 && args[0] == EffectsWindow.ChildFlag)
         {
             return EffectsWindow.RunAsChild();

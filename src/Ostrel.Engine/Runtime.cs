@@ -21,6 +21,7 @@ public sealed class Runtime : IDisposable
 
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
+    private readonly RuntimeOptions options;
     private Runtime? previous;
     private bool booted;
     private bool disposed;
@@ -28,6 +29,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        this.options = options;
         previous = current;
         current = this;
         Time = new TimeState();
@@ -90,6 +92,10 @@ public sealed class Runtime : IDisposable
             return;
         }
         booted = true;
+        if (options.warmUp)
+        {
+            WarmUp.EngineWarmUp.Run(options.warmUpAssemblies);
+        }
         MakeCurrent();
         Scenes.Boot();
     }

@@ -1,0 +1,133 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Ostrel.Engine.WarmUp;
+
+/// <summary>
+/// Readies the code play will run before play, so no frame of play waits for the compiler: every
+/// method of the engine, of the physics library and of the assemblies given is compiled, then a
+/// small throw-away physics scene (a resting contact, a swept fast body, a trigger, queries) runs
+/// the generic code those leave out. Each assembly is compiled once per process; the rehearsal
+/// runs once per process. Runs on the calling thread, before the first scene is built when the
+/// runtime is asked to (<see cref="RuntimeOptions.warmUp"/>).
+/// </summary>
+public static class EngineWarmUp
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static readonly Lock Gate = new();
+    private static readonly HashSet<Assembly> Compiled = [];
+    private static bool rehearsed;
+
+    /// <summary>Compiles the engine, the physics library and <paramref name="assemblies"/>, then rehearses physics once.</summary>
+    public static void Run(IEnumerable<Assembly> assemblies)
+    {
+        lock (Gate)
+        {
+            Compile(typeof(EngineWarmUp).Assembly);
+            Compile(typeof(Jitter2.World).Assembly);
+            foreach (var assembly in assemblies)
+            {
+                Compile(assembly);
+            }
+            if (!rehearsed)
+            {
+                rehearsed = true;
+                PhysicsRehearsal.Run();
+            }
+        }
+    }
+
+    private static void Compile(Assembly assembly)
+    {
+        if (!Compiled.Add(assembly))
+        {
+            return;
+        }
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            types = [.. ex.Types.OfType<Type>()];
+        }
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters)
+            {
+                continue;
+            }
+            if (type.Name == "<>c")
+            {
+                CacheLambdas(type);
+            }
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                {
+                    Prepare(method);
+                }
+            }
+            foreach (var constructor in type.GetConstructors(Declared))
+            {
+                Prepare(constructor);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The compiler keeps each lambda that captures nothing in a static field of the nested
+    /// <c>&lt;&gt;c</c> class, made the first time the code that uses it runs: in play, that is an
+    /// allocation in the middle of a frame. Make them all now. A field or method not found in the
+    /// expected shape is left to be made at its first use.
+    /// </summary>
+    private static void CacheLambdas(Type holder)
+    {
+        if (holder.GetField("<>9", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(null) is not { } instance)
+        {
+            return;
+        }
+        var methods = holder.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        foreach (var field in holder.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!field.Name.StartsWith("<>9__", StringComparison.Ordinal) || !typeof(Delegate).IsAssignableFrom(field.FieldType) || field.GetValue(null) is not null)
+            {
+                continue;
+            }
+            var suffix = ">b__" + field.Name["<>9__".Length..];
+            var method = methods.FirstOrDefault(m => m.Name.EndsWith(suffix, StringComparison.Ordinal));
+            if (method is null)
+            {
+                continue;
+            }
+            try
+            {
+                field.SetValue(null, Delegate.CreateDelegate(field.FieldType, instance, method));
+            }
+            catch (ArgumentException)
+            {
+                // Not the shape expected; made at its first use instead.
+            }
+        }
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        // Methods without a body (extern, runtime-provided) have nothing to compile.
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0
+            || (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
+        {
+            return;
+        }
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException)
+        {
+            // Compiled at its first call instead, as it would have been without the warm-up.
+        }
+    }
+}
