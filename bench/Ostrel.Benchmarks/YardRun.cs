@@ -29,6 +29,9 @@ internal static class YardRun
         public required double loadFrameMs { get; init; }
         public required int titleFrames { get; init; }
 
+        /// <summary>Frames in which a collection ran, on any thread.</summary>
+        public required List<int> collectionFrames { get; init; }
+
         public double worstMs => frameMs.Max();
 
         public long bytesTotal => frameBytes.Sum();
@@ -61,6 +64,7 @@ internal static class YardRun
 
         var times = new double[frames];
         var bytes = new long[frames];
+        var collections = new List<int>();
         var yaw = 0f;
         var fromYaw = 0f;
         var toYaw = 0f;
@@ -92,18 +96,23 @@ internal static class YardRun
             {
                 frameStarts[f] = DateTime.UtcNow;
             }
+            var gcs = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             runtime.RunFrame(Delta);
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) != gcs)
+            {
+                collections.Add(f);
+            }
             around?.Invoke(f, runtime, true);
         }
         if (runtime.Log.Recent.Any(e => e.level == Ostrel.Engine.Diagnostics.LogLevel.Error))
         {
             Console.Error.WriteLine("yard run logged errors: " + string.Join(" | ", runtime.Log.Recent.Where(e => e.level == Ostrel.Engine.Diagnostics.LogLevel.Error).Take(5).Select(e => e.message)));
         }
-        return new Result { frameMs = times, frameBytes = bytes, loadFrameMs = loadFrameMs, titleFrames = titleFrames };
+        return new Result { frameMs = times, frameBytes = bytes, loadFrameMs = loadFrameMs, titleFrames = titleFrames, collectionFrames = collections };
     }
 
     /// <summary>`--yard-grow f1,f2,…`: which arrays reachable from the runtime grew in those frames.</summary>
@@ -142,6 +151,7 @@ internal static class YardRun
         var result = Run(frames, starts);
         output.WriteLine($"title+load frames {result.titleFrames}, slowest of them {result.loadFrameMs:0.###} ms");
         output.WriteLine($"worst {result.worstMs:0.###} ms, mean {result.frameMs.Average():0.####} ms, bytes {result.bytesTotal}");
+        output.WriteLine("collections in frames: " + string.Join(" ", result.collectionFrames.Select(f => $"{f} ({result.frameMs[f]:0.###} ms)")));
         foreach (var (ms, f) in result.frameMs.Select((ms, f) => (ms, f)).OrderByDescending(p => p.ms).Take(25).OrderBy(p => p.f))
         {
             output.WriteLine($"  slow frame {f} at {f * Delta:0.00} s: {ms:0.###} ms");

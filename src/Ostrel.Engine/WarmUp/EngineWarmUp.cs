@@ -4,10 +4,11 @@ using System.Runtime.CompilerServices;
 namespace Ostrel.Engine.WarmUp;
 
 /// <summary>
-/// Readies the code play will run before play, so no frame of play waits for the compiler: every
-/// method of the engine, of the physics library and of the assemblies given is compiled, then a
-/// small throw-away physics scene (a resting contact, a swept fast body, a trigger, queries) runs
-/// the generic code those leave out. Each assembly is compiled once per process; the rehearsal
+/// Readies the code play will run before play, so no frame of play waits for the compiler or
+/// allocates on a first use: every method of the engine, of the physics library and of the
+/// assemblies given is compiled, their types' static fields are set up, their lambdas that
+/// capture nothing are made and so are their classes' default equality comparers; then a small throw-away physics scene (a resting contact,
+/// a swept fast body, a trigger, queries) runs the generic code those leave out. Each assembly is compiled once per process; the rehearsal
 /// runs once per process. Runs on the calling thread, before the first scene is built when the
 /// runtime is asked to (<see cref="RuntimeOptions.warmUp"/>).
 /// </summary>
@@ -59,9 +60,14 @@ public static class EngineWarmUp
             {
                 continue;
             }
+            Initialise(type);
             if (type.Name == "<>c")
             {
                 CacheLambdas(type);
+            }
+            else if (!type.IsValueType && !(type.IsAbstract && type.IsSealed) && !type.Name.Contains('<', StringComparison.Ordinal))
+            {
+                MakeComparer(type);
             }
             foreach (var method in type.GetMethods(Declared))
             {
@@ -110,6 +116,39 @@ public static class EngineWarmUp
             {
                 // Not the shape expected; made at its first use instead.
             }
+        }
+    }
+
+    /// <summary>
+    /// A type's static fields are set up (and those of a struct type boxed on the heap) the first
+    /// time the type is used: do it now. A type whose initialiser fails now would fail at its
+    /// first use as well.
+    /// </summary>
+    private static void Initialise(Type type)
+    {
+        try
+        {
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        }
+        catch (TypeInitializationException)
+        {
+            // Reported where the type is first used, as without the warm-up.
+        }
+    }
+
+    /// <summary>
+    /// A list's Contains, IndexOf and Remove ask for the element type's default equality comparer,
+    /// which is made (and allocated) the first time a type is asked for: make it now.
+    /// </summary>
+    private static void MakeComparer(Type type)
+    {
+        try
+        {
+            _ = typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<>.Default))?.GetValue(null);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or TypeLoadException or TargetInvocationException)
+        {
+            // Made at its first use instead.
         }
     }
 
