@@ -25,21 +25,26 @@ public static class EngineWarmUp
     {
         lock (Gate)
         {
-            Compile(typeof(EngineWarmUp).Assembly);
-            Compile(typeof(Jitter2.World).Assembly);
+            var methods = new List<MethodBase>(8192);
+            Gather(typeof(EngineWarmUp).Assembly, methods);
+            Gather(typeof(Jitter2.World).Assembly, methods);
             foreach (var assembly in assemblies)
             {
-                Compile(assembly);
+                Gather(assembly, methods);
             }
+            // The compiler takes most of the time and compiles methods side by side; the boot waits for all of them.
+            Parallel.ForEach(methods, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) }, Prepare);
             if (!rehearsed)
             {
                 rehearsed = true;
+                MathRehearsal.Run();
                 PhysicsRehearsal.Run();
             }
         }
     }
 
-    private static void Compile(Assembly assembly)
+    /// <summary>Sets up the assembly's types now and adds the methods to compile to <paramref name="methods"/>.</summary>
+    private static void Gather(Assembly assembly, List<MethodBase> methods)
     {
         if (!Compiled.Add(assembly))
         {
@@ -71,14 +76,17 @@ public static class EngineWarmUp
             }
             foreach (var method in type.GetMethods(Declared))
             {
-                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                if (!method.IsAbstract && !method.ContainsGenericParameters && HasBody(method))
                 {
-                    Prepare(method);
+                    methods.Add(method);
                 }
             }
             foreach (var constructor in type.GetConstructors(Declared))
             {
-                Prepare(constructor);
+                if (HasBody(constructor))
+                {
+                    methods.Add(constructor);
+                }
             }
         }
     }
@@ -152,14 +160,13 @@ public static class EngineWarmUp
         }
     }
 
+    // Methods without a body (extern, runtime-provided) have nothing to compile.
+    private static bool HasBody(MethodBase method) =>
+        (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
+
     private static void Prepare(MethodBase method)
     {
-        // Methods without a body (extern, runtime-provided) have nothing to compile.
-        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0
-            || (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
-        {
-            return;
-        }
         try
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
