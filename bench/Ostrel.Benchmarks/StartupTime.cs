@@ -66,57 +66,11 @@ internal static class StartupTime
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    private static bool HasDisplay => SelfProcess.HasDisplay;
 
     private static double? RunChild(bool windowed)
     {
-        var self = Environment.ProcessPath;
-        if (self is null)
-        {
-            return null;
-        }
-        var arguments = new List<string>();
-        string program;
-        if (windowed && !HasDisplay)
-        {
-            var xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator)
-                .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
-            if (xvfb is null)
-            {
-                return null;
-            }
-            program = xvfb;
-            arguments.AddRange(["-a", "-s", "-screen 0 1280x720x24", self]);
-        }
-        else
-        {
-            program = self;
-        }
-        if (!self.EndsWith("Ostrel.Benchmarks", StringComparison.Ordinal) && !self.EndsWith("Ostrel.Benchmarks.exe", StringComparison.Ordinal))
-        {
-            arguments.Add(typeof(StartupTime).Assembly.Location);
-        }
-        arguments.AddRange([ChildFlag, windowed ? "window" : "headless"]);
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using var child = Process.Start(start);
-        if (child is null)
-        {
-            return null;
-        }
-        var errors = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        if (!child.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            child.Kill(entireProcessTree: true);
-            return null;
-        }
-        _ = errors.Result;
-        var line = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
+        var line = SelfProcess.Run([ChildFlag, windowed ? "window" : "headless"], underXvfb: windowed && !HasDisplay, TimeSpan.FromSeconds(120));
         return double.TryParse(line, CultureInfo.InvariantCulture, out var ms) && ms >= 0 ? ms : null;
     }
 }

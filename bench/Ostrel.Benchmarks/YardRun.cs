@@ -1,26 +1,19 @@
 using System.Diagnostics;
-using Ostrel.Content;
 using Ostrel.Engine;
-using Ostrel.Engine.Headset;
+using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Benchmarks;
 
 /// <summary>
-/// The real content played headless from the first title frame at 72 frames a second: the
-/// trigger on the title reaches the yard, then a shooting script (turn, draw, aim, release, watch
-/// it land) repeats. Every frame of play in the yard is timed and its allocation counted.
+/// The real content played headless from the first title frame by the <see cref="ShootingScript"/>
+/// at 72 frames a second. Every frame of play in the yard is timed and its allocation counted.
 /// </summary>
 internal static class YardRun
 {
-    public const float Delta = 1f / 72f;
+    public const float Delta = ShootingScript.Delta;
 
     /// <summary>Ten minutes of play.</summary>
     public const int DefaultFrames = 43_200;
-
-    private const int ShotFrames = 216;
-    private const int DrawAt = 40;
-    private const int ReleaseAt = DrawAt + 72;
-    private const int TitleLimit = 72 * 30;
 
     public sealed class Result
     {
@@ -43,54 +36,27 @@ internal static class YardRun
         runtime.Boot();
         var devices = PlayRuntime.Devices(runtime);
 
-        // The title: the first frame draws it; the trigger at 7 s (past the gate's cool-down) starts the game.
+        // The title from its first frame, then the yard from the first frame of play.
         var titleFrames = 0;
         var loadFrameMs = 0d;
-        while (!(PlayRuntime.IsLoaded(GameScenes.Game) && !PlayRuntime.IsLoaded(GameScenes.Intro)))
+        while (!ShootingScript.InYard)
         {
-            if (titleFrames == 7 * 72)
-            {
-                devices.Press(ControllerButton.IndexTrigger);
-                devices.Release(ControllerButton.IndexTrigger);
-            }
+            ShootingScript.Title(devices, titleFrames);
             var start = Stopwatch.GetTimestamp();
             runtime.RunFrame(Delta);
             loadFrameMs = Math.Max(loadFrameMs, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            if (++titleFrames > TitleLimit)
+            if (++titleFrames > ShootingScript.TitleLimit)
             {
-                throw new InvalidOperationException($"The yard did not load within {TitleLimit} frames of the title.");
+                throw new InvalidOperationException($"The yard did not load within {ShootingScript.TitleLimit} frames of the title.");
             }
         }
 
         var times = new double[frames];
         var bytes = new long[frames];
         var collections = new List<int>();
-        var yaw = 0f;
-        var fromYaw = 0f;
-        var toYaw = 0f;
         for (var f = 0; f < frames; f++)
         {
-            var inShot = f % ShotFrames;
-            var shot = f / ShotFrames;
-            if (inShot == 0)
-            {
-                // A new mark each shot: a sweep across the field, now and then a wide turn.
-                fromYaw = yaw;
-                toYaw = (shot % 7 == 6 ? 70f : 30f) * MathF.Sin(shot * 1.3f);
-            }
-            if (inShot < DrawAt)
-            {
-                yaw = fromYaw + ((toYaw - fromYaw) * (inShot + 1) / DrawAt);
-            }
-            devices.Aim(yaw, -4f + (3f * MathF.Sin(shot * 0.7f)));
-            if (inShot == DrawAt)
-            {
-                devices.Press(ControllerButton.IndexTrigger);
-            }
-            else if (inShot == ReleaseAt)
-            {
-                devices.Release(ControllerButton.IndexTrigger);
-            }
+            ShootingScript.Yard(devices, f);
             around?.Invoke(f, runtime, false);
             if (frameStarts is not null)
             {
@@ -113,6 +79,34 @@ internal static class YardRun
             Console.Error.WriteLine("yard run logged errors: " + string.Join(" | ", runtime.Log.Recent.Where(e => e.level == Ostrel.Engine.Diagnostics.LogLevel.Error).Take(5).Select(e => e.message)));
         }
         return new Result { frameMs = times, frameBytes = bytes, loadFrameMs = loadFrameMs, titleFrames = titleFrames, collectionFrames = collections };
+    }
+
+    public const string ChildFlag = "--yard-child";
+
+    /// <summary>Worst frame (ms) and bytes of each of <paramref name="runs"/> runs, each in a fresh child process with the desktop's runtime settings.</summary>
+    public static (double worstMs, long bytes)[] MeasureInChildren(int runs)
+    {
+        var results = new List<(double, long)>();
+        for (var i = 0; i < runs; i++)
+        {
+            var line = SelfProcess.Run([ChildFlag], underXvfb: false, TimeSpan.FromMinutes(5));
+            var words = line?.Split(' ');
+            if (words is [var ms, var bytes]
+                && double.TryParse(ms, System.Globalization.CultureInfo.InvariantCulture, out var worst)
+                && long.TryParse(bytes, System.Globalization.CultureInfo.InvariantCulture, out var total))
+            {
+                results.Add((worst, total));
+            }
+        }
+        return [.. results];
+    }
+
+    /// <summary>The child: one ten-minute run, printed as "worst-ms bytes".</summary>
+    public static int RunAsChild()
+    {
+        var result = Run();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{result.worstMs:0.####} {result.bytesTotal}"));
+        return 0;
     }
 
     /// <summary>`--yard-grow f1,f2,…`: which arrays reachable from the runtime grew in those frames.</summary>

@@ -15,6 +15,7 @@ public sealed class WorldBuilder
     private int seed = 1;
     private float delta = 1f / 60f;
     private TextWriter? logSink;
+    private bool warmUp;
 
     /// <summary>Adds a scene to the build list; the first one added is the first scene.</summary>
     public WorldBuilder WithScene(string name, Action<Scene>? build = null)
@@ -64,6 +65,13 @@ public sealed class WorldBuilder
         return this;
     }
 
+    /// <summary>Readies the engine and the game's code before the first scene, as the desktop executable does.</summary>
+    public WorldBuilder WithWarmUp()
+    {
+        warmUp = true;
+        return this;
+    }
+
     public TestWorld Build()
     {
         // A new world starts from the game's static flags and singletons as a fresh process would.
@@ -72,7 +80,14 @@ public sealed class WorldBuilder
         {
             catalog.Add("first", null);
         }
-        var runtime = new Runtime(new RuntimeOptions { scenes = catalog, seed = seed, logSink = logSink });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            scenes = catalog,
+            seed = seed,
+            logSink = logSink,
+            warmUp = warmUp,
+            warmUpAssemblies = [typeof(TesmarEXP.GameStatics).Assembly, typeof(Ostrel.Content.GameScenes).Assembly],
+        });
         foreach (var create in systems)
         {
             runtime.AddSystem(create(runtime));
