@@ -352,7 +352,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var t = collider.transform;
         var primitive = collider.CreateShape(t.lossyScale, out var offset, out var turn, out _);
         var shape = new ColliderShape(collider, primitive, offset.ToJitter(), turn.ToMatrix());
-        var body = NewBody();
+        var body = NewBody(forStatic: true);
         body.AddShape(shape);
         body.MotionType = MotionType.Static;
         body.Position = t.position.ToJitter();

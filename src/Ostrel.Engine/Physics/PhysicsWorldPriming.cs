@@ -19,8 +19,14 @@ public sealed partial class PhysicsWorld
     /// <summary>How many contacts the world holds at once without growing.</summary>
     private const int RehearsedContacts = 256;
 
+    /// <summary>How many separate groups of touching bodies the world solves at once without growing.</summary>
+    private const int RehearsedIslands = 64;
+
     /// <summary>How many contacts (and touching bodies) a body can have at once without growing.</summary>
     private const int RehearsedBodyContacts = 6;
+
+    /// <summary>How many contacts a static collider (a floor, a wall arrows stick in) can have at once without growing.</summary>
+    private const int RehearsedStaticContacts = 48;
 
     private static readonly FieldInfo? BodyContacts = typeof(JRigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? BodyConnections = typeof(JRigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
@@ -30,15 +36,19 @@ public sealed partial class PhysicsWorld
     private void Prime()
     {
         var floor = world.CreateRigidBody();
-        floor.AddShape(new BoxShape(8f, 1f, 8f));
+        floor.AddShape(new BoxShape(24f, 1f, 24f));
         floor.Position = new JVector(0f, -0.5f, 0f);
         floor.MotionType = MotionType.Static;
-        var pile = new JRigidBody[8];
+        // A pile of touching bodies, and bodies resting apart, each its own island as arrows in the ground are.
+        var pile = new JRigidBody[8 + RehearsedIslands];
         for (var i = 0; i < pile.Length; i++)
         {
             pile[i] = world.CreateRigidBody();
             pile[i].AddShape(i % 2 == 0 ? new BoxShape(0.5f) : new SphereShape(0.3f));
-            pile[i].Position = new JVector(0.1f * i, 0.2f, 0.05f * i);
+            var apart = i - 8;
+            pile[i].Position = apart < 0
+                ? new JVector(0.1f * i, 0.2f, 0.05f * i)
+                : new JVector((apart % 8 * 2.5f) - 9f, 0.2f, (apart / 8 * 2.5f) - 9f);
         }
         var step = TimeState.MaximumFixedDeltaTime;
         for (var i = 0; i < 3; i++)
@@ -84,12 +94,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A new Jitter body whose contact set and connection list already hold as many contacts as it will have at once in play.</summary>
-    private JRigidBody NewBody()
+    private JRigidBody NewBody(bool forStatic = false)
     {
         var body = world.CreateRigidBody();
         // Jitter keeps these internal and fills them only inside a step; failing to find them
         // (another version of the library) costs only the growth this avoids.
-        (BodyContacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(RehearsedBodyContacts);
+        (BodyContacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(forStatic ? RehearsedStaticContacts : RehearsedBodyContacts);
         if (BodyConnections?.GetValue(body) is List<JRigidBody> { Capacity: < RehearsedBodyContacts } connections)
         {
             connections.Capacity = RehearsedBodyContacts;
