@@ -7,9 +7,10 @@ namespace Ostrel.Benchmarks;
 /// `--quick` prints each figure as one `name value unit` line (the figures issues are measured by).
 /// For looking into the scripted yard: `--yard [frames]` (slowest frames, frames that allocated),
 /// `--yard-events [frames]` (also what the runtime compiled and collected in each of them),
-/// `--yard-grow f1,f2,…` (which arrays grew in those frames), `--yard-runs N` and
-/// `--startup N` (each of N child runs with the desktop's runtime settings). Any other arguments
-/// go to BenchmarkDotNet for careful runs.
+/// `--yard-grow f1,f2,…` (which arrays grew in those frames) run in this process, with this
+/// process's runtime settings (set DOTNET_TieredCompilation=0 for the desktop's);
+/// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings.
+/// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
 {

@@ -15,7 +15,6 @@ internal sealed partial class RuntimeEvents : EventListener
 
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
     private const EventKeywords JitKeyword = (EventKeywords)0x10;
-    private const EventKeywords AllocationKeyword = (EventKeywords)0x200000;
 
     public ConcurrentQueue<(DateTime at, long thread, string what)> events { get; } = new();
 
@@ -23,7 +22,7 @@ internal sealed partial class RuntimeEvents : EventListener
     {
         if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
         {
-            EnableEvents(eventSource, EventLevel.Verbose, GcKeyword | JitKeyword | AllocationKeyword);
+            EnableEvents(eventSource, EventLevel.Verbose, GcKeyword | JitKeyword);
         }
     }
 
@@ -34,22 +33,9 @@ internal sealed partial class RuntimeEvents : EventListener
             case "MethodLoadVerbose_V1" or "MethodLoadVerbose_V2":
                 var ns = e.Payload?[e.PayloadNames!.IndexOf("MethodNamespace")];
                 var name = e.Payload?[e.PayloadNames!.IndexOf("MethodName")];
+                // Bits 7 to 9 of the flags say how far the method was optimised (3 quick, 4 optimised, 5 on-stack replacement).
                 var flags = e.Payload?[e.PayloadNames!.IndexOf("MethodFlags")];
                 events.Enqueue((e.TimeStamp, e.OSThreadId, $"jit {ns}::{name} flags={flags}"));
-                break;
-            case "GCSampledObjectAllocationHigh" or "GCSampledObjectAllocationLow" or "GCSampledObjectAllocation":
-                var typeId = Convert.ToInt64(e.Payload?[e.PayloadNames!.IndexOf("TypeID")], System.Globalization.CultureInfo.InvariantCulture);
-                var size = e.Payload?[e.PayloadNames!.IndexOf("TotalSizeForTypeSample")];
-                string typeName;
-                try
-                {
-                    typeName = Type.GetTypeFromHandle(RuntimeTypeHandle.FromIntPtr((nint)typeId))?.ToString() ?? "?";
-                }
-                catch (ArgumentException)
-                {
-                    typeName = $"type {typeId:x}";
-                }
-                events.Enqueue((e.TimeStamp, e.OSThreadId, $"alloc {typeName} {size} B"));
                 break;
             case "GCStart_V2":
                 events.Enqueue((e.TimeStamp, e.OSThreadId, $"gc start gen {e.Payload?[1]} reason {e.Payload?[2]}"));
@@ -58,7 +44,6 @@ internal sealed partial class RuntimeEvents : EventListener
                 events.Enqueue((e.TimeStamp, e.OSThreadId, "gc end"));
                 break;
             default:
-                events.Enqueue((e.TimeStamp, e.OSThreadId, $"other {e.EventName}"));
                 break;
         }
     }

@@ -143,6 +143,7 @@ internal static class YardRun
         var starts = events ? new DateTime[frames] : null;
         var mainThread = RuntimeEvents.CurrentOsThread;
         var result = Run(frames, starts);
+        var finished = DateTime.UtcNow;
         output.WriteLine($"title+load frames {result.titleFrames}, slowest of them {result.loadFrameMs:0.###} ms");
         output.WriteLine($"worst {result.worstMs:0.###} ms, mean {result.frameMs.Average():0.####} ms, bytes {result.bytesTotal}");
         output.WriteLine("collections in frames: " + string.Join(" ", result.collectionFrames.Select(f => $"{f} ({result.frameMs[f]:0.###} ms)")));
@@ -160,17 +161,13 @@ internal static class YardRun
             var perBucket = new int[(frames / 720) + 1];
             foreach (var (at, thread, what) in listener.events.OrderBy(e => e.at))
             {
-                if (at < starts[0])
+                if (at < starts[0] || at > finished)
                 {
                     continue;
                 }
                 var f = Array.BinarySearch(starts, at);
                 f = f < 0 ? ~f - 1 : f;
                 var onMain = thread == mainThread;
-                if (onMain && what.StartsWith("alloc", StringComparison.Ordinal) && result.frameBytes[f] == 0)
-                {
-                    continue;
-                }
                 if (onMain && what.StartsWith("jit", StringComparison.Ordinal))
                 {
                     perBucket[f / 720]++;

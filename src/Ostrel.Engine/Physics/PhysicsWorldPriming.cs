@@ -11,8 +11,9 @@ namespace Ostrel.Engine.Physics;
 /// Priming: the Jitter world grows its storage for contacts (pooled arbiters, the sharded pair
 /// table, island and solver lists) the first time it needs it, and a body grows its contact set
 /// and connection list at its first contact. Done in play, that allocates and runs never-run code
-/// in the middle of a frame. So the world rehearses a pile of touching boxes that come apart
-/// before any body of the game joins it, and every body is made with room for a few contacts.
+/// in the middle of a frame. So before any body of the game joins it, the world rehearses a pile
+/// of touching bodies and many bodies resting apart, with more pairs than play holds at once, and
+/// takes them all down again; and every body is made with room for its contacts.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -30,8 +31,6 @@ public sealed partial class PhysicsWorld
 
     private static readonly FieldInfo? BodyContacts = typeof(JRigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? BodyConnections = typeof(JRigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
-
-    private readonly Arbiter[] rehearsal = new Arbiter[RehearsedContacts];
 
     private void Prime()
     {
@@ -58,6 +57,7 @@ public sealed partial class PhysicsWorld
         QueryOnce();
 
         // Fill the pair table shard by shard and the arbiter pool with more pairs than play holds at once.
+        var rehearsal = new Arbiter[RehearsedContacts];
         var (firstId, _) = World.RequestId(RehearsedContacts * 2);
         for (var i = 0; i < RehearsedContacts; i++)
         {
@@ -67,7 +67,6 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < RehearsedContacts; i++)
         {
             world.Remove(rehearsal[i]);
-            rehearsal[i] = null!;
         }
 
         // The pile flies apart: its contacts break and are taken down as they are in play.

@@ -5,12 +5,14 @@ namespace Ostrel.Engine.WarmUp;
 
 /// <summary>
 /// Readies the code play will run before play, so no frame of play waits for the compiler or
-/// allocates on a first use: every method of the engine, of the physics library and of the
-/// assemblies given is compiled, their types' static fields are set up, their lambdas that
-/// capture nothing are made and so are their classes' default equality comparers; then a small throw-away physics scene (a resting contact,
-/// a swept fast body, a trigger, queries) runs the generic code those leave out. Each assembly is compiled once per process; the rehearsal
-/// runs once per process. Runs on the calling thread, before the first scene is built when the
-/// runtime is asked to (<see cref="RuntimeOptions.warmUp"/>).
+/// allocates on a first use. For the engine, the physics library and the assemblies given: every
+/// method is compiled, the types' static fields are set up, the lambdas that capture nothing are
+/// made and so are the classes' default equality comparers. Then the library's trigonometry and a
+/// small throw-away physics scene (a resting contact, a swept fast body, a trigger, queries) run
+/// the generic code those leave out. Each assembly is readied once per process, and the
+/// rehearsals run once per process. The calling thread waits for it all (methods are compiled on a
+/// few threads side by side); the runtime runs it before its first scene is built when asked to
+/// (<see cref="RuntimeOptions.warmUp"/>).
 /// </summary>
 public static class EngineWarmUp
 {
@@ -20,7 +22,7 @@ public static class EngineWarmUp
     private static readonly HashSet<Assembly> Compiled = [];
     private static bool rehearsed;
 
-    /// <summary>Compiles the engine, the physics library and <paramref name="assemblies"/>, then rehearses physics once.</summary>
+    /// <summary>Readies the engine, the physics library and <paramref name="assemblies"/>, then rehearses once.</summary>
     public static void Run(IEnumerable<Assembly> assemblies)
     {
         lock (Gate)
