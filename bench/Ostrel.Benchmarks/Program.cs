@@ -24,6 +24,8 @@ internal static class Program
             case [var mode, .. var rest] when mode is "--yard" or "--yard-events" && rest.Length <= 1:
                 YardRun.Report(Console.Out, rest.Length == 1 ? Number(rest[0]) : YardRun.DefaultFrames, events: mode == "--yard-events");
                 return 0;
+            case ["--yard-window", var frames]:
+                return YardRun.RunInWindow(Console.Out, Number(frames));
             case ["--yard-grow", var frames]:
                 YardRun.Growth(Console.Out, [.. frames.Split(',').Select(Number)]);
                 return 0;

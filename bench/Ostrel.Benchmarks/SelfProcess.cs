@@ -18,8 +18,8 @@ internal static class SelfProcess
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>The child's last line of output, or null when it could not be run or took longer than <paramref name="timeout"/>.</summary>
-    public static string? Run(IEnumerable<string> arguments, bool underXvfb, TimeSpan timeout)
+    /// <summary>The child's last line of output (or all of it), or null when it could not be run or took longer than <paramref name="timeout"/>.</summary>
+    public static string? Run(IEnumerable<string> arguments, bool underXvfb, TimeSpan timeout, bool allLines = false)
     {
         var self = Environment.ProcessPath;
         if (self is null)
@@ -70,6 +70,7 @@ internal static class SelfProcess
             return null;
         }
         _ = errors.Result;
-        return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
+        var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return allLines ? string.Join('\n', lines) : lines.LastOrDefault();
     }
 }

@@ -30,9 +30,13 @@ internal static class YardRun
         public long bytesTotal => frameBytes.Sum();
     }
 
-    public static Result Run(int frames = DefaultFrames, DateTime[]? frameStarts = null, Action<int, Runtime, bool>? around = null)
+    public static Result Run(int frames = DefaultFrames, DateTime[]? frameStarts = null, Action<int, Runtime, bool>? around = null, Ostrel.Engine.Rendering.IRenderer? renderer = null)
     {
         using var runtime = PlayRuntime.Create();
+        if (renderer is not null)
+        {
+            runtime.Renderer = renderer;
+        }
         runtime.Boot();
         var devices = PlayRuntime.Devices(runtime);
 
@@ -106,6 +110,29 @@ internal static class YardRun
     {
         var result = Run();
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{result.worstMs:0.####} {result.bytesTotal}"));
+        return 0;
+    }
+
+    /// <summary>`--yard-window [frames]`: the yard drawn in a window (under xvfb-run without a display): frames that allocated.</summary>
+    public static int RunInWindow(TextWriter output, int frames)
+    {
+        if (!SelfProcess.HasDisplay)
+        {
+            output.WriteLine(SelfProcess.Run(["--yard-window", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)], underXvfb: true, TimeSpan.FromMinutes(10), allLines: true) ?? "no display and no xvfb-run");
+            return 0;
+        }
+        using var host = Ostrel.Engine.Hosting.WindowHost.TryOpen(new Ostrel.Engine.Hosting.WindowSettings(), out var failure);
+        if (host is null)
+        {
+            output.WriteLine(failure);
+            return 1;
+        }
+        var result = Run(frames, renderer: host.renderer);
+        output.WriteLine($"window: worst {result.worstMs:0.###} ms, mean {result.frameMs.Average():0.####} ms, bytes {result.bytesTotal}");
+        foreach (var (b, f) in result.frameBytes.Select((b, f) => (b, f)).Where(p => p.b != 0).Take(40))
+        {
+            output.WriteLine($"  alloc frame {f} at {f * Delta:0.00} s: {b} B");
+        }
         return 0;
     }
 
