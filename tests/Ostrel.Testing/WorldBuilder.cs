@@ -86,7 +86,7 @@ public sealed class WorldBuilder
             seed = seed,
             logSink = logSink,
             warmUp = warmUp,
-            warmUpAssemblies = [typeof(TesmarEXP.GameStatics).Assembly, typeof(Ostrel.Content.GameScenes).Assembly],
+            warmUpAssemblies = [typeof(SolvaneVR.Application.Pools.Pool).Assembly, typeof(Ostrel.Content.GameScenes).Assembly],
         });
         foreach (var create in systems)
         {
