@@ -7,8 +7,8 @@ namespace Ostrel.Engine.WarmUp;
 /// Readies the code play will run before play, so no frame of play waits for the compiler or
 /// allocates on a first use. For the engine, the physics library and the assemblies given: every
 /// method is compiled, the types' static fields are set up, the lambdas that capture nothing are
-/// made and so are the classes' default equality comparers. Then the library's trigonometry and a
-/// small throw-away physics scene (a resting contact, a swept fast body, a trigger, queries) run
+/// made and so are the classes' default equality comparers. Then many casts between those types
+/// (see <see cref="CastRehearsal"/>), the library's trigonometry and a small throw-away physics scene (a resting contact, a swept fast body, a trigger, queries) run
 /// the generic code those leave out. Each assembly is readied once per process, and the
 /// rehearsals run once per process. The calling thread waits for it all (methods are compiled on a
 /// few threads side by side); the runtime runs it before its first scene is built when asked to
@@ -28,11 +28,12 @@ public static class EngineWarmUp
         lock (Gate)
         {
             var methods = new List<MethodBase>(8192);
-            Gather(typeof(EngineWarmUp).Assembly, methods);
-            Gather(typeof(Jitter2.World).Assembly, methods);
+            var types = new List<Type>(4096);
+            Gather(typeof(EngineWarmUp).Assembly, methods, types);
+            Gather(typeof(Jitter2.World).Assembly, methods, types);
             foreach (var assembly in assemblies)
             {
-                Gather(assembly, methods);
+                Gather(assembly, methods, types);
             }
             // The compiler takes most of the time and compiles methods side by side; the boot waits for all of them.
             Parallel.ForEach(methods, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 4) }, Prepare);
@@ -40,33 +41,35 @@ public static class EngineWarmUp
             {
                 rehearsed = true;
                 MathRehearsal.Run();
+                CastRehearsal.Run(types);
                 PhysicsRehearsal.Run();
             }
         }
     }
 
-    /// <summary>Sets up the assembly's types now and adds the methods to compile to <paramref name="methods"/>.</summary>
-    private static void Gather(Assembly assembly, List<MethodBase> methods)
+    /// <summary>Sets up the assembly's types now and adds them to <paramref name="types"/>, and the methods to compile to <paramref name="methods"/>.</summary>
+    private static void Gather(Assembly assembly, List<MethodBase> methods, List<Type> types)
     {
         if (!Compiled.Add(assembly))
         {
             return;
         }
-        Type[] types;
+        Type[] found;
         try
         {
-            types = assembly.GetTypes();
+            found = assembly.GetTypes();
         }
         catch (ReflectionTypeLoadException ex)
         {
-            types = [.. ex.Types.OfType<Type>()];
+            found = [.. ex.Types.OfType<Type>()];
         }
-        foreach (var type in types)
+        foreach (var type in found)
         {
             if (type.ContainsGenericParameters)
             {
                 continue;
             }
+            types.Add(type);
             Initialise(type);
             if (type.Name == "<>c")
             {
