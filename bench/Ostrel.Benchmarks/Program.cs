@@ -1,25 +1,58 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 
 namespace Ostrel.Benchmarks;
 
 /// <summary>
-/// `--quick` prints each figure as one `name value unit` line (the figures issues are measured by);
-/// any other arguments go to BenchmarkDotNet for careful runs.
+/// `--quick` prints each figure as one `name value unit` line (the figures issues are measured by).
+/// For looking into the scripted yard: `--yard [frames]` (slowest frames, frames that allocated),
+/// `--yard-events [frames]` (also what the runtime compiled and collected in each of them),
+/// `--yard-grow f1,f2,…` (which arrays grew in those frames) run in this process, with this
+/// process's runtime settings (set DOTNET_TieredCompilation=0 for the desktop's);
+/// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings.
+/// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == "--quick")
+        switch (args)
         {
-            QuickFigures.Print(Console.Out);
-            return 0;
+            case ["--quick"]:
+                QuickFigures.Print(Console.Out);
+                return 0;
+            case [var mode, .. var rest] when mode is "--yard" or "--yard-events" && rest.Length <= 1:
+                YardRun.Report(Console.Out, rest.Length == 1 ? Number(rest[0]) : YardRun.DefaultFrames, events: mode == "--yard-events");
+                return 0;
+            case ["--yard-window", var frames]:
+                return YardRun.RunInWindow(Console.Out, Number(frames));
+            case ["--yard-grow", var frames]:
+                YardRun.Growth(Console.Out, [.. frames.Split(',').Select(Number)]);
+                return 0;
+            case ["--yard-runs", var runs]:
+                foreach (var (worstMs, bytes) in YardRun.MeasureInChildren(Number(runs)))
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst {worstMs:0.###} ms, {bytes} B"));
+                }
+                return 0;
+            case ["--startup", var runs]:
+                foreach (var windowed in (bool[])[false, true])
+                {
+                    var times = StartupTime.Measure(windowed, Number(runs));
+                    Console.WriteLine($"{(windowed ? "window" : "headless")}: {string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))} ms");
+                }
+                return 0;
+            case [YardRun.ChildFlag]:
+                return YardRun.RunAsChild();
+            case [StartupTime.ChildFlag, var mode]:
+                return StartupTime.RunAsChild(mode);
+            case [EffectsWindow.ChildFlag]:
+                return EffectsWindow.RunAsChild();
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
         }
-        if (args.Length == 1 && args[0] == EffectsWindow.ChildFlag)
-        {
-            return EffectsWindow.RunAsChild();
-        }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-        return 0;
     }
+
+    private static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 }

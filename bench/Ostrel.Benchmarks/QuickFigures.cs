@@ -81,6 +81,16 @@ internal static class QuickFigures
             Line(output, "effects_500_primitives_200_particles_20_trails_headless_median", ms, "ms");
             Line(output, "effects_500_primitives_200_particles_20_trails_headless_alloc", bytes, "bytes/frame");
         }
+        // Ten minutes of the scripted yard and the cold start, each in fresh child processes with the
+        // desktop's runtime settings: the median of three runs (the machine may be busy).
+        var yard = YardRun.MeasureInChildren(3);
+        Line(output, "yard.worst_frame", yard.Length > 0 ? Median(yard.Select(r => r.worstMs)) : -1, yard.Length > 0 ? "ms" : "ms(failed)");
+        Line(output, "yard.bytes_total", yard.Length > 0 ? yard.Max(r => r.bytes) : -1, yard.Length > 0 ? "B" : "B(failed)");
+        var headless = StartupTime.Measure(windowed: false, runs: 3);
+        Line(output, "startup.first_frame_headless", headless.Length > 0 ? Median(headless) : -1, headless.Length > 0 ? "ms" : "ms(failed)");
+        var window = StartupTime.Measure(windowed: true, runs: 3);
+        Line(output, "startup.first_frame_window", window.Length > 0 ? Median(window) : -1, window.Length > 0 ? "ms" : "ms(no-display)");
+
         if (EffectsWindow.Measure() is double windowed)
         {
             Line(output, "effects_500_primitives_200_particles_20_trails_window_median", windowed, "ms");
@@ -89,6 +99,12 @@ internal static class QuickFigures
         {
             Line(output, "effects_500_primitives_200_particles_20_trails_window_median", -1, "ms(no-display)");
         }
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     private static void Line(TextWriter output, string name, double value, string unit) =>

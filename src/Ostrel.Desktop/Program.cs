@@ -89,6 +89,8 @@ internal static class Program
             scenes = GameScenes.CreateCatalog(options.startScene),
             seed = options.seed,
             logSink = Console.Out,
+            warmUp = true,
+            warmUpAssemblies = [typeof(SolvaneVR.Application.Pools.Pool).Assembly, typeof(GameScenes).Assembly],
         });
         if (options.tracePath is not null)
         {

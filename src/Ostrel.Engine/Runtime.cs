@@ -28,12 +28,14 @@ public sealed class Runtime : IDisposable
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, EngineSystem> systemsByType = [];
     private readonly RuntimeStates states = new();
+    private readonly RuntimeOptions options;
     private bool booted;
     private bool disposed;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        this.options = options;
         Time = new TimeState();
         Log = new EngineLog(() => Time.frameCount) { sink = options.logSink };
         Faults = new FaultLog(Log, Time);
@@ -121,6 +123,10 @@ public sealed class Runtime : IDisposable
             return;
         }
         booted = true;
+        if (options.warmUp)
+        {
+            WarmUp.EngineWarmUp.Run(options.warmUpAssemblies);
+        }
         Scenes.Boot();
     }
 

@@ -12,4 +12,14 @@ public sealed record RuntimeOptions
 
     /// <summary>Where log lines are printed; null keeps them in memory only.</summary>
     public TextWriter? logSink { get; init; }
+
+    /// <summary>
+    /// Ready the code play runs before the first scene is built (see <see cref="WarmUp.EngineWarmUp"/>):
+    /// the engine, the physics library and <see cref="warmUpAssemblies"/> are compiled and physics
+    /// is rehearsed, once per process. Costs start-up time; spares play the compiler's stalls.
+    /// </summary>
+    public bool warmUp { get; init; }
+
+    /// <summary>The game's own assemblies, compiled by the warm-up along with the engine's.</summary>
+    public IReadOnlyList<System.Reflection.Assembly> warmUpAssemblies { get; init; } = [];
 }

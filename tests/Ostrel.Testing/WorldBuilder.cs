@@ -15,6 +15,8 @@ public sealed class WorldBuilder
     private readonly List<(int slot, string name)> layers = [];
     private float delta = 1f / 60f;
     private TextWriter? logSink;
+    private bool warmUp;
+    private System.Reflection.Assembly[] warmUpAssemblies = [];
 
     /// <summary>Adds a scene to the build list; the first one added is the first scene.</summary>
     public WorldBuilder WithScene(string name, Action<Scene>? build = null)
@@ -71,13 +73,28 @@ public sealed class WorldBuilder
         return this;
     }
 
+    /// <summary>Readies the engine and <paramref name="assemblies"/> before the first scene, as the desktop executable does.</summary>
+    public WorldBuilder WithWarmUp(params System.Reflection.Assembly[] assemblies)
+    {
+        warmUp = true;
+        warmUpAssemblies = assemblies;
+        return this;
+    }
+
     public TestWorld Build()
     {
         if (catalog.Count == 0)
         {
             catalog.Add("first", null);
         }
-        var runtime = new Runtime(new RuntimeOptions { scenes = catalog, seed = seed, logSink = logSink });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            scenes = catalog,
+            seed = seed,
+            logSink = logSink,
+            warmUp = warmUp,
+            warmUpAssemblies = warmUpAssemblies,
+        });
         runtime.MakeCurrent();
         foreach (var (slot, name) in layers)
         {

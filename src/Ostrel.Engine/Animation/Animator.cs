@@ -483,8 +483,10 @@ public sealed class Animator : Behaviour
     private void BindClips(RuntimeAnimatorController controller)
     {
         boundClips = controller.version;
-        binding.Bind(transform, motions.BindClips(controller), boundSource!.layers);
+        var clips = motions.BindClips(controller);
+        binding.Bind(transform, clips, boundSource!.layers);
         blender.Resize(binding.bones.Length);
+        EventReceivers.Prepare(gameObject, clips);
     }
 
     // The update

@@ -15,6 +15,30 @@ internal static class EventReceivers
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgument), Action<Behaviour, AnimationEvent>?> Cache = new();
 
+    /// <summary>
+    /// Finds and compiles now the calls that <paramref name="clips"/>' events will make on the
+    /// behaviours of <paramref name="owner"/>, so the first time an event fires in play it neither
+    /// compiles nor allocates.
+    /// </summary>
+    public static void Prepare(GameObject owner, IReadOnlyList<AnimationClip> clips)
+    {
+        var components = owner.ComponentList;
+        foreach (var clip in clips)
+        {
+            foreach (var animationEvent in clip.events)
+            {
+                for (var c = 0; c < components.Count; c++)
+                {
+                    if (components[c] is Behaviour behaviour)
+                    {
+                        Cache.GetOrAdd((behaviour.GetType(), animationEvent.functionName, animationEvent.argument),
+                            static key => Compile(key.Item1, key.Item2, key.Item3));
+                    }
+                }
+            }
+        }
+    }
+
     /// <summary>Calls the event's operation on <paramref name="target"/>; returns whether it has one.</summary>
     public static bool TryCall(Behaviour target, AnimationEvent animationEvent)
     {

@@ -55,6 +55,15 @@ public sealed class Timeline : Behaviour, IBodyClock
         }
     }
 
+    /// <summary>Makes the rigid-body view now (a pool filling itself), so the first read of <see cref="rigidbody"/> in play allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (view is null && GetComponent<Rigidbody>() is { } body)
+        {
+            view = new TimelineRigidbody(this, body);
+        }
+    }
+
     float IBodyClock.bodyTimeScale => clockScale;
 
     protected override void OnEnable()

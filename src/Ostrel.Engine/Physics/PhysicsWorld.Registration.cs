@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
         // itself, and they should come out of it with their bodies already made.
         if (body.body is null)
         {
-            body.parked ??= world.CreateRigidBody();
+            body.parked ??= NewBody();
         }
         body.shapesDirty = true;
         bodies.Add(body);

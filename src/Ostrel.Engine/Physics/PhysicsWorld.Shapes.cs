@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
         {
             if (body.body is null)
             {
-                body.Attach(body.parked ?? world.CreateRigidBody(), fixedDelta);
+                body.Attach(body.parked ?? NewBody(), fixedDelta);
                 body.parked = null;
                 body.shapesDirty = true;
             }
@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
         var t = collider.transform;
         var primitive = collider.CreateShape(t.lossyScale, out var offset, out var turn, out _);
         var shape = new ColliderShape(collider, primitive, offset.ToJitter(), turn.ToMatrix());
-        var body = world.CreateRigidBody();
+        var body = NewBody(forStatic: true);
         body.AddShape(shape);
         body.MotionType = MotionType.Static;
         body.Position = t.position.ToJitter();

@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         sweepPre = AcceptSweepProxy;
         sweepPost = static result => result.Lambda > 0f;
         rayPreSweep = proxy => proxy is ColliderShape shape && Accepts(shape);
+        Prime();
     }
 
     /// <summary>

@@ -351,6 +351,13 @@ public sealed class Rigidbody : Behaviour
         AddForce(direction * (explosionForce * falloff), mode);
     }
 
+    /// <summary>
+    /// Makes the physics body and its colliders' shapes now, while this component is disabled or
+    /// its object inactive (a pool filling itself), so its first enable allocates nothing. Does
+    /// nothing once it has them.
+    /// </summary>
+    public void Prepare() => PhysicsWorld.Of(runtime).Prepare(this);
+
     // The body joins the physics of its own object's runtime, which need not be the current one.
     protected override void OnEnable() => PhysicsWorld.Of(runtime).Register(this);
 

@@ -1,6 +1,5 @@
-using System.Collections;
+using Ostrel.Engine;
 using Ostrel.Engine.Audio;
-using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Objects;
 
 namespace Common.Scripts.Audio;
@@ -16,7 +15,9 @@ public sealed class AudioMixerSnapshotControl : Behaviour
     public AudioMixerSnapshot? changedStateSnapshot;
     public float changedStateTransitionSpeed;
     public bool resetOnStart = true;
-    public Coroutine? quickTransition;
+
+    // When the brief muffle ends, on game time; a wait kept as a time rather than a coroutine, so a hit allocates nothing.
+    private double resetAt = double.PositiveInfinity;
 
     protected override void Start()
     {
@@ -33,15 +34,19 @@ public sealed class AudioMixerSnapshotControl : Behaviour
     /// <summary>Muffles now and returns to the default after <see cref="defaultTransitionSpeed"/> seconds; a new call restarts the wait.</summary>
     public void TransitionAndReset()
     {
-        StopCoroutine(quickTransition);
-        quickTransition = StartCoroutine(Brief());
+        TransitionToChangedState();
+        resetAt = Time.timeAsDouble + defaultTransitionSpeed;
     }
 
-    private IEnumerator Brief()
+    protected override void Update()
     {
-        TransitionToChangedState();
-        yield return new WaitForSeconds(defaultTransitionSpeed);
-        TransitionToDefaultState();
-        quickTransition = null;
+        if (Time.timeAsDouble + 1e-6 >= resetAt)
+        {
+            resetAt = double.PositiveInfinity;
+            TransitionToDefaultState();
+        }
     }
+
+    // Deactivation ends the wait, as it would end a coroutine.
+    protected override void OnDisable() => resetAt = double.PositiveInfinity;
 }

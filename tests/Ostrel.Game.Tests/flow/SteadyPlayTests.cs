@@ -1,5 +1,10 @@
 using Ostrel.Content;
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Chronos;
+using Ostrel.Engine.Physics;
+using Ostrel.Engine.Tweening;
 using Ostrel.Testing;
+using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Game.Tests.flow;
 
@@ -19,5 +24,33 @@ public sealed class SteadyPlayTests
 
         Assert.Equal(0, allocated);
         Assert.Empty(rig.world.Errors);
+    }
+
+    /// <summary>
+    /// From the title to the yard, then shot after shot from the very first frame of play: the
+    /// pools' first spawns, the first hits and landings, the bowman's arrows striking the player,
+    /// the arrows' despawns and a whole turn of the arrow pool allocate nothing once the engine
+    /// and the game are warmed up (no frames of play are spent settling first).
+    /// </summary>
+    [Fact]
+    public void ScriptedYard_AllocatesNothing_FromTheFirstFrameOfPlay_AfterWarmUp()
+    {
+        using var world = TestWorld.Builder()
+            .WithScenes(GameScenes.CreateCatalog())
+            .WithFrameDelta(ShootingScript.Delta)
+            .WithHeadset()
+            .WithSystem(_ => new Timekeeper())
+            .WithSystem(_ => new PhysicsWorld())
+            .WithSystem(_ => new AnimationSystem())
+            .WithSystem(_ => new TweenSystem())
+            .WithAudio()
+            .WithGameWarmUp()
+            .Build();
+        Assert.True(ShootingScript.ReachYard(world), "the trigger on the title reaches the yard");
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() => ShootingScript.Shoot(world, shots: 50));
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(world.Errors);
     }
 }

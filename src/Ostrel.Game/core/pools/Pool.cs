@@ -117,6 +117,7 @@ public partial class Pool : Behaviour
             member.Initialize(pool);
             member.gameObject.SetActive(false);
             member.transform.SetParent(pool.transform, worldPositionStays: true);
+            PrepareBodies(member);
             pool.inactive.Enqueue(member);
         }
     }
@@ -134,7 +135,20 @@ public partial class Pool : Behaviour
             member.transform.SetParent(pool.transform, worldPositionStays: true);
             yield return StaggerStep;
             member.gameObject.SetActive(false);
+            PrepareBodies(member);
             inactiveQueue.Enqueue(member);
+        }
+    }
+
+    /// <summary>A member's physics bodies, their shapes and their clocks' views of them are made as it joins, not on its first spawn in play.</summary>
+    private static void PrepareBodies(PoolMember member)
+    {
+        var bodies = new List<Ostrel.Engine.Physics.Rigidbody>();
+        member.GetComponentsInChildren(bodies, includeInactive: true);
+        foreach (var body in bodies)
+        {
+            body.Prepare();
+            body.GetComponent<Ostrel.Engine.Chronos.Timeline>()?.Prepare();
         }
     }
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
+using static Ostrel.Engine.Tests.Physics.PhysicsScenes;
+
+namespace Ostrel.Engine.Tests.Physics;
+
+[Collection(AllocationCollection.Name)]
+public sealed class ContactAllocationTests
+{
+    /// <summary>
+    /// Regression: the physics library grew storage at a body's first contact and whenever a new
+    /// pair of shapes fell into an unused part of its pair table, so a step allocated now and then
+    /// deep into play. Balls dropped from different heights land one after another, each touching
+    /// something for the first time in its own step.
+    /// </summary>
+    [Fact]
+    public void FirstContacts_OfBodiesLandingOneAfterAnother_AllocateNothing()
+    {
+        using var world = World();
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var counter = Ball("First", new Vector3(0f, 0.3f, 0f)).AddComponent<HitCounter>();
+        var balls = new List<HitCounter>();
+        for (var i = 0; i < 24; i++)
+        {
+            var ball = Ball("Ball", new Vector3((i % 6 * 2f) - 5f, 1f + (i * 0.4f), (i / 6 * 2f) - 3f));
+            balls.Add(ball.AddComponent<HitCounter>());
+        }
+        // The first ball lands at once: the contact code has run before the count starts.
+        world.Step(10);
+        Assert.True(counter.entered > 0, "the first ball should land within 10 frames");
+        Assert.All(balls, b => Assert.Equal(0, b.entered));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(150);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(balls, b => Assert.True(b.entered > 0, "every ball should land within 150 frames"));
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class HitCounter : Behaviour
+    {
+        public int entered;
+
+        protected override void OnCollisionEnter(Collision collision) => entered++;
+    }
+}
