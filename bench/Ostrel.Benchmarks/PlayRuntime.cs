@@ -1,11 +1,7 @@
 using Ostrel.Content;
 using Ostrel.Engine;
-using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Headset;
-using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 
 namespace Ostrel.Benchmarks;
 
@@ -15,27 +11,11 @@ namespace Ostrel.Benchmarks;
 /// </summary>
 internal static class PlayRuntime
 {
-    public static Runtime Create(bool audioDevice = false, bool warmUp = true)
-    {
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            scenes = GameScenes.CreateCatalog(),
-            seed = 1,
-            warmUp = warmUp,
-            warmUpAssemblies = [typeof(SolvaneVR.Application.Pools.Pool).Assembly, typeof(GameScenes).Assembly],
-        });
-        runtime.AddSystem(new HeadsetSystem(null));
-        runtime.AddSystem(new Timekeeper());
-        runtime.AddSystem(new PhysicsWorld());
-        runtime.AddSystem(new AnimationSystem());
-        runtime.AddSystem(new TweenSystem());
-        runtime.AddSystem(new AudioSystem(new AudioOptions
-        {
-            seed = 1,
-            output = audioDevice ? RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, runtime.Log) : null,
-        }));
-        return runtime;
-    }
+    public static Runtime Create(bool audioDevice = false, bool warmUp = true) =>
+        GameRuntime.Create(
+            seed: 1,
+            audioOutput: audioDevice ? log => RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, log) : null,
+            warmUp: warmUp);
 
     public static DeviceState Devices(Runtime runtime) => runtime.GetSystem<HeadsetSystem>()!.devices;
 

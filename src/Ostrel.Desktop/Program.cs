@@ -1,15 +1,10 @@
 using System.Diagnostics;
 using Ostrel.Content;
-using Ostrel.Content.Audio;
 using Ostrel.Engine;
-using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
-using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 
 namespace Ostrel.Desktop;
 
@@ -84,32 +79,16 @@ internal static class Program
     /// </summary>
     private static Runtime CreateRuntime(LaunchOptions options, Func<EngineLog, IDeviceSource>? live, bool audioDevice)
     {
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            scenes = GameScenes.CreateCatalog(options.startScene),
-            seed = options.seed,
-            logSink = Console.Out,
-            warmUp = true,
-            warmUpAssemblies = [typeof(SolvaneVR.Application.Pools.Pool).Assembly, typeof(GameScenes).Assembly],
-        });
+        var runtime = GameRuntime.Create(
+            options.seed,
+            options.startScene,
+            devices: log => options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(log),
+            audioOutput: audioDevice ? log => RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, log) : null,
+            logSink: Console.Out);
         if (options.tracePath is not null)
         {
-            runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));
-        }
-        IDeviceSource? source = options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(runtime.Log);
-        runtime.AddSystem(new HeadsetSystem(source));
-        runtime.AddSystem(new Timekeeper());
-        runtime.AddSystem(new PhysicsWorld());
-        runtime.AddSystem(new AnimationSystem());
-        runtime.AddSystem(new TweenSystem());
-        var audio = runtime.AddSystem(new AudioSystem(new AudioOptions
-        {
-            seed = options.seed,
-            bank = GameSoundBank.Create(GameSoundLibrary.Synthesize(options.seed)),
-            output = audioDevice ? RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, runtime.Log) : null,
-        }));
-        if (runtime.Trace is { } trace)
-        {
+            var trace = runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));
+            var audio = runtime.GetSystem<AudioSystem>()!;
             audio.EventFired += (name, _) => trace.Write("audio", ("event", name));
             audio.mixer.TransitionStarted += (snapshot, seconds) => trace.Write("snapshot", ("name", snapshot.name), ("seconds", seconds));
         }
