@@ -25,6 +25,7 @@ public sealed class PathNodeFollow : Behaviour
 
     private const float HeldSegmentWait = 3f;
     private const float HeldNodeWait = 1f;
+    private const float MinimumTangent = 0.25f;
 
     public PathNode? currentPathNode;
     public int nextNodeIndex;
@@ -193,9 +194,11 @@ public sealed class PathNodeFollow : Behaviour
             return;
         }
         var tangent = GetFirstDerivative(node.startPoints[i], node.midPoints1[i], node.midPoints2[i], node.endPoints[i], currentPosition);
-        var length = tangent.Length();
-
-        // A segment between two nodes in the same place is crossed in one step.
+        // The tangent vanishes at an end whose handle is 0 (smoothCurve 0), where dividing by it
+        // would throw the walker across the whole segment; a floor of a quarter of the chord keeps
+        // it creeping there instead. A segment between two nodes in the same place is crossed in
+        // one step.
+        var length = Math.Max(tangent.Length(), MinimumTangent * node.endPoints[i].Length());
         var p = length > 1e-6f ? currentPosition + (speed / length) : currentPosition + MathF.Sign(speed);
         if (p < 0f)
         {
