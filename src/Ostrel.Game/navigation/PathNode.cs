@@ -165,14 +165,19 @@ public class PathNode : Behaviour
     public Vector3 PointOnSegment(int segment, float t) =>
         transform.position + GetPoint(startPoints[segment], midPoints1[segment], midPoints2[segment], endPoints[segment], t);
 
-    private void NormaliseStopRange()
+    /// <summary>Keeps the stop duration drawn from the range non-negative, with min not above max.</summary>
+    protected void NormaliseStopRange()
     {
         var min = float.IsFinite(stopTimeRandomMinMax.X) ? Math.Max(0f, stopTimeRandomMinMax.X) : 0f;
         var max = float.IsFinite(stopTimeRandomMinMax.Y) ? Math.Max(min, stopTimeRandomMinMax.Y) : min;
         stopTimeRandomMinMax = new Vector2(min, max);
     }
 
-    private void ClearIncoming()
+    /// <summary>
+    /// Empties the segment data and incoming links authored with the object, once: a node with a
+    /// start-up of its own calls it before it builds anything.
+    /// </summary>
+    protected void ClearIncoming()
     {
         if (incomingCleared)
         {

@@ -1,3 +1,4 @@
+using Ostrel.Engine.Objects;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
@@ -20,6 +21,28 @@ public sealed class NavigationAllocationTests
     }
 
     [Fact]
+    public void PathGraphView_DrawsTheCrowdsLanes_WithoutAllocating_OnceShown()
+    {
+        using var world = TestWorld.Create();
+        PathCrowdScene.Build(30);
+        var view = new GameObject("Path View").AddComponent<PathGraphView>();
+        world.Step(300);
+        view.Show(true);
+        world.Step(10);
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            world.Step(200);
+            view.Toggle();
+            world.Step(50);
+            view.Toggle();
+            world.Step(50);
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Crowd_KeepsWalking_StoppingBlockingAndStartingOver()
     {
         using var world = TestWorld.Create();
@@ -28,7 +51,7 @@ public sealed class NavigationAllocationTests
         var arrivals = 0;
         var blocks = 0;
         world.Step();
-        Ostrel.Engine.Objects.EngineObject.FindObjectsOfType(followers);
+        EngineObject.FindObjectsOfType(followers);
         foreach (var follower in followers)
         {
             follower.OnNodeArrival += _ => arrivals++;
