@@ -7,8 +7,8 @@ namespace Ostrel.Game.Navigation;
 /// <summary>
 /// Shows the path node graph over the set while a key (F3) toggles it on: every segment as a line
 /// that fades towards its end, cyan while free and red while a follower holds it. The lines are
-/// made the first time the view shows, under this object, from the nodes loaded then; after that,
-/// showing and hiding allocates nothing.
+/// made the first time the view shows with nodes to draw, under this object, from the nodes
+/// loaded then; after that, showing and hiding allocates nothing.
 /// </summary>
 public sealed class PathGraphView : Behaviour
 {
@@ -70,7 +70,8 @@ public sealed class PathGraphView : Behaviour
     public void Show(bool show)
     {
         showing = show;
-        if (show && lines is null)
+        // Shown before the nodes had started, there was nothing to draw: look again.
+        if (show && segments.Count == 0)
         {
             Build();
         }
@@ -79,8 +80,11 @@ public sealed class PathGraphView : Behaviour
 
     private void Build()
     {
-        lines = new GameObject("Path Lines");
-        lines.transform.SetParent(transform, worldPositionStays: false);
+        if (lines is null)
+        {
+            lines = new GameObject("Path Lines");
+            lines.transform.SetParent(transform, worldPositionStays: false);
+        }
         nodes.Clear();
         FindObjectsOfType(nodes, includeInactive: false);
         foreach (var node in nodes)

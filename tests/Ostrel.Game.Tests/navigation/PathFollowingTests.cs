@@ -62,6 +62,22 @@ public sealed class PathFollowingTests : IDisposable
         Assert.True(Vector3.Dot(follower.transform.forward, Vector3.Normalize(new Vector3(1f, 0f, 1f))) > 0.3f, "the walker faces along the curve");
     }
 
+    // The tangent of a straight segment with handles of 0 vanishes at its ends; dividing by it
+    // threw the walker across the whole segment on its first step.
+    [Fact]
+    public void StraightSegmentWithoutHandles_IsWalkedNotJumped()
+    {
+        var lane = PathGraphScene.Chain("Lane", Vector3.Zero, new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 20f));
+        var (follower, _) = Walker(lane[0], 0.05f);
+        world.Step();
+        Assert.Same(lane[0], follower.currentPathNode);
+        Assert.InRange(follower.transform.position.Z, 0f, 0.05f);
+
+        world.Step(60);
+        Assert.InRange(follower.transform.position.Z, 1f, 3.05f);
+        Assert.True(world.RunUntil(() => follower.currentPathNode == lane[1], 600));
+    }
+
     [Fact]
     public void ParameterLandingExactlyOnOne_ReachesTheNextNode_WithoutMovingTheWalker()
     {
