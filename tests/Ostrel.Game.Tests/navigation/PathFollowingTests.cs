@@ -42,6 +42,17 @@ public sealed class PathFollowingTests : IDisposable
     }
 
     [Fact]
+    public void Step_RunsAfterTheFramesOtherLateWork_AndUsesTheSpeedSetThere()
+    {
+        var lane = Lane(0f, 10f, 20f);
+        var (follower, _) = Walker(lane[0], 0f);
+        var setter = new GameObject("Late Setter").AddComponent<LateSpeedSetter>();
+        setter.follower = follower;
+        world.Step();
+        Assert.Equal(0.5f, follower.transform.position.Z, 4);
+    }
+
+    [Fact]
     public void Speed_CoversTheSameDistance_OnACurvedSegment()
     {
         var from = PathGraphScene.Node("From", Vector3.Zero, yaw: 0f, smoothCurve: 0.5f);
@@ -423,5 +434,12 @@ public sealed class PathFollowingTests : IDisposable
         leash.Reset();
         Assert.False(leash.Stopped);
         Assert.True(follower.gameBegun);
+    }
+
+    private sealed class LateSpeedSetter : Behaviour
+    {
+        public PathNodeFollow? follower;
+
+        protected override void LateUpdate() => follower!.speed = 0.5f;
     }
 }
