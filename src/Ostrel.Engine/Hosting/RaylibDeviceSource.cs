@@ -113,7 +113,7 @@ public sealed class RaylibDeviceSource(EngineLog log) : IDeviceSource
         }
         foreach (var (raylib, _) in KeyMap)
         {
-            if (raylib is not (KeyboardKey.Space or KeyboardKey.Escape or KeyboardKey.R or KeyboardKey.H or KeyboardKey.C or KeyboardKey.F2 or KeyboardKey.F12)
+            if (raylib is not (KeyboardKey.Space or KeyboardKey.Escape or KeyboardKey.R or KeyboardKey.H or KeyboardKey.C or KeyboardKey.F2 or KeyboardKey.F3 or KeyboardKey.F12)
                 && Raylib.IsKeyDown(raylib))
             {
                 return true;
