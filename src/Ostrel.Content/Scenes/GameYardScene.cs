@@ -6,7 +6,7 @@ using Ostrel.Engine.Scenes;
 namespace Ostrel.Content.Scenes;
 
 /// <summary>
-/// The game's yard: a walled, sandy court the player overlooks from a wooden platform at its south
+/// The shooting yard, a practice range: a walled, sandy court the player overlooks from a wooden platform at its south
 /// end, with crates, barrels, a practice target and towers at the corners, under a clear sky.
 /// </summary>
 public static class GameYardScene

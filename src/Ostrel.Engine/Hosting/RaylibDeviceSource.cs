@@ -9,7 +9,7 @@ namespace Ostrel.Engine.Hosting;
 /// view with it); left mouse or Space is the index trigger, Escape the back button, middle mouse or
 /// R the touchpad click; H takes the headset off and puts it on, C disconnects and reconnects the
 /// controller; any other key or mouse button is "any button", except the function keys that
-/// drive developer tools (F2, F12). Window focus and minimising become the application's focus
+/// drive developer tools (F2, F3, F12). Window focus and minimising become the application's focus
 /// and pause.
 /// </summary>
 public sealed class RaylibDeviceSource(EngineLog log) : IDeviceSource
@@ -113,7 +113,7 @@ public sealed class RaylibDeviceSource(EngineLog log) : IDeviceSource
         }
         foreach (var (raylib, _) in KeyMap)
         {
-            if (raylib is not (KeyboardKey.Space or KeyboardKey.Escape or KeyboardKey.R or KeyboardKey.H or KeyboardKey.C or KeyboardKey.F2 or KeyboardKey.F12)
+            if (raylib is not (KeyboardKey.Space or KeyboardKey.Escape or KeyboardKey.R or KeyboardKey.H or KeyboardKey.C or KeyboardKey.F2 or KeyboardKey.F3 or KeyboardKey.F12)
                 && Raylib.IsKeyDown(raylib))
             {
                 return true;
