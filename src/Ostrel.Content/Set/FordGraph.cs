@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Game.Navigation;
 
 namespace Ostrel.Content.Set;
 
@@ -71,17 +72,17 @@ public static class FordGraph
         new(WestField, new Vector3(-16f, 0f, 46f), [HeroBridgeNorth], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
         new(HeroBridgeNorth, new Vector3(-10f, FordLayout.BridgeDeck, 41f), [HeroBridgeSouth]),
         new(HeroBridgeSouth, new Vector3(-10f, FordLayout.BridgeDeck, 35f), [WestBarricadeStop, WestApproach]),
-        new(WestBarricadeStop, new Vector3(-12f, 0f, 31.2f), [], NodeTerrain.CoverLow, NodeAction.Stop),
+        new(WestBarricadeStop, new Vector3(-12f, 0f, 31.2f), [], TerrainType.CoverLow, ActionType.Stop),
         new(WestApproach, new Vector3(-8.2f, 0f, 29.5f), [HayCartStop, ClimbField, OpenStopNear], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
-        new(HayCartStop, new Vector3(-9.6f, 0f, 22.8f), [], NodeTerrain.CornerRight, NodeAction.Stop),
+        new(HayCartStop, new Vector3(-9.6f, 0f, 22.8f), [], TerrainType.CornerRight, ActionType.Stop),
 
         // Centre lane: through the main gate, past the well house and the crate stack, on to either bridge.
         new(BehindGate, new Vector3(0f, 0f, 78f), [Gate]),
         new(Gate, new Vector3(0f, 0f, 70f), [CentreInside]),
         new(CentreInside, new Vector3(0f, 0f, 62f), [WellHouseStop, CentreField], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
-        new(WellHouseStop, new Vector3(-4f, 0f, 59.8f), [], NodeTerrain.CoverHigh, NodeAction.Stop),
+        new(WellHouseStop, new Vector3(-4f, 0f, 59.8f), [], TerrainType.CoverHigh, ActionType.Stop),
         new(CentreField, new Vector3(2f, 0f, 52f), [CrateStackStop, HeroBridgeNorth, FarBridgeNorth, OpenStopStream]),
-        new(CrateStackStop, new Vector3(3f, 0f, 48.2f), [], NodeTerrain.CoverLow, NodeAction.Stop),
+        new(CrateStackStop, new Vector3(3f, 0f, 48.2f), [], TerrainType.CoverLow, ActionType.Stop),
 
         // East lane: in at the east postern, over the far bridge, to the barricade or the supply tent.
         new(EastPostern, new Vector3(34f, 0f, 60f), [EastInside]),
@@ -89,29 +90,29 @@ public static class FordGraph
         new(EastField, new Vector3(18f, 0f, 46f), [FarBridgeNorth], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
         new(FarBridgeNorth, new Vector3(16f, FordLayout.BridgeDeck, 41f), [FarBridgeSouth]),
         new(FarBridgeSouth, new Vector3(16f, FordLayout.BridgeDeck, 35f), [EastBarricadeStop, EastApproach, ClimbEast, OpenStopField]),
-        new(EastBarricadeStop, new Vector3(14f, 0f, 31.2f), [], NodeTerrain.CoverLow, NodeAction.Stop),
+        new(EastBarricadeStop, new Vector3(14f, 0f, 31.2f), [], TerrainType.CoverLow, ActionType.Stop),
         new(EastApproach, new Vector3(10.5f, 0f, 30.5f), [SupplyTentStop], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
-        new(SupplyTentStop, new Vector3(9.6f, 0f, 20.8f), [], NodeTerrain.CornerLeft, NodeAction.Stop),
+        new(SupplyTentStop, new Vector3(9.6f, 0f, 20.8f), [], TerrainType.CornerLeft, ActionType.Stop),
 
         // Open stops, for aiming in the open.
-        new(OpenStopStream, new Vector3(-2f, 0f, 40f), [], action: NodeAction.Stop),
-        new(OpenStopField, new Vector3(6f, 0f, 26f), [], action: NodeAction.Stop),
-        new(OpenStopNear, new Vector3(-4f, 0f, 16f), [], action: NodeAction.Stop),
+        new(OpenStopStream, new Vector3(-2f, 0f, 40f), [], action: ActionType.Stop),
+        new(OpenStopField, new Vector3(6f, 0f, 26f), [], action: ActionType.Stop),
+        new(OpenStopNear, new Vector3(-4f, 0f, 16f), [], action: ActionType.Stop),
 
         // The climb: from either bridge up the inner wall's stair to the wall-walk by the tower. The
         // stair's links are straight, so a walker keeps to the treads.
         new(ClimbEast, new Vector3(4f, 0f, 24f), [ClimbField]),
         new(ClimbField, new Vector3(-6f, 0f, 18f), [StairFoot]),
-        new(StairFoot, new Vector3(-5f, 0f, 10.5f), [StairMid], NodeTerrain.StairsBottom, smoothCurve: 0f),
-        new(StairMid, new Vector3(-5f, 2f, 7.5f), [StairTop], NodeTerrain.StairsMid, smoothCurve: 0f),
-        new(StairTop, new Vector3(-5f, FordLayout.DeckHeight, 4.8f), [WallWalkEnd], NodeTerrain.StairsTop, smoothCurve: 0f),
-        new(WallWalkEnd, new Vector3(-2.5f, FordLayout.DeckHeight, 3.2f), [], action: NodeAction.Stop, smoothCurve: 0f),
+        new(StairFoot, new Vector3(-5f, 0f, 10.5f), [StairMid], TerrainType.StairsBottom, smoothCurve: 0f),
+        new(StairMid, new Vector3(-5f, 2f, 7.5f), [StairTop], TerrainType.StairsMid, smoothCurve: 0f),
+        new(StairTop, new Vector3(-5f, FordLayout.DeckHeight, 4.8f), [WallWalkEnd], TerrainType.StairsTop, smoothCurve: 0f),
+        new(WallWalkEnd, new Vector3(-2.5f, FordLayout.DeckHeight, 3.2f), [], action: ActionType.Stop, smoothCurve: 0f),
 
         // The longbowmen's posts on the outer wall-walk: they spawn there and shoot without walking.
-        new(WallPostWest2, FordLayout.WallPostWest2, [], action: NodeAction.Stop),
-        new(WallPostWest1, FordLayout.WallPostWest1, [], action: NodeAction.Stop),
-        new(WallPostEast1, FordLayout.WallPostEast1, [], action: NodeAction.Stop),
-        new(WallPostEast2, FordLayout.WallPostEast2, [], action: NodeAction.Stop),
+        new(WallPostWest2, FordLayout.WallPostWest2, [], action: ActionType.Stop),
+        new(WallPostWest1, FordLayout.WallPostWest1, [], action: ActionType.Stop),
+        new(WallPostEast1, FordLayout.WallPostEast1, [], action: ActionType.Stop),
+        new(WallPostEast2, FordLayout.WallPostEast2, [], action: ActionType.Stop),
     ];
 
     /// <summary>The node named <paramref name="name"/>; a name not in the graph is refused by name.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Game.Navigation;
 
 namespace Ostrel.Content.Set;
 
@@ -11,8 +12,8 @@ public sealed record FordNode(
     string name,
     Vector3 position,
     IReadOnlyList<string> next,
-    NodeTerrain terrain = NodeTerrain.OpenSpace,
-    NodeAction action = NodeAction.MoveOn,
+    TerrainType terrain = TerrainType.OpenSpace,
+    ActionType action = ActionType.MoveOn,
     float stopProbability = 0f,
     float stopMin = 1f,
     float stopMax = 2f,

@@ -2,76 +2,48 @@ using System.Numerics;
 using Ostrel.Content.Scenes;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Rendering;
-using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Navigation;
 using Ostrel.Game.Tools;
 
 namespace Ostrel.Content.Set;
 
-// The graph's nodes as scene objects (facing along their first link), and a drawing of every
-// segment that F3 shows and hides: each link is the cubic curve the walkers follow, its handles
-// along the two nodes' forward directions, drawn free-coloured and fading towards its end, with a
-// marker on every node coloured by what a walker does there.
-internal static class FordPaths
+/// <summary>
+/// The ford's graph as path nodes in the scene, each facing along its first link so that the
+/// curves leave and enter along the lanes, under one root that holds the path graph view (F3).
+/// </summary>
+public static class FordPaths
 {
     public const string NodesRootName = "PathNodes";
-    public const string DisplayName = "PathDisplay";
-    public const int SplineSteps = 20;
 
-    private static readonly Color Free = new(0f, 1f, 1f);
-    private static readonly Vector3 Lift = new(0f, 0.12f, 0f);
-
+    /// <summary>Places the nodes under <paramref name="parent"/>; with <paramref name="showPaths"/> the view shows from the first frame.</summary>
     public static void Build(Transform parent, bool showPaths)
     {
         var root = SceneKit.Empty(NodesRootName, Vector3.Zero, parent);
-        foreach (var node in FordGraph.Nodes)
+        var placed = new Dictionary<string, PathNode>(FordGraph.Nodes.Count);
+        foreach (var data in FordGraph.Nodes)
         {
-            var marker = SceneKit.Empty(node.name, node.position, root.transform);
-            marker.transform.rotation = Quaternion.LookRotation(FordGraph.Facing(node), Vector3.UnitY);
+            var marker = SceneKit.Empty(data.name, data.position, root.transform);
+            marker.transform.rotation = Quaternion.LookRotation(FordGraph.Facing(data), Vector3.UnitY);
+            var node = marker.AddComponent<PathNode>();
+            node.smoothCurve = data.smoothCurve;
+            node.stopProbability = data.stopProbability;
+            node.stopTimeRandomMinMax = new Vector2(data.stopMin, data.stopMax);
+            node.terrainType = data.terrain;
+            node.actionType = data.action;
+            placed.Add(data.name, node);
+        }
+        foreach (var data in FordGraph.Nodes)
+        {
+            placed[data.name].nextPathNodeObjects = [.. data.next.Select(name => placed[name])];
         }
 
-        var display = SceneKit.Empty(DisplayName, Vector3.Zero, root.transform);
-        var stopMark = new Material(new Color(1f, 0.55f, 0.1f)) { name = "Path Stop", emissionColor = new Color(0.6f, 0.3f, 0.05f) };
-        var passMark = new Material(Free) { name = "Path Node", emissionColor = new Color(0f, 0.5f, 0.5f) };
-        var stairMark = new Material(new Color(1f, 0.95f, 0.3f)) { name = "Path Stair", emissionColor = new Color(0.6f, 0.55f, 0.1f) };
-        Span<Vector3> points = stackalloc Vector3[SplineSteps + 1];
-        foreach (var node in FordGraph.Nodes)
+        var view = root.AddComponent<PathGraphView>();
+        // Wide enough to follow the lanes from the tower across the field.
+        view.lineWidth = 0.16f;
+        view.lift = 0.1f;
+        if (showPaths)
         {
-            var mark = node.action == NodeAction.Stop ? stopMark : node.terrain is NodeTerrain.StairsBottom or NodeTerrain.StairsMid or NodeTerrain.StairsTop ? stairMark : passMark;
-            SceneKit.Shape($"{node.name} Mark", PrimitiveMesh.Sphere, node.position + Lift, new Vector3(0.45f), mark, display.transform);
-            for (var i = 0; i < node.next.Count; i++)
-            {
-                var next = FordGraph.Node(node.next[i]);
-                Segment(node, next, points);
-                var line = SceneKit.Empty($"{node.name} -> {next.name}", Vector3.Zero, display.transform).AddComponent<LineRenderer>();
-                line.startWidth = 0.18f;
-                line.endWidth = 0.18f;
-                line.startColor = Free;
-                line.endColor = Free with { a = 0.2f };
-                line.SetPositions(points);
-            }
-        }
-
-        var toggle = root.AddComponent<PathDisplayToggle>();
-        toggle.showing = showPaths;
-        toggle.shownWithPaths.Add(display);
-        display.SetActive(showPaths);
-    }
-
-    // The curve from a to b: leaving a along a's forward and arriving along b's, each handle its
-    // node's smoothCurve times the straight length.
-    private static void Segment(FordNode a, FordNode b, Span<Vector3> points)
-    {
-        var end = b.position - a.position;
-        var length = end.Length();
-        var p1 = FordGraph.Facing(a) * length * a.smoothCurve;
-        var p2 = end - (FordGraph.Facing(b) * length * b.smoothCurve);
-        for (var i = 0; i < points.Length; i++)
-        {
-            var t = i / (float)(points.Length - 1);
-            var u = 1f - t;
-            var local = (3f * u * u * t * p1) + (3f * u * t * t * p2) + (t * t * t * end);
-            points[i] = a.position + local + Lift;
+            root.AddComponent<PathGraphShownAtStart>().view = view;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostrel.Content.Set;
+using Ostrel.Game.Navigation;
 
 namespace Ostrel.Game.Tests.content;
 
@@ -7,19 +8,19 @@ namespace Ostrel.Game.Tests.content;
 public sealed class FordGraphTests
 {
     [Theory]
-    [InlineData(FordGraph.WestBarricadeStop, NodeTerrain.CoverLow, NodeAction.Stop)]
-    [InlineData(FordGraph.HayCartStop, NodeTerrain.CornerRight, NodeAction.Stop)]
-    [InlineData(FordGraph.EastBarricadeStop, NodeTerrain.CoverLow, NodeAction.Stop)]
-    [InlineData(FordGraph.SupplyTentStop, NodeTerrain.CornerLeft, NodeAction.Stop)]
-    [InlineData(FordGraph.CrateStackStop, NodeTerrain.CoverLow, NodeAction.Stop)]
-    [InlineData(FordGraph.WellHouseStop, NodeTerrain.CoverHigh, NodeAction.Stop)]
-    [InlineData(FordGraph.StairFoot, NodeTerrain.StairsBottom, NodeAction.MoveOn)]
-    [InlineData(FordGraph.StairMid, NodeTerrain.StairsMid, NodeAction.MoveOn)]
-    [InlineData(FordGraph.StairTop, NodeTerrain.StairsTop, NodeAction.MoveOn)]
-    [InlineData(FordGraph.WallWalkEnd, NodeTerrain.OpenSpace, NodeAction.Stop)]
-    [InlineData(FordGraph.OpenStopField, NodeTerrain.OpenSpace, NodeAction.Stop)]
-    [InlineData(FordGraph.Gate, NodeTerrain.OpenSpace, NodeAction.MoveOn)]
-    public void Node_HasTheTerrainAndActionOfTheDesign(string name, NodeTerrain terrain, NodeAction action)
+    [InlineData(FordGraph.WestBarricadeStop, TerrainType.CoverLow, ActionType.Stop)]
+    [InlineData(FordGraph.HayCartStop, TerrainType.CornerRight, ActionType.Stop)]
+    [InlineData(FordGraph.EastBarricadeStop, TerrainType.CoverLow, ActionType.Stop)]
+    [InlineData(FordGraph.SupplyTentStop, TerrainType.CornerLeft, ActionType.Stop)]
+    [InlineData(FordGraph.CrateStackStop, TerrainType.CoverLow, ActionType.Stop)]
+    [InlineData(FordGraph.WellHouseStop, TerrainType.CoverHigh, ActionType.Stop)]
+    [InlineData(FordGraph.StairFoot, TerrainType.StairsBottom, ActionType.MoveOn)]
+    [InlineData(FordGraph.StairMid, TerrainType.StairsMid, ActionType.MoveOn)]
+    [InlineData(FordGraph.StairTop, TerrainType.StairsTop, ActionType.MoveOn)]
+    [InlineData(FordGraph.WallWalkEnd, TerrainType.OpenSpace, ActionType.Stop)]
+    [InlineData(FordGraph.OpenStopField, TerrainType.OpenSpace, ActionType.Stop)]
+    [InlineData(FordGraph.Gate, TerrainType.OpenSpace, ActionType.MoveOn)]
+    public void Node_HasTheTerrainAndActionOfTheDesign(string name, TerrainType terrain, ActionType action)
     {
         var node = FordGraph.Node(name);
         Assert.Equal(terrain, node.terrain);
@@ -34,7 +35,7 @@ public sealed class FordGraphTests
         {
             Assert.All(node.next, name => FordGraph.Node(name));
             Assert.DoesNotContain(node.name, node.next);
-            Assert.True(node.action == NodeAction.MoveOn ? node.next.Count > 0 : node.next.Count == 0, $"{node.name}: a walk ends exactly at a stop");
+            Assert.True(node.action == ActionType.MoveOn ? node.next.Count > 0 : node.next.Count == 0, $"{node.name}: a walk ends exactly at a stop");
             Assert.InRange(node.stopProbability, 0f, 1f);
             Assert.True(node.stopMin >= 0f && node.stopMin <= node.stopMax, node.name);
         }

@@ -11,7 +11,7 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
-using Ostrel.Game.Tools;
+using Ostrel.Game.Navigation;
 using Ostrel.Testing;
 using SolvaneVR.Application.Pools;
 using TesmarEXP;
@@ -157,21 +157,48 @@ public sealed class FordSetTests : IDisposable
     }
 
     [Fact]
-    public void F3_TogglesThePathDrawing_OfEverySegment()
+    public void PathNodes_AreTheGraphsNodes_LinkedAsItSays_WithTheirSegmentsBuilt()
     {
-        var toggle = GameObject.FindObjectOfType<PathDisplayToggle>()!;
-        var display = Assert.Single(toggle.shownWithPaths);
-        Assert.False(display.activeSelf);
+        var nodes = new List<PathNode>();
+        Named(FordPaths.NodesRootName).GetComponentsInChildren(nodes);
+        Assert.Equal(FordGraph.Nodes.Count, nodes.Count);
+        foreach (var node in nodes)
+        {
+            var data = FordGraph.Node(node.name);
+            Assert.Equal(data.next, node.nextPathNodeObjects.Select(n => n!.name));
+            Assert.Equal(data.next.Count, node.segmentCount);
+            Assert.Equal(data.terrain, node.terrainType);
+            Assert.Equal(data.action, node.actionType);
+        }
+        // The hero bridge's south node is reached from its north end only, as segment 0.
+        var south = nodes.Single(n => n.name == FordGraph.HeroBridgeSouth);
+        Assert.Equal([FordGraph.HeroBridgeNorth], south.previousPathNodeObjects.Select(n => n.name));
+    }
 
+    [Fact]
+    public void F3_ShowsEverySegment_AndHidesThemAgain()
+    {
+        var view = GameObject.FindObjectOfType<PathGraphView>()!;
+        Assert.False(view.showing);
+
+        PressF3();
+        Assert.True(view.showing);
+        var lines = new List<LineRenderer>();
+        view.GetComponentsInChildren(lines);
+        Assert.Equal(FordGraph.Nodes.Sum(n => n.next.Count), lines.Count);
+
+        PressF3();
+        Assert.False(view.showing);
+        lines.Clear();
+        view.GetComponentsInChildren(lines);
+        Assert.Empty(lines);
+    }
+
+    private void PressF3()
+    {
         world.devices.PressKey(Key.F3);
         world.Step();
         world.devices.ReleaseKey(Key.F3);
         world.Step();
-
-        Assert.True(display.activeSelf);
-        var segments = FordGraph.Nodes.Sum(n => n.next.Count);
-        var lines = new List<LineRenderer>();
-        display.GetComponentsInChildren(lines);
-        Assert.Equal(segments, lines.Count);
     }
 }
