@@ -7,10 +7,10 @@ namespace Ostrel.Content.Set;
 internal sealed class FordPalette
 {
     public readonly Material grass = Make("Grass", new Color(0.37f, 0.5f, 0.27f));
-    public readonly Material meadow = Make("Meadow", new Color(0.42f, 0.54f, 0.3f));
+    public readonly Material meadow = Make("Meadow", new Color(0.47f, 0.57f, 0.31f));
     public readonly Material earth = Make("Packed Earth", new Color(0.55f, 0.43f, 0.3f));
     public readonly Material bank = Make("Stream Bank", new Color(0.36f, 0.29f, 0.21f));
-    public readonly Material water = Make("Water", new Color(0.2f, 0.36f, 0.46f), new Color(0.03f, 0.07f, 0.1f));
+    public readonly Material water = Make("Water", new Color(0.3f, 0.5f, 0.64f), new Color(0.1f, 0.17f, 0.24f));
     public readonly Material stone = Make("Stone", new Color(0.63f, 0.61f, 0.56f));
     public readonly Material darkStone = Make("Dark Stone", new Color(0.5f, 0.48f, 0.45f));
     public readonly Material timber = Make("Timber", new Color(0.55f, 0.39f, 0.24f));

@@ -24,8 +24,9 @@ public static class FordSet
     /// <summary>Builds the set; with <paramref name="showPaths"/> the path drawing starts shown.</summary>
     public static void Build(Scene _, bool showPaths = false)
     {
-        var haze = new Color(0.74f, 0.73f, 0.7f);
-        SceneKit.Sky(new Color(0.46f, 0.6f, 0.8f), haze, FordLayout.FogStart, FordLayout.FogEnd, new Color(0.5f, 0.5f, 0.56f));
+        // A warm haze: the low sun lights the air the fog stands for.
+        var haze = new Color(0.8f, 0.76f, 0.68f);
+        SceneKit.Sky(new Color(0.5f, 0.62f, 0.8f), haze, FordLayout.FogStart, FordLayout.FogEnd, new Color(0.5f, 0.49f, 0.54f));
         // Late afternoon: low in the west-south-west, shining towards the east-north-east.
         SceneKit.Sun(67.5f, 28f, new Color(1f, 0.88f, 0.7f), 1.2f);
 
@@ -66,11 +67,12 @@ public static class FordSet
             var x = -44f + (i * 8f) + ((i * 13) % 5);
             Tree(new Vector3(x, 0f, 84f + ((i * 7) % 9)), 1.2f + (0.1f * (i % 3)), parent, palette);
         }
-        SceneKit.Shape("Hill North West", PrimitiveMesh.Sphere, new Vector3(-70f, -14f, 175f), new Vector3(150f, 60f, 80f), palette.hill, parent);
-        SceneKit.Shape("Hill North", PrimitiveMesh.Sphere, new Vector3(15f, -20f, 205f), new Vector3(170f, 78f, 90f), palette.farHill, parent);
-        SceneKit.Shape("Hill North East", PrimitiveMesh.Sphere, new Vector3(95f, -12f, 165f), new Vector3(140f, 54f, 80f), palette.hill, parent);
-        SceneKit.Shape("Hill West", PrimitiveMesh.Sphere, new Vector3(-150f, -10f, 70f), new Vector3(80f, 44f, 160f), palette.farHill, parent);
-        SceneKit.Shape("Hill East", PrimitiveMesh.Sphere, new Vector3(150f, -10f, 60f), new Vector3(80f, 40f, 160f), palette.farHill, parent);
+        // Inside the fog's far end, so they show as hazy shapes rather than vanish.
+        SceneKit.Shape("Hill North West", PrimitiveMesh.Sphere, new Vector3(-75f, -16f, 150f), new Vector3(160f, 64f, 60f), palette.hill, parent);
+        SceneKit.Shape("Hill North", PrimitiveMesh.Sphere, new Vector3(20f, -24f, 168f), new Vector3(180f, 84f, 70f), palette.farHill, parent);
+        SceneKit.Shape("Hill North East", PrimitiveMesh.Sphere, new Vector3(100f, -14f, 140f), new Vector3(150f, 58f, 64f), palette.hill, parent);
+        SceneKit.Shape("Hill West", PrimitiveMesh.Sphere, new Vector3(-130f, -12f, 60f), new Vector3(70f, 46f, 160f), palette.farHill, parent);
+        SceneKit.Shape("Hill East", PrimitiveMesh.Sphere, new Vector3(130f, -12f, 50f), new Vector3(70f, 42f, 160f), palette.farHill, parent);
     }
 
     private static void Tree(Vector3 foot, float size, Transform parent, FordPalette palette)

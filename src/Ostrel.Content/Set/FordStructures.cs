@@ -27,8 +27,20 @@ internal static class FordStructures
         // The field runs out to the horizon on both sides of the stream's cut.
         Solid("Ground South", new Vector3(-220f, -1f, -120f), new Vector3(220f, 0f, FordLayout.StreamSouthZ), palette.grass, parent, Surface.Floor);
         Solid("Ground North", new Vector3(-220f, -1f, FordLayout.StreamNorthZ), new Vector3(220f, 0f, 320f), palette.grass, parent, Surface.Floor);
-        Block("Meadow West", new Vector3(-40f, -0.99f, -10f), new Vector3(-30f, 0.005f, 34f), palette.meadow, parent);
-        Block("Meadow East", new Vector3(28f, -0.99f, -10f), new Vector3(40f, 0.005f, 34f), palette.meadow, parent);
+        // Lighter meadow grass in patches, so the field does not read as one flat sheet.
+        (Vector3 min, Vector3 max)[] meadows =
+        [
+            (new(-40f, -0.5f, -10f), new(-27f, 0.005f, 34f)),
+            (new(27f, -0.5f, -10f), new(40f, 0.005f, 34f)),
+            (new(-24f, -0.5f, 12f), new(-14f, 0.005f, 26f)),
+            (new(17f, -0.5f, 8f), new(26f, 0.005f, 18f)),
+            (new(-30f, -0.5f, 42f), new(-18f, 0.005f, 52f)),
+            (new(8f, -0.5f, 54f), new(26f, 0.005f, 66f)),
+        ];
+        foreach (var (min, max) in meadows)
+        {
+            Block("Meadow", min, max, palette.meadow, parent);
+        }
 
         // The packed-earth road: from the main gate down the centre lane, forking to the bridges,
         // and on from each bridge to the inner wall.
@@ -125,6 +137,12 @@ internal static class FordStructures
         Solid("Inner Gate Lintel", new Vector3(-Gate, FordLayout.InnerGateHeight, South), new Vector3(Gate, Body, North), palette.darkStone, parent);
         Solid("Inner Gate Door", new Vector3(-Gate, 0f, South + 0.1f), new Vector3(Gate, FordLayout.InnerGateHeight, South + 0.4f), palette.darkTimber, parent);
         Solid("Inner Wall-Walk", new Vector3(-End, Body, South), new Vector3(End, Walk, North), palette.darkStone, parent, Surface.Floor);
+
+        // The walk's flagstones, jointed across: drawn only, so arrows strike the walk itself.
+        for (var x = -End + 1.2f; x < End; x += 1.2f)
+        {
+            Block("Inner Wall-Walk Joint", new Vector3(x - 0.03f, Walk, South), new Vector3(x + 0.03f, Walk + 0.004f, North), palette.stone, parent);
+        }
 
         // Merlons only towards the ends: by the tower the wall stays low so the field can be seen.
         for (var x = 10f; x <= End - 1f; x += 2f)
