@@ -128,6 +128,38 @@ public sealed class FordSetTests : IDisposable
         Assert.Contains(events, e => e.origin == arrow.gameObject && e.name == "HitFloor");
     }
 
+    // The practice lane must be shootable from the tower: the low arc that meets each target's
+    // centre (aimed a little high, against the drop) clears the parapet and the inner wall's walk
+    // and sticks in the target's boss.
+    [Theory]
+    [InlineData("Target T0")]
+    [InlineData("Target T1")]
+    [InlineData("Target T2")]
+    public void BowShotAtAPracticeTarget_ClearsTheParapetAndWall_AndSticksInIt(string target)
+    {
+        var eye = FordLayout.StartingLocation;
+        var to = Named(target).transform.position - eye;
+        var yaw = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+        var across = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
+        const float Speed = 20f;
+        var g = -Physics.gravity.Y;
+        var rise = ((Speed * Speed) - MathF.Sqrt((Speed * Speed * Speed * Speed) - (g * ((g * across * across) + (2f * to.Y * Speed * Speed))))) / (g * across);
+        var pitch = -MathF.Atan(rise) * (180f / MathF.PI);
+        world.devices.Aim(yaw, pitch);
+        world.Step();
+        world.devices.Press(ControllerButton.IndexTrigger);
+        world.StepSeconds(0.6f);
+        var arrow = Named("PlayerBow").GetComponent<bow>()!.drawnArrow!.GetComponent<Arrow>()!;
+        world.devices.Release(ControllerButton.IndexTrigger);
+        world.Step();
+
+        Assert.True(world.RunUntil(() => arrow.isWaiting, 180), "the arrow never stuck");
+        world.Step();
+        var boss = Named($"{target} Boss").GetComponent<BoxCollider>()!;
+        var tip = arrow.environmentImpactFX!.transform.position;
+        Assert.True(boss.bounds.Contains(tip), $"tip {tip} is not in {target}");
+    }
+
     [Theory]
     [InlineData("Inner Wall East", 10f, 2f, 12f, 0f, 0f, -1f, "HitWood")]
     [InlineData("Inner Wall West", -14f, 1.5f, 14f, 0f, 0f, -1f, "HitWood")]
