@@ -32,5 +32,5 @@ public static class GameScenes
         .Add(Game, scene => FordSet.Build(scene, showPaths))
         .Add(SoundstageGame, SoundstageScene.Build)
         .Add(Testbed, TestbedScene.Build)
-        .Add(Yard, GameYardScene.Build);
+        .Add(Yard, YardScene.Build);
 }
