@@ -171,6 +171,11 @@ public sealed class PathNodeFollow : Behaviour
         }
         terrainType = node.terrainType;
         actionType = node.actionType;
+        if (!float.IsFinite(speed))
+        {
+            // A speed worked out from broken curves would carry the walker off to nowhere.
+            speed = 0f;
+        }
         if (node.segmentCount == 0)
         {
             // Put on a node that ends the path: the walk is over before it began.

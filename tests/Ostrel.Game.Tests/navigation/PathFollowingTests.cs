@@ -325,6 +325,22 @@ public sealed class PathFollowingTests : IDisposable
         Assert.Equal(0f, second.waitTimer);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void SpeedThatIsNotANumber_HoldsTheWalkerWhereItIs(float speed)
+    {
+        var lane = Lane(0f, 10f, 20f);
+        var (follower, _) = Walker(lane[0], 0.05f);
+        world.Step(10);
+        var placed = follower.transform.position;
+        follower.speed = speed;
+        world.Step(10);
+        Assert.Equal(placed, follower.transform.position);
+        Assert.Equal(0f, follower.speed);
+        Assert.Same(lane[0], follower.currentPathNode);
+    }
+
     [Fact]
     public void FollowerWithoutANode_OnlyCountsItsWaitDown()
     {
