@@ -78,13 +78,12 @@ internal static class FordProps
         var roof = SceneKit.Shape("Supply Tent", PrimitiveMesh.Cone, new Vector3(0f, 1.3f, -1.8f), new Vector3(3.4f, 2.6f, 3.4f), palette.canvas, tent.transform);
         MakeSolid(roof);
 
-        // The crate stack by the centre road.
+        // The crate stack by the centre road: a row of crates, low cover.
         var stack = SceneKit.Empty("Cover Crate Stack", FordLayout.CrateStack, parent);
-        (Vector3 at, float size, float yaw)[] crates = [(new(-0.6f, 0.45f, 0f), 0.9f, 4f), (new(0.45f, 0.45f, 0.05f), 0.9f, -6f), (new(-0.1f, 0.95f + 0.1f, 0f), 0.2f, 0f)];
-        MakeSolid(SceneKit.Shape("Crate Stack Body", PrimitiveMesh.Box, new Vector3(0f, 0.5f, 0f), new Vector3(2.2f, 1f, 1.1f), palette.timber, stack.transform));
-        foreach (var (at, size, yaw) in crates)
+        for (var i = 0; i < 3; i++)
         {
-            SceneKit.Shape("Crate Stack Crate", PrimitiveMesh.Box, at + new Vector3(0f, 0.55f, 0f), new Vector3(0.9f, size, 0.9f), palette.darkTimber, stack.transform, yaw);
+            var crate = SceneKit.Shape("Crate Stack Crate", PrimitiveMesh.Box, new Vector3((i - 1) * 0.82f, FordLayout.LowCoverHeight * 0.5f, 0.04f * (i - 1)), new Vector3(0.8f, FordLayout.LowCoverHeight, 0.95f), i == 1 ? palette.darkTimber : palette.timber, stack.transform, 5f * (i - 1));
+            MakeSolid(crate);
         }
     }
 
