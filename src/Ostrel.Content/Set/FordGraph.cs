@@ -64,6 +64,17 @@ public static class FordGraph
 
     public static IReadOnlyList<string> WallPosts { get; } = [WallPostWest2, WallPostWest1, WallPostEast1, WallPostEast2];
 
+    /// <summary>Each cover prop of the field and the stop node behind it, where a walker takes that cover.</summary>
+    public static IReadOnlyList<(string cover, string node)> CoverEndPoints { get; } =
+    [
+        ("Cover West Barricade", WestBarricadeStop),
+        ("Cover Hay Cart", HayCartStop),
+        ("Cover East Barricade", EastBarricadeStop),
+        ("Cover Supply Tent Wall", SupplyTentStop),
+        ("Cover Crate Stack", CrateStackStop),
+        ("Well House", WellHouseStop),
+    ];
+
     public static IReadOnlyList<FordNode> Nodes { get; } =
     [
         // West lane: in at the west postern, over the hero bridge, to the barricade or the hay cart.

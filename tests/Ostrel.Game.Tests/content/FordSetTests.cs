@@ -189,6 +189,20 @@ public sealed class FordSetTests : IDisposable
     }
 
     [Fact]
+    public void EveryCoverProp_HasItsStopNodeJustBehindIt_OnTheEnemiesSide()
+    {
+        foreach (var (cover, node) in FordGraph.CoverEndPoints)
+        {
+            var prop = Named(cover).transform.position;
+            var stop = FordGraph.Node(node);
+            Assert.Equal(ActionType.Stop, stop.action);
+            Assert.NotEqual(TerrainType.OpenSpace, stop.terrain);
+            var offset = stop.position - prop;
+            Assert.True(offset.Z > 0.5f && offset.Length() < 2.5f, $"{node} is {offset} from {cover}");
+        }
+    }
+
+    [Fact]
     public void PathNodes_AreTheGraphsNodes_LinkedAsItSays_WithTheirSegmentsBuilt()
     {
         var nodes = new List<PathNode>();
