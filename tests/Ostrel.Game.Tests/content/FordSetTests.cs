@@ -99,6 +99,8 @@ public sealed class FordSetTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(x1, y1, z1), volume.bounds.max) < 0.01f, $"max {volume.bounds.max}");
     }
 
+    // Regression: placing the head moved only the eye, and the bow, which follows the tracking
+    // space, stayed at the first scene's eye height far below the tower.
     [Fact]
     public void Head_StandsAtTheStartingLocation_WithTheBowAtIt()
     {
