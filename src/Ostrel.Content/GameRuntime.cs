@@ -23,6 +23,7 @@ public static class GameRuntime
 
     /// <param name="seed">Seed of the game's random source; the audio draws its own stream of it.</param>
     /// <param name="startScene">What the first scene loads after its first frame: the title unless told.</param>
+    /// <param name="showPaths">Whether the set starts with its path graph drawn.</param>
     /// <param name="devices">Feeds the headset (a script, the window's mouse and keyboard); null leaves an idle controller.</param>
     /// <param name="audioOutput">The sound device, or null to mix silently on the game clock.</param>
     /// <param name="logSink">Where log lines are printed, or null to keep them in memory.</param>
@@ -30,6 +31,7 @@ public static class GameRuntime
     public static Runtime Create(
         int seed,
         string startScene = GameScenes.DefaultStartScene,
+        bool showPaths = false,
         Func<EngineLog, IDeviceSource?>? devices = null,
         Func<EngineLog, IAudioOutput?>? audioOutput = null,
         TextWriter? logSink = null,
@@ -37,7 +39,7 @@ public static class GameRuntime
     {
         var runtime = new Runtime(new RuntimeOptions
         {
-            scenes = GameScenes.CreateCatalog(startScene),
+            scenes = GameScenes.CreateCatalog(startScene, showPaths),
             seed = seed,
             logSink = logSink,
             warmUp = warmUp,

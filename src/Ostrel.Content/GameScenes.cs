@@ -1,4 +1,5 @@
 using Ostrel.Content.Scenes;
+using Ostrel.Content.Set;
 using Ostrel.Engine.Scenes;
 using Ostrel.Game.Flow;
 
@@ -14,15 +15,22 @@ public static class GameScenes
     public const string SoundstageGame = SceneNames.SoundstageGame;
     public const string Testbed = SceneNames.Testbed;
 
+    /// <summary>The shooting yard, a practice range.</summary>
+    public const string Yard = SceneNames.Yard;
+
     /// <summary>The scene the first scene loads when nothing else is asked for.</summary>
     public const string DefaultStartScene = Intro;
 
-    /// <summary>The build list; the first scene's loader starts with <paramref name="startScene"/> after its first frame.</summary>
-    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene) => new SceneCatalog()
+    /// <summary>
+    /// The build list; the first scene's loader starts with <paramref name="startScene"/> after its
+    /// first frame. With <paramref name="showPaths"/> the game's set starts with its path drawing shown.
+    /// </summary>
+    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene, bool showPaths = false) => new SceneCatalog()
         .Add(Boot, _ => BootScene.Build(startScene))
         .Add(Intro, IntroScene.Build)
         .Add(Outro, OutroScene.Build)
-        .Add(Game, GameYardScene.Build)
+        .Add(Game, scene => FordSet.Build(scene, showPaths))
         .Add(SoundstageGame, SoundstageScene.Build)
-        .Add(Testbed, TestbedScene.Build);
+        .Add(Testbed, TestbedScene.Build)
+        .Add(Yard, YardScene.Build);
 }

@@ -27,4 +27,7 @@ internal sealed record LaunchOptions
     public string? tracePath { get; init; }
 
     public string startScene { get; init; } = GameScenes.DefaultStartScene;
+
+    /// <summary>The game's set starts with its path drawing shown.</summary>
+    public bool showPaths { get; init; }
 }

@@ -82,6 +82,7 @@ internal static class Program
         var runtime = GameRuntime.Create(
             options.seed,
             options.startScene,
+            options.showPaths,
             devices: log => options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(log),
             audioOutput: audioDevice ? log => RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, log) : null,
             logSink: Console.Out);

@@ -5,12 +5,11 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
-using TesmarEXP;
 
 namespace Ostrel.Content.Archery;
 
 // The archery of the yard: solid walls and floor that arrows stick in, wooden boards and targets to
-// shoot at, the armed bow, the player's body, and a bowman on a tower who lobs the odd arrow.
+// shoot at, the player's station with the armed bow, and a bowman on a tower who lobs the odd arrow.
 public static class ShootingYard
 {
     private static readonly Color Plank = new(0.6f, 0.43f, 0.27f);
@@ -23,28 +22,8 @@ public static class ShootingYard
         BuildBoards(root.transform);
         BuildBowmanTower(root.transform, new Vector3(-8f, 0f, 24f));
 
-        var bowScript = BowRig.Build(root.transform);
-        root.AddComponent<YardBowArming>().bowScript = bowScript;
-        var body = PlayerBody.Build(root.transform);
-        var twitch = bowScript.GetComponentInChildren<PlayerHandsHitTwitch>(includeInactive: true);
-        body.PlayerHandsHitTwitchComponent = twitch;
-        var disable = root.AddComponent<DisableBow>();
-        disable.bowScript = bowScript;
-        disable.twitchScript = twitch;
-        // The developer's walk; no keys are bound to it.
-        SceneKit.Empty("PlayerMove", Vector3.Zero, root.transform).AddComponent<PlayerMove>();
-
-        var container = root.AddComponent<DependencyContainer>();
-        container.preCachedComponents.AddRange(
-        [
-            new CachedComponent("bow", bowScript),
-            new CachedComponent("DisableBow", disable),
-            new CachedComponent("PlayerCollider", body),
-            new CachedComponent("vignetteController", FindVignette(root)),
-        ]);
+        PlayerStation.Build(root.transform, Vector3.Zero);
     }
-
-    private static vignetteController? FindVignette(GameObject root) => root.GetComponentInChildren<vignetteController>(includeInactive: true);
 
     // Invisible solids laid over the yard's drawn walls and court.
     private static void BuildSurfaces(Transform parent)

@@ -10,7 +10,11 @@ namespace Ostrel.Content.Scenes;
 /// <summary>Small builders the content scenes share: lit shapes, screen text, a sun, sky and haze, trees.</summary>
 internal static class SceneKit
 {
-    public static GameObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color, Transform? parent = null, float yawDegrees = 0f)
+    public static GameObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color, Transform? parent = null, float yawDegrees = 0f) =>
+        Shape(name, mesh, position, scale, new Material(color) { name = name }, parent, yawDegrees);
+
+    /// <summary>A shape drawn with a shared <paramref name="material"/>, so equal pieces draw as one batch.</summary>
+    public static GameObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, Transform? parent = null, float yawDegrees = 0f)
     {
         var shape = new GameObject(name);
         if (parent is not null)
@@ -22,7 +26,7 @@ internal static class SceneKit
         shape.transform.localRotation = Quaternion.Euler(0f, yawDegrees, 0f);
         var renderer = shape.AddComponent<MeshRenderer>();
         renderer.mesh = mesh;
-        renderer.material = new Material(color) { name = name };
+        renderer.material = material;
         return shape;
     }
 

@@ -9,7 +9,7 @@ namespace Ostrel.Engine.Hosting;
 /// view with it); left mouse or Space is the index trigger, Escape the back button, middle mouse or
 /// R the touchpad click; H takes the headset off and puts it on, C disconnects and reconnects the
 /// controller; any other key or mouse button is "any button", except the function keys that
-/// drive developer tools (F2, F12). Window focus and minimising become the application's focus
+/// drive developer tools (F2, F3, F12). Window focus and minimising become the application's focus
 /// and pause.
 /// </summary>
 public sealed class RaylibDeviceSource(EngineLog log) : IDeviceSource

@@ -9,4 +9,5 @@ public static class SceneNames
     public const string Game = "game";
     public const string SoundstageGame = "soundstage_game";
     public const string Testbed = "testbed";
+    public const string Yard = "yard";
 }

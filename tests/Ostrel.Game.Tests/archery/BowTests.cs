@@ -120,7 +120,7 @@ public sealed class YardPlaythroughTests
         File.WriteAllLines(script, ["0.5 aim 0 -8", "1.0 press trigger", "2.0 release trigger"]);
         try
         {
-            var result = DesktopProcess.Run(["--headless", "--start-scene", "game", "--frames", "300", "--fixed-dt", "0.0166667", "--input", script, "--trace", trace], withoutDisplay: true);
+            var result = DesktopProcess.Run(["--headless", "--start-scene", "yard", "--frames", "300", "--fixed-dt", "0.0166667", "--input", script, "--trace", trace], withoutDisplay: true);
             Assert.True(result.exitCode == 0, result.stdout + result.stderr);
             var audio = File.ReadAllLines(trace).Where(l => l.Contains("\"kind\":\"audio\"", StringComparison.Ordinal)).ToList();
             var release = audio.FindIndex(l => l.Contains("\"event\":\"ArrowRelease\"", StringComparison.Ordinal));

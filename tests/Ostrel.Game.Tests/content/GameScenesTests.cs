@@ -18,6 +18,7 @@ public sealed class GameScenesTests
         var catalog = GameScenes.CreateCatalog();
         Assert.Equal(name, catalog.NameAt(index));
         Assert.True(catalog.IndexOf(GameScenes.Testbed) > 4);
+        Assert.True(catalog.IndexOf(GameScenes.Yard) > 4);
     }
 
     [Fact]

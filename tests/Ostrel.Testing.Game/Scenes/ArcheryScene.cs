@@ -11,7 +11,7 @@ public static class ArcheryScene
     public static TestWorld Yard(bool audio = true)
     {
         var builder = TestWorld.Builder()
-            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+            .WithScenes(GameScenes.CreateCatalog(GameScenes.Yard))
             .WithHeadset()
             .WithSystem(_ => new Timekeeper())
             .WithSystem(_ => new PhysicsWorld())

@@ -6,10 +6,11 @@ using Ostrel.Engine.Scenes;
 namespace Ostrel.Content.Scenes;
 
 /// <summary>
-/// The game's yard: a walled, sandy court the player overlooks from a wooden platform at its south
-/// end, with crates, barrels, a practice target and towers at the corners, under a clear sky.
+/// The shooting yard, a practice range: a walled, sandy court the player overlooks from a wooden
+/// platform at its south end, with crates, barrels, a practice target and towers at the corners,
+/// under a clear sky.
 /// </summary>
-public static class GameYardScene
+public static class YardScene
 {
     private static readonly Color Stone = new(0.64f, 0.62f, 0.58f);
     private static readonly Color DarkStone = new(0.52f, 0.5f, 0.47f);

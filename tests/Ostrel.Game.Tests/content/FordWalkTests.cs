@@ -1,0 +1,54 @@
+using Ostrel.Content;
+using Ostrel.Content.Set;
+using Ostrel.Engine.Chronos;
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Navigation;
+using Ostrel.Testing;
+using Ostrel.Testing.Scenes;
+
+namespace Ostrel.Game.Tests.content;
+
+// Walkers let loose on the ford's own graph, as the enemies will be.
+public sealed class FordWalkTests : IDisposable
+{
+    private readonly TestWorld world = TestWorld.Builder()
+        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+        .WithHeadset()
+        .WithSystem(_ => new Timekeeper())
+        .Build();
+
+    public FordWalkTests() => world.Step(5);
+
+    public void Dispose() => world.Dispose();
+
+    // The curves between nodes bulge; none may take a walker into the stream off a bridge.
+    [Theory]
+    [InlineData(FordGraph.WestPostern, 1)]
+    [InlineData(FordGraph.WestPostern, 2)]
+    [InlineData(FordGraph.BehindGate, 3)]
+    [InlineData(FordGraph.BehindGate, 4)]
+    [InlineData(FordGraph.BehindGate, 5)]
+    [InlineData(FordGraph.EastPostern, 6)]
+    [InlineData(FordGraph.EastPostern, 7)]
+    public void WalkerFromALaneStart_EndsAtAStop_CrossingTheStreamOnlyOnABridge(string start, int seed)
+    {
+        world.runtime.Random.Reseed(seed);
+        var (follower, _) = PathGraphScene.Walker("Walker", GameObject.Find(start)!.GetComponent<PathNode>()!, speed: 0.2f);
+        var arrived = new List<PathNode>();
+        follower.OnNodeArrival += arrived.Add;
+
+        var reached = world.RunUntil(() =>
+        {
+            var at = follower.transform.position;
+            if (at.Z > FordLayout.StreamSouthZ && at.Z < FordLayout.StreamNorthZ)
+            {
+                var onBridge = (at.X >= FordLayout.HeroBridgeX.min && at.X <= FordLayout.HeroBridgeX.max) || (at.X >= FordLayout.FarBridgeX.min && at.X <= FordLayout.FarBridgeX.max);
+                Assert.True(onBridge, $"walker in the stream at {at}, after {string.Join(", ", arrived.Select(n => n.name))}");
+            }
+            return arrived.Count > 0 && arrived[^1].actionType == ActionType.Stop;
+        }, 3000);
+
+        Assert.True(reached, $"no stop reached; walked {string.Join(", ", arrived.Select(n => n.name))}");
+        Assert.Empty(world.Errors);
+    }
+}
