@@ -55,12 +55,19 @@ public sealed class Timeline : Behaviour, IBodyClock
         }
     }
 
-    /// <summary>Makes the rigid-body view now (a pool filling itself), so the first read of <see cref="rigidbody"/> in play allocates nothing.</summary>
+    /// <summary>
+    /// Makes the rigid-body view and the global clock this timeline follows now (a pool filling
+    /// itself), so the first read of <see cref="rigidbody"/> or of the clock in play allocates nothing.
+    /// </summary>
     public void Prepare()
     {
         if (view is null && GetComponent<Rigidbody>() is { } body)
         {
             view = new TimelineRigidbody(this, body);
+        }
+        if (mode == TimelineMode.Global)
+        {
+            Timekeeper.Of(runtime).Clock(globalClockKey);
         }
     }
 
