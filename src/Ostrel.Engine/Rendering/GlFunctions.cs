@@ -33,6 +33,7 @@ internal sealed unsafe class GlFunctions
     public delegate* unmanaged<uint, uint> CheckFramebufferStatus;
     public delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public delegate* unmanaged<uint, int*, void> GetIntegerv;
+    public delegate* unmanaged<uint> GetError;
 
     private GlFunctions()
     {
@@ -58,11 +59,12 @@ internal sealed unsafe class GlFunctions
             CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)lookup("glCheckFramebufferStatus"),
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)lookup("glBlitFramebuffer"),
             GetIntegerv = (delegate* unmanaged<uint, int*, void>)lookup("glGetIntegerv"),
+            GetError = (delegate* unmanaged<uint>)lookup("glGetError"),
         };
         return gl.GenRenderbuffers is null || gl.DeleteRenderbuffers is null || gl.BindRenderbuffer is null
             || gl.RenderbufferStorageMultisample is null || gl.GenFramebuffers is null || gl.DeleteFramebuffers is null
             || gl.BindFramebuffer is null || gl.FramebufferRenderbuffer is null || gl.CheckFramebufferStatus is null
-            || gl.BlitFramebuffer is null || gl.GetIntegerv is null
+            || gl.BlitFramebuffer is null || gl.GetIntegerv is null || gl.GetError is null
             ? null
             : gl;
     }

@@ -16,6 +16,8 @@ internal sealed unsafe class MultisampleTarget(GlFunctions gl) : IDisposable
     private uint color;
     private uint depth;
     private bool failed;
+    private bool windowChecked;
+    private bool windowRefused;
 
     public int width { get; private set; }
 
@@ -78,6 +80,31 @@ internal sealed unsafe class MultisampleTarget(GlFunctions gl) : IDisposable
         gl.BindFramebuffer(GlFunctions.DrawFramebuffer, destination);
         gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlFunctions.ColorBufferBit, GlFunctions.Nearest);
         gl.BindFramebuffer(GlFunctions.Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// Resolves straight into the window's back buffer, sparing a copy, where the driver allows it
+    /// (the formats must agree); false, and never tried again, where it does not.
+    /// </summary>
+    public bool TryResolveIntoWindow()
+    {
+        if (windowRefused)
+        {
+            return false;
+        }
+        if (windowChecked)
+        {
+            ResolveInto(0);
+            return true;
+        }
+        // Drain errors left by earlier calls so the blit's own answer can be read.
+        for (var i = 0; i < 16 && gl.GetError() != 0; i++)
+        {
+        }
+        ResolveInto(0);
+        windowChecked = true;
+        windowRefused = gl.GetError() != 0;
+        return !windowRefused;
     }
 
     public void Dispose() => Release();

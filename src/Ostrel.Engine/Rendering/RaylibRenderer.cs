@@ -103,6 +103,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         stats.Clear();
         var multisampled = frame.hasCamera && world.quality.msaa && Multisample(runtime.Log, frame.eyeWidth, frame.eyeHeight);
         var throughTarget = frame.hasCamera && (frame.useEyeTarget || multisampled);
+        var copyEyeTarget = false;
 
         if (throughTarget)
         {
@@ -111,7 +112,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
             Raylib.ClearBackground(ToRaylib(frame.skyHorizon));
             DrawWorld(frame);
             Raylib.EndTextureMode();
-            if (multisampled)
+            // Unscaled, the samples can go straight to the window; else through the eye target, stretched.
+            copyEyeTarget = !multisampled || frame.useEyeTarget || !multisample!.TryResolveIntoWindow();
+            if (multisampled && copyEyeTarget)
             {
                 multisample!.ResolveInto(eyeTarget.Id);
             }
@@ -122,16 +125,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(ToRaylib(frame.hasCamera ? frame.skyHorizon : frame.background));
+            if (!throughTarget || copyEyeTarget)
+            {
+                Raylib.ClearBackground(ToRaylib(frame.hasCamera ? frame.skyHorizon : frame.background));
+            }
             if (frame.hasCamera)
             {
-                if (throughTarget)
+                if (copyEyeTarget)
                 {
                     var texture = eyeTarget.Texture;
                     Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, RlColor.White);
                     stats.drawCalls++;
                 }
-                else
+                else if (!throughTarget)
                 {
                     DrawWorld(frame);
                 }
