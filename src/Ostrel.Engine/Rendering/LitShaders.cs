@@ -34,7 +34,6 @@ internal static class LitShaders
         out vec3 litExtra;
         flat out vec4 albedo;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
         vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
 
         void main()
@@ -46,15 +45,15 @@ internal static class LitShaders
             gl_Position = viewProjection * world;
 
             vec3 n = normalize(worldNormal);
-            vec3 light = toLinear(ambient) * (0.8 + 0.2 * n.y);
+            vec3 light = ambient * (0.8 + 0.2 * n.y);
             for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
             {
                 light += vertexLightColor[i] * max(dot(n, -vertexLightDirection[i]), 0.0);
             }
-            albedo = vec4(toLinear(instanceColor.rgb), instanceColor.a);
+            albedo = instanceColor;
             vec3 surface = albedo.rgb * light;
             litColor = toDisplay(surface);
-            litExtra = toDisplay(surface + toLinear(instanceEmission)) - litColor;
+            litExtra = toDisplay(surface + instanceEmission) - litColor;
         }
         """;
 

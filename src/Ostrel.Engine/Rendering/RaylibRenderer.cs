@@ -324,7 +324,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         var surface = program.shader;
         Raylib.SetShaderValueMatrix(surface, program.viewProjection, GlSpace.ToRaylib(frame.view * frame.projection));
         Raylib.SetShaderValue(surface, program.viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, program.ambient, frame.ambient.rgb, ShaderUniformDataType.Vec3);
+        var ambient = frame.ambient.rgb;
+        var linearAmbient = new Vector3(MathF.Pow(Math.Max(ambient.X, 0f), 2.2f), MathF.Pow(Math.Max(ambient.Y, 0f), 2.2f), MathF.Pow(Math.Max(ambient.Z, 0f), 2.2f));
+        Raylib.SetShaderValue(surface, program.ambient, linearAmbient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(surface, program.fogColor, frame.fogColor.rgb, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(surface, program.fogParameters, frame.fogParameters, ShaderUniformDataType.Vec3);
 
