@@ -197,6 +197,35 @@ internal static class LitShaders
         }
         """;
 
+    // Effect and UI quads: a texel times the corner's colour, as rlgl's own batches draw them.
+    public const string EffectVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 viewProjection;
+        out vec2 uv;
+        out vec4 color;
+        void main()
+        {
+            uv = vertexTexCoord;
+            color = vertexColor;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string EffectFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 color;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, uv) * color;
+        }
+        """;
+
     public const string Overlay = """
         #version 330
         in vec3 vertexPosition;

@@ -351,9 +351,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         DrawMeshes(program, frame.TransparentBatches, opaque.Length);
         stats.itemsDrawn += opaque.Length + transparent.Length;
         Rlgl.DisableBackfaceCulling();
-        stats.drawCalls += painter.DrawBatches(frame.EffectBatches, frame.Vertices);
+        painter.Upload(frame.Vertices, frame.view, frame.projection);
+        stats.drawCalls += painter.DrawBatches(frame.EffectBatches);
         stats.drawCalls += painter.DrawTexts(frame.WorldTexts);
-        stats.drawCalls += painter.DrawBatches(frame.UiBatches, frame.Vertices);
+        stats.drawCalls += painter.DrawBatches(frame.UiBatches);
         stats.drawCalls += painter.DrawTexts(frame.UiTexts);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
