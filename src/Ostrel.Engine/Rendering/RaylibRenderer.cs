@@ -242,6 +242,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         }
         eyeTarget = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(eyeTarget.Texture, TextureFilter.Bilinear);
+        // Stretched with bilinear filtering, a repeating edge would bleed the bottom row into the top.
+        Raylib.SetTextureWrap(eyeTarget.Texture, TextureWrap.Clamp);
     }
 
     private void ReleaseTargets()
