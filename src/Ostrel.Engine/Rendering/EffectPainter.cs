@@ -6,8 +6,9 @@ using RlShader = Raylib_cs.Shader;
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>
-/// Draws a prepared frame's quads, texts, lens flares and full-screen overlays through rlgl's
-/// immediate batch, in OpenGL space; used by <see cref="RaylibRenderer"/> inside its passes.
+/// Draws a prepared frame's quads (from one vertex buffer per pass), and texts, lens flares and
+/// full-screen overlays through rlgl's immediate batch, in OpenGL space; used by
+/// <see cref="RaylibRenderer"/> inside its passes.
 /// </summary>
 internal sealed unsafe class EffectPainter : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed unsafe class EffectPainter : IDisposable
     private readonly int tintAt;
     private readonly int shapeAt;
     private readonly Font font;
+    private readonly EffectBuffer buffer = new();
 
     public EffectPainter(DeviceTextures textures)
     {
@@ -37,9 +39,13 @@ internal sealed unsafe class EffectPainter : IDisposable
         font = Raylib.GetFontDefault();
     }
 
-    /// <summary>Quads in runs of one blend and texture; depth is tested but not written, and both faces show.</summary>
-    public void DrawBatches(ReadOnlySpan<EffectBatch> batches, ReadOnlySpan<EffectVertex> vertices)
+    /// <summary>Puts a pass's quads (effects and UI together) on the device before its batches are drawn.</summary>
+    public void Upload(ReadOnlySpan<EffectVertex> vertices, in Matrix4x4 view, in Matrix4x4 projection) => buffer.Upload(vertices, view, projection);
+
+    /// <summary>Quads of the last upload in runs of one blend and texture; depth is tested but not written, and both faces show. Returns the draw calls made.</summary>
+    public int DrawBatches(ReadOnlySpan<EffectBatch> batches)
     {
+        var calls = 0;
         for (var b = 0; b < batches.Length; b++)
         {
             ref readonly var batch = ref batches[b];
@@ -48,34 +54,18 @@ internal sealed unsafe class EffectPainter : IDisposable
                 continue;
             }
             Raylib.BeginBlendMode(batch.blend == EffectBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            var texture = textures[batch.texture];
-            var end = batch.firstVertex + batch.vertexCount;
-            for (var start = batch.firstVertex; start < end; start += QuadsPerRun * 4)
-            {
-                var stop = Math.Min(end, start + (QuadsPerRun * 4));
-                Rlgl.CheckRenderBatchLimit(stop - start);
-                Rlgl.SetTexture(texture.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                for (var i = start; i < stop; i++)
-                {
-                    ref readonly var v = ref vertices[i];
-                    Rlgl.Color4f(v.color.X, v.color.Y, v.color.Z, v.color.W);
-                    Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                    Rlgl.Vertex3f(v.position.X, v.position.Y, v.position.Z);
-                }
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-            }
+            calls += buffer.Draw(batch.firstVertex, batch.vertexCount, textures[batch.texture].Id);
             Raylib.EndBlendMode();
         }
+        return calls;
     }
 
-    /// <summary>Lays each text out with the default font on its plane and draws it, alpha blended.</summary>
-    public void DrawTexts(ReadOnlySpan<TextItem> items)
+    /// <summary>Lays each text out with the default font on its plane and draws it, alpha blended; returns the draw calls made (one: they share the font).</summary>
+    public int DrawTexts(ReadOnlySpan<TextItem> items)
     {
         if (items.Length == 0)
         {
-            return;
+            return 0;
         }
         Raylib.BeginBlendMode(BlendMode.Alpha);
         for (var i = 0; i < items.Length; i++)
@@ -83,14 +73,15 @@ internal sealed unsafe class EffectPainter : IDisposable
             DrawText(in items[i]);
         }
         Raylib.EndBlendMode();
+        return 1;
     }
 
     /// <summary>Additive spots from each flare's source through the screen centre and beyond.</summary>
-    public void DrawFlares(ReadOnlySpan<FlareItem> flares, int width, int height)
+    public int DrawFlares(ReadOnlySpan<FlareItem> flares, int width, int height)
     {
         if (flares.Length == 0)
         {
-            return;
+            return 0;
         }
         ReadOnlySpan<float> along = [1f, 0.55f, 0.2f, -0.35f, -0.8f];
         ReadOnlySpan<float> sizes = [0.35f, 0.07f, 0.04f, 0.1f, 0.06f];
@@ -113,16 +104,19 @@ internal sealed unsafe class EffectPainter : IDisposable
             }
         }
         Raylib.EndBlendMode();
+        return 1;
     }
 
     /// <summary>The colour-grading tint (multiplying the picture), then vignettes and fades, over the whole window.</summary>
-    public void DrawOverlays(Color grading, ReadOnlySpan<OverlayItem> overlays, int width, int height)
+    public int DrawOverlays(Color grading, ReadOnlySpan<OverlayItem> overlays, int width, int height)
     {
+        var calls = overlays.Length;
         if (grading.r < 0.999f || grading.g < 0.999f || grading.b < 0.999f)
         {
             Raylib.BeginBlendMode(BlendMode.Multiplied);
             Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(Byte(grading.r), Byte(grading.g), Byte(grading.b), (byte)255));
             Raylib.EndBlendMode();
+            calls++;
         }
         for (var i = 0; i < overlays.Length; i++)
         {
@@ -142,9 +136,14 @@ internal sealed unsafe class EffectPainter : IDisposable
                 Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(overlay.amount)));
             }
         }
+        return calls;
     }
 
-    public void Dispose() => Raylib.UnloadShader(vignette);
+    public void Dispose()
+    {
+        buffer.Dispose();
+        Raylib.UnloadShader(vignette);
+    }
 
     private void DrawText(in TextItem item)
     {

@@ -104,7 +104,7 @@ public sealed class RenderFrameTests
             frame.Prepare(renderWorld, 1.5f);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(300, frame.Opaque.Length + frame.Transparent.Length);
+        Assert.Equal(300, frame.Opaque.Length + frame.Transparent.Length + frame.culled);
     }
 
     // Particles, lines and UI share one quad writer: corners in order bottom-left, bottom-right,
@@ -156,6 +156,26 @@ public sealed class RenderFrameTests
         {
             Assert.True(Vector3.Distance(GlSpace.Point(expected[i]), frame.Vertices[i].position) < 1e-5f, $"corner {i} of the {kind}");
         }
+    }
+
+    [Fact]
+    public void NeighbouringEffectsOfOneLook_ShareOneBatch_AndAnotherLookStartsItsOwn()
+    {
+        using var world = TestWorld.Create();
+        new GameObject("Eye").AddComponent<Camera>();
+        foreach (var (x, blend) in ((float, EffectBlend)[])[(-1f, EffectBlend.Alpha), (0f, EffectBlend.Alpha), (1f, EffectBlend.Additive)])
+        {
+            var line = new GameObject("Line").AddComponent<LineRenderer>();
+            line.SetPositions([new Vector3(x, 0f, 5f), new Vector3(x, 1f, 5f)]);
+            line.blend = blend;
+        }
+
+        var frame = new RenderFrame();
+        frame.Prepare(RenderWorld.Of(world.runtime), 16f / 9f);
+
+        Assert.Equal(
+            [(0, 8, EffectBlend.Alpha), (8, 4, EffectBlend.Additive)],
+            frame.EffectBatches.ToArray().Select(b => (b.firstVertex, b.vertexCount, b.blend)));
     }
 
     private static MeshRenderer AddShape(Vector3 position, bool transparent)
