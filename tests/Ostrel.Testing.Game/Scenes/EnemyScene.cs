@@ -204,7 +204,9 @@ public static class EnemyScene
         var reload = layer.AddState("Reload", new AnimationClip("Reload", ReloadLength));
         reload.AddStateMachineBehaviour<ReloadStateBehaviour>();
         var death = layer.AddState("Death", new AnimationClip("Death", 1f));
-        layer.defaultState = locomotion;
+        // Longbowmen stand and shoot from where they spawn; their reset rebinds the animator after
+        // their aim state has begun, so they start in the aim pose rather than wait for "No_Cover".
+        layer.defaultState = kind == Kind.Longbowman ? aim : locomotion;
 
         locomotion.AddTransition(aim).If("No_Cover");
         locomotion.AddTransition(cover).If("Cover_Low");
@@ -213,7 +215,7 @@ public static class EnemyScene
         aim.AddTransition(shoot).If("Fire");
         cover.AddTransition(shoot).If("Fire");
         shoot.AddTransition(reload).AtExitTime();
-        reload.AddTransition(locomotion).AtExitTime();
+        reload.AddTransition(kind == Kind.Longbowman ? aim : locomotion).AtExitTime();
         layer.AddAnyStateTransition(death).If("Death");
         return controller;
     }

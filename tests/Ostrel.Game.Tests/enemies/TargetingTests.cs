@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Archery;
+using Ostrel.Game.Enemies;
+using Ostrel.Testing.Scenes;
+using SolvaneVR.Application.Pools;
+using TesmarEXP;
+
+namespace Ostrel.Game.Tests.enemies;
+
+// A longbowman down the yard aims at the player's head from the open and shoots.
+public sealed class TargetingTests : IDisposable
+{
+    // Off to the side of the yard's boards and palisade, with a clear line to the player's head.
+    private static readonly Vector3 Stand = new(10f, 0f, 7f);
+
+    private readonly EnemyRange range = new();
+
+    public void Dispose() => range.Dispose();
+
+    private Longbow_Controller Longbowman(Vector3? accuracy = null)
+    {
+        var pool = EnemyScene.Pool(EnemyScene.Kind.Longbowman, 2);
+        var root = pool.Spawn(Stand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!;
+        root.GetComponentInChildren<Targeting>()!.AccuracyRange = accuracy ?? Vector3.Zero;
+        var soldier = (Longbow_Controller)EnemyScene.Soldier(root);
+        soldier.OnSpawn();
+        return soldier;
+    }
+
+    private static Transform Head => GameObject.Find("YeltCameraRig")!.GetComponent<Ostrel.Engine.Headset.CameraRig>()!.centerEyeAnchor!;
+
+    // The first loaded frame completes an aim at once (the timer starts at 0). After that a cycle is
+    // the rest of the shot, the reload and the aim's last loaded time: the aim time (1 s) runs from
+    // the frame the last aim completed, through the shot's wind-up, until the shot unloads it.
+    [Fact]
+    public void Shots_LeaveAtTheReleaseFrame_FirstAtOnce_ThenOneEveryCycle()
+    {
+        var targeting = Longbowman().GetComponent<Targeting>()!;
+        var shots = new List<int>();
+        var start = range.world.frame;
+        for (var i = 0; i < EnemyRange.Frames(6f); i++)
+        {
+            var before = targeting.numArrowsFired;
+            range.world.Step();
+            if (targeting.numArrowsFired > before)
+            {
+                shots.Add(range.world.frame - start);
+            }
+        }
+
+        var cycle = EnemyRange.Frames(EnemyScene.ShotLength - EnemyScene.ShotReleaseTime + EnemyScene.ReloadLength + 1f);
+        Assert.InRange(shots[0], EnemyRange.Frames(EnemyScene.ShotReleaseTime), EnemyRange.Frames(EnemyScene.ShotReleaseTime) + 3);
+        Assert.InRange(shots.Count, 3, 4);
+        Assert.InRange(shots[1] - shots[0], cycle, cycle + 4);
+        Assert.InRange(shots[2] - shots[1], cycle, cycle + 4);
+    }
+
+    [Fact]
+    public void Arrow_WithoutAimError_IsAnEnemyArrow_ThatArrivesAtThePlayersHead()
+    {
+        var targeting = Longbowman().GetComponent<Targeting>()!;
+        Assert.True(range.world.RunUntil(() => targeting.numArrowsFired == 1, 60));
+        var arrow = EnemyRange.Directory.arrowPool!.spawned![^1].GetComponent<Arrow>()!;
+        var closest = float.MaxValue;
+        for (var i = 0; i < 90 && arrow.isActiveAndEnabled && arrow.GetOwner() == OwnerType.Owner_Enemy; i++)
+        {
+            closest = MathF.Min(closest, Vector3.Distance(arrow.transform.position, Head.position));
+            range.world.Step();
+        }
+
+        Assert.Equal(Head.position, targeting.AimTarget);
+        Assert.InRange(closest, 0f, 0.6f);
+    }
+
+    [Fact]
+    public void AimError_IsDrawnInABoxAroundTheHead_ThePointChangingShotToShot()
+    {
+        var targeting = Longbowman(Vector3.One).GetComponent<Targeting>()!;
+        var points = new List<Vector3>();
+        for (var shot = 1; shot <= 3; shot++)
+        {
+            Assert.True(range.world.RunUntil(() => targeting.numArrowsFired == shot, 200));
+            points.Add(targeting.AimTarget - Head.position);
+        }
+
+        Assert.All(points, p => Assert.True(MathF.Abs(p.X) <= 1f && MathF.Abs(p.Y) <= 1f && MathF.Abs(p.Z) <= 1f, $"{p}"));
+        Assert.Equal(3, points.Distinct().Count());
+    }
+
+    [Fact]
+    public void EmptyArrowPool_CountsNoShot_AndKeepsTheShooterLoaded()
+    {
+        var directory = EnemyRange.Directory;
+        var arrows = directory.arrowPool;
+        var empty = new GameObject("EmptyArrows").AddComponent<Pool>();
+        empty.shouldInstantiate = false;
+        directory.arrowPool = empty;
+        var targeting = Longbowman().GetComponent<Targeting>()!;
+
+        range.world.Step(EnemyRange.Frames(3f));
+        Assert.Equal(0, targeting.numArrowsFired);
+        Assert.True(targeting.Loaded);
+
+        directory.arrowPool = arrows;
+        range.world.Step(EnemyRange.Frames(2f));
+        Assert.True(targeting.numArrowsFired >= 1);
+    }
+
+    // The lower launch angle for the distance raises the nose: Euler pitch goes down by it, folded into range.
+    [Theory]
+    [InlineData(0f, 30f, 353.1298f)]
+    [InlineData(10f, 30f, 3.1298f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 500f, 315f)]
+    public void LaunchAngle_RaisesTheArrowByTheBallisticAngleForItsDistance(float pitch, float distance, float expected)
+    {
+        var targeting = Longbowman().GetComponent<Targeting>()!;
+        var arrow = new GameObject("Launched");
+        arrow.transform.rotation = Quaternion.Euler(pitch, 0f, 0f);
+
+        targeting.SetupFiringDirectlyAtTargetAccountingForGravity(arrow, new Vector3(0f, 0f, distance), Vector3.Zero);
+
+        Assert.Equal(expected, arrow.transform.rotation.eulerAngles.X, 2);
+    }
+
+    [Fact]
+    public void SetTarget_IsNeverReplacedByThePlayersHead()
+    {
+        var targeting = Longbowman().GetComponent<Targeting>()!;
+        var decoy = new GameObject("Decoy").transform;
+        targeting.SetTarget(decoy);
+
+        targeting.GrabPlayerTransform();
+        range.world.Step();
+
+        Assert.Same(decoy, targeting.TargetTransform);
+    }
+
+    // The aim search takes walking ranged enemies before longbowmen; ties keep the earlier one.
+    [Fact]
+    public void ReleasedArrow_AimsAtTheChestOfTheNearestSoldier_CrossbowmenBeforeLongbowmenOnATie()
+    {
+        var crossbows = EnemyScene.Pool(EnemyScene.Kind.Crossbowman, 1);
+        var longbows = EnemyScene.Pool(EnemyScene.Kind.Longbowman, 1, "LongbowTie");
+        var longbow = range.Spawn<Longbow_Controller>(longbows, new Vector3(-0.5f, 0f, 30f));
+        longbow.GetComponent<Targeting>()!.settings.enabledBowman = false;
+        var crossbow = range.Spawn<RangedEnemyController>(crossbows, new Vector3(0.5f, 0f, 30f));
+        var arrow = EnemyRange.Directory.arrowPool!.Spawn(EnemyRange.Eye, Quaternion.Identity)!.GetComponent<Arrow>()!;
+        arrow.Initialize();
+        arrow.transform.SetPositionAndRotation(Head.position, Quaternion.Identity);
+
+        arrow.dof3_Fire();
+
+        Assert.Same(EnemyRange.Bone(crossbow, Ostrel.Engine.Animation.HumanBone.Chest), arrow.targetedEnemy);
+    }
+}
