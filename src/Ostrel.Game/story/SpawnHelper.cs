@@ -34,6 +34,7 @@ public sealed class SpawnHelper : Behaviour
 
     public void PassDownPoolDirectories(PoolDirectory? directory)
     {
+        CollectPoints();
         foreach (var point in ManagedSpawners)
         {
             point?.SetPoolDirectories(directory);
@@ -100,8 +101,8 @@ public sealed class SpawnHelper : Behaviour
         }
     }
 
-    // A group authored without its list takes its active child points, once; the wave counts them
-    // before it enables the group, so counting collects them too.
+    // A group authored without its list takes its active child points, once. The spawner hands the
+    // pools down and the wave counts the points before the group is first enabled, so both collect.
     private void CollectPoints()
     {
         if (ManagedSpawners.Length != 0)
