@@ -1,4 +1,5 @@
 using Ostrel.Engine.Physics;
+using Ostrel.Engine.Tweening;
 using Ostrel.Game.Navigation;
 using SolvaneVR.Application.Pools;
 using StateControl;
@@ -42,6 +43,7 @@ public class RangedEnemyController : Enemy
     public void RouteToCover(CoverNode node)
     {
         var move = MoveStateController ??= GetComponent<Ranged_Move>();
+        Tween.Cancel(gameObject);
         if (pather is not null)
         {
             pather.transform.position = node.transform.position;

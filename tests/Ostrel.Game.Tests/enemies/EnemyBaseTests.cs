@@ -114,12 +114,13 @@ public sealed class EnemyBaseTests : IDisposable
         crossbows.inactive!.Clear();
         crossbows.inactive.Enqueue(soldier.poolMember!);
 
-        var again = range.Spawn<RangedEnemyController>(crossbows, Stand + new Vector3(3f, 0f, 0f));
+        var again = (RangedEnemyController)EnemyScene.Soldier(crossbows.Spawn(Stand + new Vector3(3f, 0f, 0f), Quaternion.Identity)!);
+        again.OnSpawn();
 
         Assert.Same(soldier, again);
         Assert.True(again.isAlive);
         Assert.Equal(3f, again.Health);
-        Assert.InRange(again.transform.localPosition.Length(), 0f, 1e-4f);
+        Assert.Equal(Vector3.Zero, again.transform.localPosition);
         Assert.False(again.Controller!.GetBool("HeadShotDeath"));
     }
 }

@@ -118,6 +118,9 @@ public static class EnemyScene
             move.animController = animator;
             move.AngularCompass = compass;
             move.MovementSpeedCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+            // The turn parameter restarts from rest at every step, so a short smoothing time is
+            // what lets the body turn after its walker at all.
+            move.TurnSpeed = 0.15f;
             var ranged = soldier.AddComponent<RangedEnemyController>();
             ranged.startStateNoInstaniate = move;
             ranged.enemyType = Enemy.EnemyType.ENEMY_CROSSBOW;
@@ -212,6 +215,7 @@ public static class EnemyScene
         locomotion.AddTransition(cover).If("Cover_Low");
         locomotion.AddTransition(cover).If("Cover_Left");
         locomotion.AddTransition(cover).If("Cover_Right");
+        cover.AddTransition(locomotion).IfNot("Cover_Low").IfNot("Cover_Left").IfNot("Cover_Right");
         aim.AddTransition(shoot).If("Fire");
         cover.AddTransition(shoot).If("Fire");
         shoot.AddTransition(reload).AtExitTime();
