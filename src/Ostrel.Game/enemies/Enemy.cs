@@ -282,7 +282,9 @@ public class Enemy : StateController, iHasHealth
         }
     }
 
-    public void DespawnAfterFadeOut() => Invoke(nameof(despawn), 0f);
+    // The fade ends in the frame's update, before the frame's invokes run: despawning there is the
+    // same frame an invoke with no delay would take, without a scheduled call for every corpse.
+    public void DespawnAfterFadeOut() => despawn();
 
     public virtual void IncreasePlayerScore(bool isHeadshot)
     {

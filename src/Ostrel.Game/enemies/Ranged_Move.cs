@@ -36,6 +36,8 @@ public sealed class Ranged_Move : State
     private PathNodeLeash? subscribed;
     private Action<float>? placementUpdate;
     private Action? placementDone;
+    private PathNodeLeash.HitNode? hitNode;
+    private PathNodeLeash.NodeOccupied? nodeOccupied;
 
     public void Reset()
     {
@@ -56,8 +58,8 @@ public sealed class Ranged_Move : State
         {
             Unsubscribe();
             subscribed = ObjectWalker;
-            subscribed.OnHitNode += HitNode;
-            subscribed.OnNodeOccupied += OnNodeOccupied;
+            subscribed.OnHitNode += hitNode ??= HitNode;
+            subscribed.OnNodeOccupied += nodeOccupied ??= OnNodeOccupied;
             ObjectWalker.Begin();
         }
         Running = true;
@@ -75,8 +77,8 @@ public sealed class Ranged_Move : State
         {
             return;
         }
-        subscribed.OnHitNode -= HitNode;
-        subscribed.OnNodeOccupied -= OnNodeOccupied;
+        subscribed.OnHitNode -= hitNode;
+        subscribed.OnNodeOccupied -= nodeOccupied;
         subscribed = null;
     }
 
