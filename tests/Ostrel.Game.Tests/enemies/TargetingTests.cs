@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
@@ -19,10 +21,10 @@ public sealed class TargetingTests : IDisposable
 
     public void Dispose() => range.Dispose();
 
-    private Longbow_Controller Longbowman(Vector3? accuracy = null)
+    private Longbow_Controller Longbowman(Vector3? accuracy = null, Vector3? at = null)
     {
         var pool = EnemyScene.Pool(EnemyScene.Kind.Longbowman, 2);
-        var root = pool.Spawn(Stand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!;
+        var root = pool.Spawn(at ?? Stand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!;
         root.GetComponentInChildren<Targeting>()!.AccuracyRange = accuracy ?? Vector3.Zero;
         var soldier = (Longbow_Controller)EnemyScene.Soldier(root);
         soldier.OnSpawn();
@@ -58,9 +60,12 @@ public sealed class TargetingTests : IDisposable
     }
 
     [Fact]
-    public void Arrow_WithoutAimError_IsAnEnemyArrow_ThatArrivesAtThePlayersHead()
+    public void Arrow_WithoutAimError_IsAnEnemyArrow_ThatHitsThePlayer()
     {
-        var targeting = Longbowman().GetComponent<Targeting>()!;
+        var buffer = new MemoryStream();
+        range.world.runtime.Trace = new EventTrace(range.world.runtime, buffer, ownsStream: false);
+        // Straight ahead between the boards, so the arrow goes on past the head into the body.
+        var targeting = Longbowman(at: new Vector3(0f, 0f, 8f)).GetComponent<Targeting>()!;
         Assert.True(range.world.RunUntil(() => targeting.numArrowsFired == 1, 60));
         var arrow = EnemyRange.Directory.arrowPool!.spawned![^1].GetComponent<Arrow>()!;
         var closest = float.MaxValue;
@@ -70,8 +75,12 @@ public sealed class TargetingTests : IDisposable
             range.world.Step();
         }
 
+        range.world.runtime.Trace.Dispose();
+
         Assert.Equal(Head.position, targeting.AimTarget);
-        Assert.InRange(closest, 0f, 0.6f);
+        // Sampled once a frame, at 35 m/s: within a frame's flight of the head.
+        Assert.InRange(closest, 0f, 35.2f / 60f + 0.1f);
+        Assert.Contains("\"kind\":\"player_hit\"", Encoding.UTF8.GetString(buffer.ToArray()), StringComparison.Ordinal);
     }
 
     [Fact]
