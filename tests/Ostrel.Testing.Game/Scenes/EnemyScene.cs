@@ -77,8 +77,9 @@ public static class EnemyScene
         body.isKinematic = true;
         body.useGravity = false;
         var capsule = soldier.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0f, 0.72f, 0f);
-        capsule.height = 1.44f;
+        // Up to the neck, where the head's sphere takes over.
+        capsule.center = new Vector3(0f, 0.8f, 0f);
+        capsule.height = 1.6f;
         capsule.radius = 0.28f;
         var figure = Skeleton(soldier.transform);
         var head = figure[HumanBone.Head].gameObject;
