@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing.Scenes;
@@ -47,6 +48,10 @@ public sealed class CoverTests : IDisposable
         var holder = new GameObject(name);
         holder.transform.position = at + new Vector3(0f, 0f, -1.2f);
         var prop = holder.AddComponent<Prop>();
+        var volume = holder.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = new Vector3(0f, 1f, 1.2f);
+        volume.size = new Vector3(3f, 2f, 3f);
         var cover = holder.AddComponent<CoverObject>();
         cover.EndPointNodes = [node, null];
         node.coverObject = cover;
@@ -87,6 +92,23 @@ public sealed class CoverTests : IDisposable
         range.world.Step(EnemyRange.Frames(3f));
 
         Assert.Equal(1, targeting.numArrowsFired);
+    }
+
+    [Fact]
+    public void FirstRangedEnemyInTheVolume_IsThePropsOccupant_UntilItDies_ASecondDoesNotReplaceIt()
+    {
+        var cover = behindProp.coverObject!;
+        var first = Walker();
+        UntilSettled(first);
+        Assert.Same(first, cover.Occupant);
+
+        var second = range.Spawn<RangedEnemyController>(GameObject.Find("CrossbowmanTestPool")!.GetComponent<SolvaneVR.Application.Pools.Pool>()!, behindProp.transform.position + new Vector3(0.5f, 0f, 0f));
+        range.world.Step(2);
+        Assert.Same(first, cover.Occupant);
+
+        WaveRange.Kill(first);
+        Assert.Null(cover.Occupant);
+        Assert.True(second.isAlive);
     }
 
     [Fact]
