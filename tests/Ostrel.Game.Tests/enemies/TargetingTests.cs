@@ -98,6 +98,33 @@ public sealed class TargetingTests : IDisposable
         Assert.Equal(3, points.Distinct().Count());
     }
 
+    // The error comes from the runtime's seeded random: the same seed gives the same shots.
+    [Fact]
+    public void AimError_RepeatsWithTheSeed()
+    {
+        List<Vector3> Errors(EnemyRange world)
+        {
+            world.world.runtime.MakeCurrent();
+            var pool = EnemyScene.Pool(EnemyScene.Kind.Longbowman, 1);
+            var root = pool.Spawn(Stand, Quaternion.Identity)!;
+            var targeting = root.GetComponentInChildren<Targeting>()!;
+            EnemyScene.Soldier(root).OnSpawn();
+            var points = new List<Vector3>();
+            for (var shot = 1; shot <= 3; shot++)
+            {
+                Assert.True(world.world.RunUntil(() => targeting.numArrowsFired == shot, 200));
+                points.Add(targeting.AimTarget);
+            }
+            return points;
+        }
+
+        using var other = new EnemyRange();
+        var first = Errors(range);
+        var second = Errors(other);
+
+        Assert.Equal(first, second);
+    }
+
     [Fact]
     public void EmptyArrowPool_CountsNoShot_AndKeepsTheShooterLoaded()
     {
