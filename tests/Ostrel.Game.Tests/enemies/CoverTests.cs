@@ -111,6 +111,31 @@ public sealed class CoverTests : IDisposable
         Assert.True(second.isAlive);
     }
 
+    // The second catches up with the first's claim on the lane and gives up walking.
+    [Fact]
+    public void WalkerBlockedByAnotherOnTheLane_SettlesOntoItsWalkerOverTwoSeconds_ThenAims()
+    {
+        var point = WaveRange.Point("Spawn", [start], maxInstances: 2, delay: 0f, interval: 1.5f);
+        var group = WaveRange.Group("Group", point);
+        var spawned = new List<Enemy>();
+        group.OnEnemySpawned += spawned.Add;
+        range.world.Step();
+        point.SetPoolDirectories(EnemyRange.Directory);
+        group.EnabledSpawns();
+        Assert.True(range.world.RunUntil(() => spawned.Count == 2, EnemyRange.Frames(2f)));
+        var second = (RangedEnemyController)spawned[1];
+        var move = second.GetComponent<Ranged_Move>()!;
+
+        Assert.True(range.world.RunUntil(() => move.stateName == "Occupied Node. Bailing out.", EnemyRange.Frames(15f)), move.stateName);
+        var bailedAt = range.world.frame;
+        Assert.IsType<Ranged_Move>(second.currentState);
+        Assert.True(range.world.RunUntil(() => second.currentState is AimingAndFiring, EnemyRange.Frames(6f)));
+
+        Assert.True(range.world.frame - bailedAt >= EnemyRange.Frames(2f), $"aimed {range.world.frame - bailedAt} frames after bailing out");
+        Assert.False(second.pather!.gameBegun);
+        Assert.InRange(Vector3.Distance(second.transform.position, second.pather!.transform.position), 0f, 0.05f);
+    }
+
     [Fact]
     public void PropDestroyedBeforeTheArrival_TurnsItsStopsToOpenGround_SoTheEnemyAimsInTheOpen()
     {
