@@ -1,5 +1,9 @@
+using System.Collections;
+using System.Numerics;
 using Ostrel.Engine.Animation;
+using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
@@ -62,6 +66,7 @@ public class Enemy : StateController, iHasHealth
     public GameObject? flamingHeadshotImpactFX;
     public Action? onDeathEvent;
     public Scoring? scorekeeper;
+    public Coroutine? waterTowerDrag;
     public GameObject? previousTransformParent;
     public string HeadShotTag = "HeadShot";
     public EnemyCorpseFadeOut? corpseFadeout;
@@ -153,7 +158,7 @@ public class Enemy : StateController, iHasHealth
 
     // The decoy is placed twice: the pool places it before it is parented, and parenting must not
     // move it off the wound.
-    public void attachArrow(Transform parent, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    public void attachArrow(Transform parent, Vector3 position, Quaternion rotation)
     {
         if (fakeArrowPool?.Spawn(position, rotation) is not { } decoy)
         {
@@ -225,12 +230,12 @@ public class Enemy : StateController, iHasHealth
         {
             CurrentRightHandProp.transform.SetParent(RightHandPropBone, worldPositionStays: false);
         }
-        transform.localPosition = System.Numerics.Vector3.Zero;
-        transform.localRotation = System.Numerics.Quaternion.Identity;
+        transform.localPosition = Vector3.Zero;
+        transform.localRotation = Quaternion.Identity;
         if (pather is not null)
         {
-            pather.transform.localPosition = System.Numerics.Vector3.Zero;
-            pather.transform.localRotation = System.Numerics.Quaternion.Identity;
+            pather.transform.localPosition = Vector3.Zero;
+            pather.transform.localRotation = Quaternion.Identity;
         }
     }
 
@@ -270,6 +275,47 @@ public class Enemy : StateController, iHasHealth
             return;
         }
         corpseFadeout.DoCorpseFadeOut(CorpseDelay);
+    }
+
+    // Swept away by the water tower's water. Unlike a plain reading of the steps (which mark the
+    // enemy dead before its death runs, so the death tells nobody), this is a full death: the path
+    // is cleared and the waves and the ally hear of it. It scores once, as a body shot.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!imAlive || other.GetComponent<WaterTowerCollision>() is not { } water)
+        {
+            return;
+        }
+        health = -1f;
+        OnDeath(this, false);
+        if (waterTowerDrag is null)
+        {
+            var duration = runtime.Random.Range(1f, 2f);
+            var direction = transform.position - water.transform.position;
+            waterTowerDrag = StartCoroutine(waterTowerDragProcess(duration, direction, water.gameObject));
+        }
+        AnimatorUtil.SetTrigger(Controller, AnimationHashUtil.Enemy.Death);
+    }
+
+    /// <summary>
+    /// The first frame puts the body 1.5 times its distance from the water beyond it; later frames
+    /// follow the water more and more loosely while the body turns to face away from it.
+    /// </summary>
+    public IEnumerator waterTowerDragProcess(float duration, Vector3 direction, GameObject other)
+    {
+        var timer = duration;
+        while (timer > 0f)
+        {
+            var t = timer / duration;
+            var away = transform.position - other.transform.position;
+            var look = away.LengthSquared() > 1e-12f ? Quaternion.LookRotation(away, Vector3.UnitY) : transform.rotation;
+            transform.SetPositionAndRotation(
+                Vector3.Lerp(transform.position, other.transform.position + (1.5f * direction), t),
+                Quaternion.Slerp(look, transform.rotation, t));
+            timer -= runtime.Time.deltaTime;
+            yield return null;
+        }
+        waterTowerDrag = null;
     }
 
     /// <summary>Gives the stuck arrows back, then the enemy's pooled root.</summary>

@@ -105,6 +105,31 @@ public sealed class EnemyBaseTests : IDisposable
     }
 
     [Fact]
+    public void WaterTowerWater_SweepsTheSoldierAway_ADeathReportedOnce_ScoredAsABodyShot()
+    {
+        var soldier = range.Spawn<RangedEnemyController>(crossbows, Stand);
+        var deaths = 0;
+        soldier.OnEnemyDeath += _ => deaths++;
+        var before = Score;
+        var water = new GameObject("Water");
+        water.transform.position = new Vector3(0f, 0f, 18.5f);
+        var box = water.AddComponent<Ostrel.Engine.Physics.BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(4f, 2f, 4f);
+        water.AddComponent<WaterTowerCollision>();
+
+        range.world.Step(EnemyRange.Frames(2.2f));
+
+        Assert.False(soldier.isAlive);
+        Assert.Equal(1, deaths);
+        Assert.Equal(100, Score - before);
+        Assert.Null(soldier.waterTowerDrag);
+        // 1.5 times its distance from the water (1.5 m) beyond the water's centre.
+        Assert.Equal(18.5f + 2.25f, soldier.transform.position.Z, 2);
+        Assert.False(soldier.pather!.gameBegun);
+    }
+
+    [Fact]
     public void Respawn_AfterADeath_BringsTheSoldierBackWhole_CentredOnItsRoot()
     {
         var soldier = range.Spawn<RangedEnemyController>(crossbows, Stand);
