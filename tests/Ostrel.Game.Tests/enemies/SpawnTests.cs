@@ -73,6 +73,34 @@ public sealed class SpawnTests : IDisposable
         }
     }
 
+    // Longbowmen on a wall: placed at plain objects, never set on a path, shooting from there.
+    [Fact]
+    public void SinglePoint_PlacesLongbowmenAtItsObjects_OffThePath_AndTheyShoot()
+    {
+        Ostrel.Testing.Scenes.EnemyScene.Pool(Ostrel.Testing.Scenes.EnemyScene.Kind.Longbowman, 2);
+        var spots = new[] { new Ostrel.Engine.Objects.GameObject("Wall Spot A"), new Ostrel.Engine.Objects.GameObject("Wall Spot B") };
+        spots[0].transform.position = new System.Numerics.Vector3(10f, 0f, 7f);
+        spots[1].transform.position = new System.Numerics.Vector3(12f, 0f, 9f);
+        var point = WaveRange.Point("Wall", [], maxInstances: 2, delay: 0.1f, interval: 0.5f);
+        point.bWantCrossBowPool = false;
+        point.bWantLongBowPool = true;
+        point.SinglePoint = true;
+        point.PathlessStartingPoints = spots;
+        var (_, spawns) = Enabled(point);
+
+        range.world.Step(EnemyRange.Frames(3f));
+
+        Assert.Equal(2, spawns.Count);
+        for (var i = 0; i < 2; i++)
+        {
+            var enemy = spawns[i].enemy;
+            Assert.IsType<Longbow_Controller>(enemy);
+            Assert.Equal(spots[i].transform.position, enemy.transform.parent!.position);
+            Assert.False(enemy.pather!.gameBegun);
+            Assert.True(enemy.GetComponent<Targeting>()!.numArrowsFired >= 1);
+        }
+    }
+
     [Fact]
     public void LimitedSpawns_StopAtTheLimit_AndTheCountTextShowsWhatIsLeft()
     {
