@@ -125,6 +125,36 @@ public sealed class TargetingTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    // The hint shows from the first loaded frame of an aim; while it shows, or while the shooter is
+    // unloaded, the warning is not raised again.
+    [Fact]
+    public void Warning_IsRaisedWhenALoadedAimBegins_NotWhileItShows_NorWhileUnloaded()
+    {
+        var pool = EnemyScene.Pool(EnemyScene.Kind.Longbowman, 1);
+        var root = pool.Spawn(Stand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!;
+        var soldier = EnemyScene.Soldier(root);
+        var hint = soldier.gameObject.AddComponent<AttackHint>();
+        hint.AttackHintEffect = soldier.gameObject.AddComponent<Ostrel.Engine.Rendering.Effects.ParticleSystem>();
+        hint.materialSwap = soldier.gameObject.AddComponent<HomingTarget>();
+        var targeting = soldier.GetComponent<Targeting>()!;
+        targeting.HinterEffect = hint;
+        var warnings = new List<(int frame, bool loaded)>();
+        targeting.OnPreAttack += _ => warnings.Add((range.world.frame, targeting.Loaded));
+        soldier.OnSpawn();
+
+        range.world.Step(10);
+        Assert.Single(warnings);
+        Assert.True(hint.Running);
+        Assert.True(hint.materialSwap.enabled);
+
+        Assert.True(range.world.RunUntil(() => targeting.numArrowsFired == 1, 60));
+        hint.Done();
+        range.world.Step(EnemyRange.Frames(EnemyScene.ShotLength));
+        Assert.Single(warnings);
+        Assert.True(range.world.RunUntil(() => warnings.Count == 2, EnemyRange.Frames(2f)));
+        Assert.True(warnings[1].loaded);
+    }
+
     [Fact]
     public void EmptyArrowPool_CountsNoShot_AndKeepsTheShooterLoaded()
     {
