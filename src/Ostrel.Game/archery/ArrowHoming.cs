@@ -2,7 +2,7 @@ using System.Numerics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
-using TesmarEXP;
+using Ostrel.Game.Enemies;
 
 namespace Ostrel.Game.Archery;
 
@@ -33,10 +33,10 @@ public partial class Arrow
     private Transform? __targetedEnemy;
     private Transform? __poolDirectory;
     private RaycastHit __hit;
-    // The living thing that owns a bone target. The enemy controllers are not in the game yet, so
-    // anything with health that the enemy pools hold stands for them.
-    private iHasHealth? __targetedController;
-    private readonly List<iHasHealth> candidates = new(32);
+    // The walking ranged enemy that owns a bone target.
+    private RangedEnemyController? __targetedController;
+    private readonly List<Enemy> candidates = new(32);
+    private readonly List<Enemy> gathered = new(32);
     private readonly List<Collider> practiceColliders = new(16);
 
     public Transform? targetedEnemy => __targetedEnemy;
@@ -51,7 +51,7 @@ public partial class Arrow
             __targetedEnemy = findWhichTargetOrEnemyThePlayerIsAimingAt();
             if (__targetedEnemy is not null)
             {
-                __targetedController = __targetedEnemy.GetComponentInParent<iHasHealth>();
+                __targetedController = __targetedEnemy.GetComponentInParent<RangedEnemyController>();
                 return;
             }
             __targetedController = null;
@@ -74,13 +74,12 @@ public partial class Arrow
         var direction = transform.forward;
         if (__poolDirectory is not null)
         {
-            candidates.Clear();
-            __poolDirectory.GetComponentsInChildren(candidates);
+            GatherEnemies(__poolDirectory);
             Component? best = null;
             var bestDistance = 1e9f;
-            foreach (var living in candidates)
+            foreach (var candidate in candidates)
             {
-                if (living is not Component candidate || candidate is Behaviour { isActiveAndEnabled: false })
+                if (!candidate.isActiveAndEnabled)
                 {
                     continue;
                 }
@@ -116,6 +115,37 @@ public partial class Arrow
             return chosen;
         }
         return null;
+    }
+
+    // The walking ranged enemies first, then the melee chargers (every other kind), then the
+    // longbowmen: the order in which ties between equally near candidates are settled.
+    private void GatherEnemies(Transform root)
+    {
+        candidates.Clear();
+        gathered.Clear();
+        root.GetComponentsInChildren(gathered);
+        foreach (var enemy in gathered)
+        {
+            if (enemy is RangedEnemyController)
+            {
+                candidates.Add(enemy);
+            }
+        }
+        foreach (var enemy in gathered)
+        {
+            if (enemy is not RangedEnemyController and not Longbow_Controller)
+            {
+                candidates.Add(enemy);
+            }
+        }
+        foreach (var enemy in gathered)
+        {
+            if (enemy is Longbow_Controller)
+            {
+                candidates.Add(enemy);
+            }
+        }
+        gathered.Clear();
     }
 
     private static Transform? AimBone(Transform enemy)
@@ -155,7 +185,7 @@ public partial class Arrow
         {
             return null;
         }
-        return struck.GetComponentInParent<iHasHealth>() as Component;
+        return struck.GetComponentInParent<Enemy>();
     }
 
     private static Transform? FirstActiveHomingTarget(Transform enemy)
@@ -179,11 +209,11 @@ public partial class Arrow
         {
             return false;
         }
-        if (__targetedEnemy.GetComponent<iHasHealth>() is { } living)
+        if (__targetedEnemy.GetComponent<Enemy>() is { } living)
         {
             return living.Health > 0f;
         }
-        return __targetedController is Component owner && owner.IsAlive() && __targetedController.Health > 0f;
+        return __targetedController.IsAlive() && __targetedController.Health > 0f;
     }
 
     public bool HasPassedTarget()

@@ -1,5 +1,6 @@
 using Common.Scripts.Audio;
 using Ostrel.Engine.Audio;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Dressing;
@@ -39,6 +40,10 @@ public sealed class PlayerCollider : Behaviour
         if (collidingArrow.GetOwner() != ownerPlayer)
         {
             AudioEvents.Fire("PlayerHit", gameObject);
+            if (Trace.enabled)
+            {
+                Trace.Write("player_hit");
+            }
             if (vignetteController.IsAlive())
             {
                 vignetteController.triggerHit();

@@ -25,28 +25,12 @@ public sealed class AimAssistTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    // Stands in for an enemy soldier in its pool: health, and the skeleton whose fixed bone is the aim point.
-    private sealed class PooledSoldier : Behaviour, iHasHealth
-    {
-        public float MaxHealth => 3f;
-
-        public float Health { get; set; } = 3f;
-
-        public bool isAlive => Health > 0f;
-
-        public bool ApplyDamage(iDealDamage damageDealer, bool isHeadshot) => false;
-
-        public void OnDeath(iHasHealth iDeadObj, bool isHeadshot)
-        {
-        }
-    }
-
     private static Transform Soldier(string name, Vector3 at)
     {
         var soldier = new GameObject(name);
         soldier.transform.SetParent(GameObject.Find("PoolDirectory")!.transform, worldPositionStays: false);
         soldier.transform.position = at;
-        soldier.AddComponent<PooledSoldier>();
+        soldier.AddComponent<RangedEnemyController>();
         var bone = new GameObject("Soldier_skeleton_fbx").transform;
         bone.SetParent(soldier.transform, worldPositionStays: false);
         foreach (var index in (int[])[0, 0, 2, 0, 0, 0])
@@ -199,7 +183,7 @@ public sealed class AimAssistTests : IDisposable
         var arrow = ReleaseClimbing();
         Assert.Same(aim, arrow.targetedEnemy);
 
-        aim.GetComponentInParent<PooledSoldier>()!.Health = 0f;
+        aim.GetComponentInParent<RangedEnemyController>()!.Health = 0f;
         world.Step();
 
         Assert.Null(arrow.targetedEnemy);

@@ -2,10 +2,12 @@ using Ostrel.Content;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Physics;
+using Ostrel.Engine.Tweening;
 
 namespace Ostrel.Testing.Scenes;
 
-// The real first scene with the yard loaded after it: rig, pools, bow, body, walls and the bowman.
+// The real first scene with the yard loaded after it (rig, pools, bow, body, walls and the bowman),
+// on the game's engine systems.
 public static class ArcheryScene
 {
     public static TestWorld Yard(bool audio = true)
@@ -15,7 +17,8 @@ public static class ArcheryScene
             .WithHeadset()
             .WithSystem(_ => new Timekeeper())
             .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem());
+            .WithSystem(_ => new AnimationSystem())
+            .WithSystem(_ => new TweenSystem());
         if (audio)
         {
             builder.WithAudio();

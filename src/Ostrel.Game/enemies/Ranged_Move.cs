@@ -1,0 +1,218 @@
+using System.Numerics;
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Tweening;
+using Ostrel.Game.Navigation;
+using StateControl;
+using TesmarEXP;
+
+namespace Ostrel.Game.Enemies;
+
+/// <summary>
+/// Walking: the animator's "Speed" and "Angle" carry the body after its walker by root motion,
+/// at the walker's height. At a stop node the ground decides what follows: cover behind a prop,
+/// or aiming in the open. A blocked walker makes the enemy settle where it is and aim.
+/// </summary>
+public sealed class Ranged_Move : State
+{
+    public float moveSpeed;
+    public float moveAngle;
+    public State? coverstate;
+    public State? aimfirestate;
+    public PathNodeLeash? ObjectWalker;
+    public Animator? animController;
+    public CompassHelper? AngularCompass;
+    public float TurnSpeed = 10.1f;
+    public float MaxSpeed = 20f;
+    public bool MovingComplete;
+    public float DistanceToTarget;
+    public AnimationCurve? MovementSpeedCurve;
+    public iState? next;
+    public PathNode? lastNode;
+    public float SpeedFromAnim;
+    public float AngleFromAnim;
+    public float CycleOffset;
+
+    private PathNodeLeash? subscribed;
+    private Action<float>? placementUpdate;
+    private Action? placementDone;
+    private PathNodeLeash.HitNode? hitNode;
+    private PathNodeLeash.NodeOccupied? nodeOccupied;
+
+    public void Reset()
+    {
+        MovingComplete = false;
+        CycleOffset = runtime.Random.Range(0f, 1f);
+        animController?.SetFloat(AnimationHashUtil.Enemy.CycleOffset, CycleOffset);
+        stateName = "reset";
+        ObjectWalker?.Reset();
+    }
+
+    public override void EnterState()
+    {
+        CycleOffset = runtime.Random.Range(0f, 1f);
+        animController?.SetFloat(AnimationHashUtil.Enemy.CycleOffset, CycleOffset);
+        stateName = "Pathing";
+        MovingComplete = false;
+        if (ObjectWalker is not null)
+        {
+            Unsubscribe();
+            subscribed = ObjectWalker;
+            subscribed.OnHitNode += hitNode ??= HitNode;
+            subscribed.OnNodeOccupied += nodeOccupied ??= OnNodeOccupied;
+            ObjectWalker.Begin();
+        }
+        Running = true;
+    }
+
+    public override bool UpdateState() => MovingComplete;
+
+    public override iState? GetNextState() => next;
+
+    public override void ExitState() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (subscribed is null)
+        {
+            return;
+        }
+        subscribed.OnHitNode -= hitNode;
+        subscribed.OnNodeOccupied -= nodeOccupied;
+        subscribed = null;
+    }
+
+    public void SetSpeed(float speed)
+    {
+        moveSpeed = speed;
+        animController?.SetFloat(AnimationHashUtil.Enemy.Speed, speed);
+    }
+
+    public void SetDirectionalAngle(float angle)
+    {
+        moveAngle = angle;
+        animController?.SetFloat(AnimationHashUtil.Enemy.Angle, angle);
+    }
+
+    // The walker decides the height, so the body follows stairs and slopes of the path.
+    protected override void OnAnimatorMove()
+    {
+        if (animController is null)
+        {
+            return;
+        }
+        var root = animController.rootPosition;
+        var height = ObjectWalker is not null ? ObjectWalker.transform.position.Y : root.Y;
+        transform.SetPositionAndRotation(new Vector3(root.X, height, root.Z), animController.rootRotation);
+        if (!Running || MovingComplete || ObjectWalker is null)
+        {
+            return;
+        }
+        DistanceToTarget = Vector3.Distance(transform.position, ObjectWalker.transform.position);
+        if (AngularCompass is not null)
+        {
+            var velocity = 0f;
+            SetDirectionalAngle(Mathf.SmoothDampAngle(moveAngle, AngularCompass.RadianValue, ref velocity, TurnSpeed, MaxSpeed, timekeeping?.deltaTime ?? runtime.Time.deltaTime));
+            ObjectWalker.UpdateFollower(transform.position);
+            ObjectWalker.SetAngle(AngularCompass.EulerValue);
+        }
+        SetSpeed(MovementSpeedCurve?.Evaluate(DistanceToTarget) ?? 0f);
+    }
+
+    public void HitNode(PathNode node)
+    {
+        stateName = "Hit Node";
+        if (node is null || node.actionType != ActionType.Stop)
+        {
+            return;
+        }
+        MovingComplete = true;
+        lastNode = node;
+        Running = false;
+        if (node is CoverNode cover && GetComponent<Enemy>() is { } enemy)
+        {
+            cover.Occupy(enemy);
+        }
+        NodeStop(node.terrainType);
+    }
+
+    public void NodeStop(TerrainType terrain)
+    {
+        switch (terrain)
+        {
+            case TerrainType.CoverLow:
+                stateName = "Hit Node Cover Low";
+                GotoCover(Cover.CoverDirection.Low);
+                break;
+            case TerrainType.CoverHigh or TerrainType.CornerLeft:
+                stateName = "Hit Node Cover Left";
+                GotoCover(Cover.CoverDirection.HighLeft);
+                break;
+            case TerrainType.CornerRight:
+                stateName = "Hit Node Cover Right";
+                GotoCover(Cover.CoverDirection.HighRight);
+                break;
+            default:
+                stateName = "Hit Node Open Space";
+                MoveToAim();
+                break;
+        }
+    }
+
+    public void GotoCover(Cover.CoverDirection direction)
+    {
+        stateName = "GotoCover";
+        if (coverstate is Cover cover)
+        {
+            cover.direction = direction;
+            cover.CoverPositionObject = lastNode?.gameObject;
+        }
+        next = coverstate;
+    }
+
+    public void MoveToAim()
+    {
+        stateName = "GotoAim";
+        next = aimfirestate;
+        if (aimfirestate is AimingAndFiring aim)
+        {
+            aim.ObjectWalker = ObjectWalker;
+        }
+        MovingComplete = true;
+        ObjectWalker?.KillPath();
+    }
+
+    public void OnNodeOccupied()
+    {
+        stateName = "Occupied Node. Bailing out.";
+        GotoAim();
+    }
+
+    public void GotoAim()
+    {
+        SpeedFromAnim = animController?.GetFloat(AnimationHashUtil.Enemy.Speed) ?? 0f;
+        AngleFromAnim = animController?.GetFloat(AnimationHashUtil.Enemy.Angle) ?? 0f;
+        Tween.Cancel(gameObject);
+        Tween.Value(gameObject, 0f, 1f, 2f, placementUpdate ??= MoveToPlacementUpdate)
+            .SetEase(Ease.InOutQuad)
+            .OnComplete(placementDone ??= MoveToAim);
+    }
+
+    public void MoveToPlacementUpdate(float t)
+    {
+        if (ObjectWalker is not null)
+        {
+            var walker = ObjectWalker.transform;
+            transform.SetPositionAndRotation(
+                Vector3.Lerp(transform.position, walker.position, t),
+                Quaternion.Slerp(transform.rotation, walker.rotation, t));
+        }
+        if (animController is not null)
+        {
+            animController.SetFloat(AnimationHashUtil.Enemy.Speed, Mathf.Lerp(SpeedFromAnim, 0f, t));
+            animController.SetFloat(AnimationHashUtil.Enemy.Angle, Mathf.LerpAngle(AngleFromAnim, 0f, t));
+        }
+    }
+
+    public void SlowDown(float amount) => _ = amount;
+}

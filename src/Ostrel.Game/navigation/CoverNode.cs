@@ -1,0 +1,110 @@
+using System.Collections;
+using Ostrel.Engine.Coroutines;
+using Ostrel.Game.Enemies;
+
+namespace Ostrel.Game.Navigation;
+
+/// <summary>
+/// A stop behind a cover prop. The nodes listed before this one in <see cref="ConnectedCoverNodes"/>
+/// are its fall-back positions, in order of preference. It builds no segments of its own: it can
+/// only end a path.
+/// </summary>
+/// <remarks>
+/// An enemy arriving here becomes its occupant until it dies. When the prop is gone the occupant
+/// is sent to a free fall-back node if there is one (its walker is put there and it walks again),
+/// otherwise it stands and aims in the open where it is.
+/// </remarks>
+public class CoverNode : PathNode
+{
+    public List<CoverNode> ConnectedCoverNodes = [];
+    public CoverObject? coverObject;
+    public Enemy? Occupant;
+    public bool bIsOccupied;
+    public bool bIsClaimed;
+    public int PlaceInList;
+    public int phaseOwner;
+    public float queryTime = 2f;
+    public CoverManager? coverManager;
+
+    private Enemy.HasDied? occupantDied;
+
+    protected override void Start()
+    {
+        coverManager = FindObjectOfType<CoverManager>();
+        coverManager?.Register_CoverNode(phaseOwner, this);
+        PlaceInList = findPlaceInList();
+        gameRunning = true;
+    }
+
+    public bool IsCoverObjectAlive() => coverObject is not null && coverObject.isAlive;
+
+    public int findPlaceInList()
+    {
+        var index = ConnectedCoverNodes.IndexOf(this);
+        return index < 0 ? 0 : index;
+    }
+
+    public CoverNode? GetFirstVacancy()
+    {
+        foreach (var node in ConnectedCoverNodes)
+        {
+            if (node is not null && !node.bIsOccupied)
+            {
+                return node;
+            }
+        }
+        return null;
+    }
+
+    public IEnumerator QueryCoverObject()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        Handle_CoverCheck();
+    }
+
+    public void Handle_CoverCheck()
+    {
+        if (coverObject is null || coverObject.isAlive)
+        {
+            return;
+        }
+        CoverNode? replacement = null;
+        var result = coverManager?.Request_CoverNode(this, out replacement) ?? ERequestCoverNode.Request_NoCoverAvailble;
+        if (Occupant is not RangedEnemyController occupant || !occupant.isAlive)
+        {
+            return;
+        }
+        Release();
+        if (result == ERequestCoverNode.Request_CoverAvailble && replacement is not null)
+        {
+            occupant.RouteToCover(replacement);
+        }
+        else
+        {
+            occupant.StandInTheOpen();
+        }
+    }
+
+    /// <summary>Marks <paramref name="enemy"/> as the node's occupant until it dies.</summary>
+    public void Occupy(Enemy enemy)
+    {
+        if (Occupant == enemy)
+        {
+            return;
+        }
+        Release();
+        Occupant = enemy;
+        bIsOccupied = true;
+        enemy.OnEnemyDeath += occupantDied ??= _ => Release();
+    }
+
+    public void Release()
+    {
+        if (Occupant is not null && occupantDied is not null)
+        {
+            Occupant.OnEnemyDeath -= occupantDied;
+        }
+        Occupant = null;
+        bIsOccupied = false;
+    }
+}

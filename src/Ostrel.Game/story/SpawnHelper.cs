@@ -1,0 +1,137 @@
+using Ostrel.Game.Enemies;
+using Ostrel.Engine.Objects;
+using SolvaneVR.Application.Pools;
+using TesmarEXP;
+
+namespace Ostrel.Game.Story;
+
+/// <summary>
+/// A group of spawn points that a wave switches on and off together; it tells its listeners about
+/// every enemy its points spawn and every one of those that dies.
+/// </summary>
+public sealed class SpawnHelper : Behaviour
+{
+    public delegate void AllPointsDepleted();
+
+    public delegate void EnemySpawned(Enemy enemy);
+
+    public SpawnPoint[] ManagedSpawners = [];
+    public int ActiveSpawns;
+    public int SpawnedCount;
+    public int TotalSpawnedCap = 3;
+    public int TotalMaxInstances;
+
+    private readonly List<SpawnPoint> collected = [];
+    private SpawnPoint.SpawnPointDepleted? pointDepleted;
+    private SpawnPoint.EnemySpawned? spawnedFromNested;
+    private Enemy.HasDied? despawned;
+
+    public event AllPointsDepleted? OnAllPointsDepleted;
+
+    public event EnemySpawned? OnEnemySpawned;
+
+    public event EnemySpawned? OnEnemyDespawned;
+
+    public void PassDownPoolDirectories(PoolDirectory? directory)
+    {
+        CollectPoints();
+        foreach (var point in ManagedSpawners)
+        {
+            point?.SetPoolDirectories(directory);
+        }
+    }
+
+    public void EnabledSpawns()
+    {
+        CollectPoints();
+        foreach (var point in ManagedSpawners)
+        {
+            if (point is null)
+            {
+                continue;
+            }
+            point.EnableSpawning(this);
+            point.OnSpawnPointDepleted += pointDepleted ??= PointDepleted;
+            point.OnEnemySpawned += spawnedFromNested ??= EnemySpawnedFromNested;
+        }
+    }
+
+    public void DisableSpawns()
+    {
+        foreach (var point in ManagedSpawners)
+        {
+            if (point is null)
+            {
+                continue;
+            }
+            point.DisableSpawning();
+            point.OnSpawnPointDepleted -= pointDepleted;
+            point.OnEnemySpawned -= spawnedFromNested;
+        }
+    }
+
+    public void EnemySpawnedFromNested(Enemy enemy)
+    {
+        ActiveSpawns++;
+        enemy.OnEnemyDeath += despawned ??= EnemyDespawned;
+        OnEnemySpawned?.Invoke(enemy);
+    }
+
+    public void EnemyDespawned(iHasHealth deadEnemy)
+    {
+        if (deadEnemy is not Enemy enemy)
+        {
+            return;
+        }
+        ActiveSpawns--;
+        enemy.OnEnemyDeath -= despawned;
+        OnEnemyDespawned?.Invoke(enemy);
+    }
+
+    public void PointDepleted()
+    {
+        var sum = 0;
+        foreach (var point in ManagedSpawners)
+        {
+            sum += point?.curInstances ?? 0;
+        }
+        if (sum <= 0)
+        {
+            OnAllPointsDepleted?.Invoke();
+        }
+    }
+
+    // A group authored without its list takes its active child points, once. The spawner hands the
+    // pools down and the wave counts the points before the group is first enabled, so both collect.
+    private void CollectPoints()
+    {
+        if (ManagedSpawners.Length != 0)
+        {
+            return;
+        }
+        collected.Clear();
+        GetComponentsInChildren(collected);
+        ManagedSpawners = [.. collected];
+        collected.Clear();
+    }
+
+    public int GetTotalMaxInstances()
+    {
+        CollectPoints();
+        var sum = 0;
+        foreach (var point in ManagedSpawners)
+        {
+            sum += point?.MaxInstances ?? 0;
+        }
+        TotalMaxInstances = sum;
+        return sum;
+    }
+
+    public void Reset()
+    {
+        foreach (var point in ManagedSpawners)
+        {
+            point?.Reset();
+        }
+    }
+}
