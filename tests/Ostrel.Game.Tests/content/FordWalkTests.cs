@@ -1,7 +1,9 @@
 using Ostrel.Content;
 using Ostrel.Content.Set;
 using Ostrel.Engine.Chronos;
+using System.Numerics;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
@@ -50,5 +52,40 @@ public sealed class FordWalkTests : IDisposable
 
         Assert.True(reached, $"no stop reached; walked {string.Join(", ", arrived.Select(n => n.name))}");
         Assert.Empty(world.Errors);
+    }
+
+    // Every lane from each of its entries to the stops it can end at, walked as the enemies' walker
+    // does: it walks through nothing solid (a ray along each step at knee height finds nothing
+    // between its two ends).
+    [Theory]
+    [InlineData(FordGraph.WestPostern, 1)]
+    [InlineData(FordGraph.WestPostern, 2)]
+    [InlineData(FordGraph.BehindGate, 3)]
+    [InlineData(FordGraph.BehindGate, 4)]
+    [InlineData(FordGraph.BehindGate, 5)]
+    [InlineData(FordGraph.EastPostern, 6)]
+    [InlineData(FordGraph.EastPostern, 7)]
+    public void WalkerFromALaneStart_WalksThroughNothingSolid(string start, int seed)
+    {
+        world.runtime.Random.Reseed(seed);
+        var (follower, _) = PathGraphScene.Walker("Walker", GameObject.Find(start)!.GetComponent<PathNode>()!, speed: 0.2f);
+        var arrived = new List<PathNode>();
+        follower.OnNodeArrival += arrived.Add;
+        var last = follower.transform.position;
+        var knee = new Vector3(0f, 0.5f, 0f);
+
+        var reached = world.RunUntil(() =>
+        {
+            var at = follower.transform.position;
+            var step = at - last;
+            if (step.Length() > 1e-4f && Physics.Raycast(last + knee, Vector3.Normalize(step), out var solid, step.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            {
+                Assert.Fail($"walker walked through '{solid.collider!.name}' at {solid.point}, after {string.Join(", ", arrived.Select(n => n.name))}");
+            }
+            last = at;
+            return arrived.Count > 0 && arrived[^1].actionType == ActionType.Stop;
+        }, 3000);
+
+        Assert.True(reached, $"no stop reached; walked {string.Join(", ", arrived.Select(n => n.name))}");
     }
 }
