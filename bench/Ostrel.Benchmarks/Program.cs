@@ -19,6 +19,10 @@ internal static class Program
         {
             return EffectsWindow.RunAsChild();
         }
+        if (args.Length == 2 && args[0] == RenderWindow.ChildFlag)
+        {
+            return RenderWindow.RunAsChild(args[1]);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -89,6 +89,8 @@ internal static class QuickFigures
         {
             Line(output, "effects_500_primitives_200_particles_20_trails_window_median", -1, "ms(no-display)");
         }
+
+        RenderWindow.Print(output);
     }
 
     private static void Line(TextWriter output, string name, double value, string unit) =>
