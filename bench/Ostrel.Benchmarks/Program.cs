@@ -19,9 +19,9 @@ internal static class Program
         {
             return EffectsWindow.RunAsChild();
         }
-        if (args.Length == 2 && args[0] == RenderWindow.ChildFlag)
+        if (args.Length is 2 or 3 && args[0] == RenderWindow.ChildFlag)
         {
-            return RenderWindow.RunAsChild(args[1]);
+            return RenderWindow.RunAsChild(args[1], args.ElementAtOrDefault(2));
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -17,7 +17,8 @@ namespace Ostrel.Benchmarks;
 /// the device list picks the eye-buffer scale and multisampling for the window's GL renderer
 /// (`battle_full` forces scale 1 with 4× multisampling instead). Each scene runs in a child process
 /// of its own, under xvfb-run when there is no display; a scene that cannot be measured reports -1.
-/// The child runs one scene and prints its `name value unit` lines.
+/// The child runs one scene and prints its `name value unit` lines; given a path after the scene's
+/// name, it saves the frame after the measured ones there as a PNG.
 /// </summary>
 internal static class RenderWindow
 {
@@ -63,7 +64,7 @@ internal static class RenderWindow
         }
     }
 
-    public static int RunAsChild(string scene)
+    public static int RunAsChild(string scene, string? screenshot = null)
     {
         if (scene == "battle_headless")
         {
@@ -87,10 +88,16 @@ internal static class RenderWindow
         }
         try
         {
-            var (world, step) = Build(scene, new RaylibRenderer());
+            var renderer = new RaylibRenderer();
+            var (world, step) = Build(scene, renderer);
             using (world)
             {
                 Measure(scene, world, step, Console.Out);
+                if (screenshot is not null)
+                {
+                    renderer.RequestCapture(screenshot);
+                    step();
+                }
             }
             return 0;
         }
