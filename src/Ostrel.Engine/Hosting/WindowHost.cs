@@ -27,17 +27,11 @@ public sealed class WindowHost : IDisposable
     public static WindowHost? TryOpen(WindowSettings settings, out string failure)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampled window: the renderer multisamples the 3D view into a target of its own
+        // when the render quality asks, which a device profile can decide once the device is known.
         var flags = ConfigFlags.VSyncHint | (settings.fullscreen ? ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
-        if (settings.msaa)
-        {
-            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(settings.width, settings.height, settings.title);
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(settings.width, settings.height, settings.title);
-        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.width, settings.height, settings.title);
         if (!Raylib.IsWindowReady())
         {
             failure = "the window could not be opened (no usable display or OpenGL 3.3)";
@@ -48,7 +42,7 @@ public sealed class WindowHost : IDisposable
         try
         {
             failure = string.Empty;
-            return new WindowHost(new RaylibRenderer());
+            return new WindowHost(new RaylibRenderer(settings.msaa));
         }
         catch (InvalidOperationException ex)
         {

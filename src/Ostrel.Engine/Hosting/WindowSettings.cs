@@ -10,6 +10,9 @@ public sealed record WindowSettings
 
     public string title { get; init; } = "Ostrel";
 
-    /// <summary>Ask for 4× multisampling; the window opens without it where the display has none.</summary>
+    /// <summary>
+    /// Allow the renderer to multisample the 3D view (4×) when the render quality asks for it;
+    /// false keeps every frame aliased. The window itself never multisamples.
+    /// </summary>
     public bool msaa { get; init; } = true;
 }

@@ -37,9 +37,10 @@ internal sealed unsafe class EffectPainter : IDisposable
         font = Raylib.GetFontDefault();
     }
 
-    /// <summary>Quads in runs of one blend and texture; depth is tested but not written, and both faces show.</summary>
-    public void DrawBatches(ReadOnlySpan<EffectBatch> batches, ReadOnlySpan<EffectVertex> vertices)
+    /// <summary>Quads in runs of one blend and texture; depth is tested but not written, and both faces show. Returns the draw calls made.</summary>
+    public int DrawBatches(ReadOnlySpan<EffectBatch> batches, ReadOnlySpan<EffectVertex> vertices)
     {
+        var calls = 0;
         for (var b = 0; b < batches.Length; b++)
         {
             ref readonly var batch = ref batches[b];
@@ -65,17 +66,19 @@ internal sealed unsafe class EffectPainter : IDisposable
                 }
                 Rlgl.End();
                 Rlgl.SetTexture(0);
+                calls++;
             }
             Raylib.EndBlendMode();
         }
+        return calls;
     }
 
-    /// <summary>Lays each text out with the default font on its plane and draws it, alpha blended.</summary>
-    public void DrawTexts(ReadOnlySpan<TextItem> items)
+    /// <summary>Lays each text out with the default font on its plane and draws it, alpha blended; returns the draw calls made (one: they share the font).</summary>
+    public int DrawTexts(ReadOnlySpan<TextItem> items)
     {
         if (items.Length == 0)
         {
-            return;
+            return 0;
         }
         Raylib.BeginBlendMode(BlendMode.Alpha);
         for (var i = 0; i < items.Length; i++)
@@ -83,14 +86,15 @@ internal sealed unsafe class EffectPainter : IDisposable
             DrawText(in items[i]);
         }
         Raylib.EndBlendMode();
+        return 1;
     }
 
     /// <summary>Additive spots from each flare's source through the screen centre and beyond.</summary>
-    public void DrawFlares(ReadOnlySpan<FlareItem> flares, int width, int height)
+    public int DrawFlares(ReadOnlySpan<FlareItem> flares, int width, int height)
     {
         if (flares.Length == 0)
         {
-            return;
+            return 0;
         }
         ReadOnlySpan<float> along = [1f, 0.55f, 0.2f, -0.35f, -0.8f];
         ReadOnlySpan<float> sizes = [0.35f, 0.07f, 0.04f, 0.1f, 0.06f];
@@ -113,16 +117,19 @@ internal sealed unsafe class EffectPainter : IDisposable
             }
         }
         Raylib.EndBlendMode();
+        return 1;
     }
 
     /// <summary>The colour-grading tint (multiplying the picture), then vignettes and fades, over the whole window.</summary>
-    public void DrawOverlays(Color grading, ReadOnlySpan<OverlayItem> overlays, int width, int height)
+    public int DrawOverlays(Color grading, ReadOnlySpan<OverlayItem> overlays, int width, int height)
     {
+        var calls = overlays.Length;
         if (grading.r < 0.999f || grading.g < 0.999f || grading.b < 0.999f)
         {
             Raylib.BeginBlendMode(BlendMode.Multiplied);
             Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(Byte(grading.r), Byte(grading.g), Byte(grading.b), (byte)255));
             Raylib.EndBlendMode();
+            calls++;
         }
         for (var i = 0; i < overlays.Length; i++)
         {
@@ -142,6 +149,7 @@ internal sealed unsafe class EffectPainter : IDisposable
                 Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(overlay.amount)));
             }
         }
+        return calls;
     }
 
     public void Dispose() => Raylib.UnloadShader(vignette);

@@ -3,24 +3,51 @@ namespace Ostrel.Engine.Rendering;
 /// <summary>GLSL 330 sources of the renderer's programs: lit surfaces, the sky dome and the vignette.</summary>
 internal static class LitShaders
 {
+    // One instance per draw item: its model matrix, the inverse transpose for normals, and its
+    // material's colour, emission and texture transform arrive as instance attributes
+    // (MeshInstancer's locations).
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
+        layout(location = 6) in mat4 instanceModel;
+        layout(location = 10) in vec3 instanceNormalX;
+        layout(location = 11) in vec3 instanceNormalY;
+        layout(location = 12) in vec3 instanceNormalZ;
+        layout(location = 13) in vec4 instanceColor;
+        layout(location = 14) in vec3 instanceEmission;
+        layout(location = 15) in vec4 instanceUv;
+        uniform mat4 viewProjection;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
+        flat out vec4 baseColor;
+        flat out vec3 emission;
         void main()
         {
-            uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            uv = vertexTexCoord * instanceUv.xy + instanceUv.zw;
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = mat3(instanceNormalX, instanceNormalY, instanceNormalZ) * vertexNormal;
+            baseColor = instanceColor;
+            emission = instanceEmission;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    // The dome sits on the far plane, so drawn after the opaque meshes it only fills what they left.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 worldPosition;
+        void main()
+        {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.999999, clip.w);
         }
         """;
 
@@ -32,9 +59,9 @@ internal static class LitShaders
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 uv;
+        flat in vec4 baseColor;
+        flat in vec3 emission;
         uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
         uniform vec3 ambient;
         uniform int lightCount;
         uniform vec4 lightVector[8];
@@ -106,7 +133,6 @@ internal static class LitShaders
     public const string Sky = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
         uniform vec3 viewPosition;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;

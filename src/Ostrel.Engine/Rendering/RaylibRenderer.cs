@@ -13,9 +13,11 @@ namespace Ostrel.Engine.Rendering;
 /// Draws the current runtime's render world into the open Raylib window: a sky dome, the opaque
 /// meshes, the transparent meshes far to near, particles, trails and lines, texts and world-space
 /// UI, lens flares, then the colour grading, vignettes and fades over the whole window, then the
-/// OnGUI pass. With an eye-buffer scale other than 1 the 3D view is drawn into a target of the
-/// scaled size and stretched over the window. The window must be open before this is created and
-/// closed after it is disposed.
+/// OnGUI pass. Meshes go in one instanced draw per run of equal mesh and texture, after culling
+/// to the view. With an eye-buffer scale other than 1, or multisampling asked for by the render
+/// world's <see cref="RenderQuality"/>, the 3D view is drawn into a target of the scaled size
+/// (through a multisampled framebuffer, resolved) and stretched over the window. The window must
+/// be open (without multisampling of its own) before this is created and closed after it is disposed.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRenderer
 {
@@ -23,7 +25,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
     private readonly PrimitiveMeshes meshes;
     private readonly RlShader surface;
     private readonly RlShader sky;
-    private readonly RlMaterial surfaceMaterial;
     private readonly RlMaterial skyMaterial;
     private readonly SurfaceLocations at;
     private readonly int skyViewAt;
@@ -31,6 +32,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
     private readonly int skyHorizonAt;
     private readonly DeviceTextures textures = new();
     private readonly EffectPainter painter;
+    private readonly MeshInstancer instancer = new();
+    private readonly MultisampleTarget? multisample;
+    private bool multisampleWarned;
     private readonly Dictionary<RenderTexture, RenderTexture2D> offscreenTargets = new(ReferenceEqualityComparer.Instance);
     private RenderFrame? offscreenFrame;
     private RenderTexture2D eyeTarget;
@@ -41,14 +45,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
     private string? capturePath;
     private bool disposed;
 
-    public RaylibRenderer()
+    /// <param name="multisampling">False never multisamples, whatever the render quality asks.</param>
+    public RaylibRenderer(bool multisampling = true)
     {
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The Raylib renderer needs an open window.");
         }
         surface = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Surface);
-        sky = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Sky);
+        sky = Raylib.LoadShaderFromMemory(LitShaders.SkyVertex, LitShaders.Sky);
         if (!Raylib.IsShaderValid(surface) || !Raylib.IsShaderValid(sky))
         {
             throw new InvalidOperationException("The lit shaders failed to compile; see the log above.");
@@ -57,14 +62,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         skyViewAt = Raylib.GetShaderLocation(sky, "viewPosition");
         skyTopAt = Raylib.GetShaderLocation(sky, "skyTop");
         skyHorizonAt = Raylib.GetShaderLocation(sky, "skyHorizon");
-        surfaceMaterial = Raylib.LoadMaterialDefault();
-        surfaceMaterial.Shader = surface;
         skyMaterial = Raylib.LoadMaterialDefault();
         skyMaterial.Shader = sky;
         meshes = new PrimitiveMeshes();
         painter = new EffectPainter(textures);
         deviceName = GlInfo.DeviceName();
+        if (multisampling && GlFunctions.TryLoad() is { } gl)
+        {
+            multisample = new MultisampleTarget(gl);
+        }
     }
+
+    /// <summary>What the last frame drawn into the window cost: draw calls, batches, items drawn and culled.</summary>
+    public RenderStats stats { get; } = new();
 
     /// <summary>Where the last capture went and whether it was written; null before the first.</summary>
     public string? lastCapturePath { get; private set; }
@@ -90,34 +100,50 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         world!.viewWidth = width;
         world.viewHeight = height;
         frame.Prepare(world, null, width, height);
+        stats.Clear();
+        var multisampled = frame.hasCamera && world.quality.msaa && Multisample(runtime.Log, frame.eyeWidth, frame.eyeHeight);
+        var throughTarget = frame.hasCamera && (frame.useEyeTarget || multisampled);
+        var copyEyeTarget = false;
 
-        if (frame.useEyeTarget && frame.hasCamera)
+        if (throughTarget)
         {
             EnsureEyeTarget(frame.eyeWidth, frame.eyeHeight);
-            Raylib.BeginTextureMode(eyeTarget);
+            Raylib.BeginTextureMode(multisampled ? multisample!.target : eyeTarget);
             Raylib.ClearBackground(ToRaylib(frame.skyHorizon));
             DrawWorld(frame);
             Raylib.EndTextureMode();
+            // Unscaled, the samples can go straight to the window; else through the eye target, stretched.
+            copyEyeTarget = !multisampled || frame.useEyeTarget || !multisample!.TryResolveIntoWindow();
+            if (multisampled && copyEyeTarget)
+            {
+                multisample!.ResolveInto(eyeTarget.Id);
+            }
         }
+        stats.multisampled = multisampled;
+        stats.itemsCulled = frame.culled;
 
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(ToRaylib(frame.hasCamera ? frame.skyHorizon : frame.background));
+            if (!throughTarget || copyEyeTarget)
+            {
+                Raylib.ClearBackground(ToRaylib(frame.hasCamera ? frame.skyHorizon : frame.background));
+            }
             if (frame.hasCamera)
             {
-                if (frame.useEyeTarget)
+                if (copyEyeTarget)
                 {
                     var texture = eyeTarget.Texture;
                     Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, RlColor.White);
+                    stats.drawCalls++;
                 }
-                else
+                else if (!throughTarget)
                 {
                     DrawWorld(frame);
                 }
-                painter.DrawFlares(frame.Flares, width, height);
+                stats.drawCalls += painter.DrawFlares(frame.Flares, width, height);
             }
-            painter.DrawOverlays(frame.grading, frame.Overlays, width, height);
+            stats.drawCalls += painter.DrawOverlays(frame.grading, frame.Overlays, width, height);
             guiOpen = true;
             try
             {
@@ -183,6 +209,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         {
             headset.graphicsDeviceName = deviceName;
         }
+    }
+
+    /// <summary>True when the multisampled target of this size is ready; says once why not when it cannot be.</summary>
+    private bool Multisample(EngineLog log, int width, int height)
+    {
+        if (multisample is not null && multisample.Ensure(width, height))
+        {
+            return true;
+        }
+        if (!multisampleWarned)
+        {
+            multisampleWarned = true;
+            log.Write(LogLevel.Warning, multisample is null
+                ? "Multisampling is off for this run: it was turned off for the window, or the OpenGL driver's functions could not be found"
+                : "Multisampling is off for this run: the OpenGL driver refused a multisampled framebuffer");
+        }
+        return false;
     }
 
     private void EnsureEyeTarget(int width, int height)
@@ -251,6 +294,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         }
         disposed = true;
         meshes.Dispose();
+        instancer.Dispose();
+        multisample?.Dispose();
         painter.Dispose();
         textures.Dispose();
         foreach (var target in offscreenTargets.Values)
@@ -262,9 +307,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         {
             Raylib.UnloadRenderTexture(eyeTarget);
         }
-        // Unloading a material unloads its shader and map textures too: hand it back the default one first.
-        surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        Raylib.UnloadMaterial(surfaceMaterial);
+        Raylib.UnloadShader(surface);
         Raylib.UnloadMaterial(skyMaterial);
     }
 
@@ -275,17 +318,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(frame.view));
 
         var eye = frame.cameraPosition;
-        Raylib.SetShaderValue(sky, skyViewAt, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyTopAt, frame.skyTop.rgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, skyHorizonAt, frame.skyHorizon.rgb, ShaderUniformDataType.Vec3);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        var radius = frame.skyRadius;
-        var dome = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye);
-        Raylib.DrawMesh(meshes[PrimitiveMesh.Sphere], skyMaterial, GlSpace.ToRaylib(dome));
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-
+        Raylib.SetShaderValueMatrix(surface, at.viewProjection, GlSpace.ToRaylib(frame.view * frame.projection));
         Raylib.SetShaderValue(surface, at.viewPosition, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(surface, at.ambient, frame.ambient.rgb, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(surface, at.lightCount, frame.lightCount, ShaderUniformDataType.Int);
@@ -298,37 +331,48 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Raylib.SetShaderValue(surface, at.fogColor, frame.fogColor.rgb, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(surface, at.fogParameters, frame.fogParameters, ShaderUniformDataType.Vec3);
 
-        DrawItems(frame.Opaque);
-        Rlgl.DisableDepthMask();
-        if (frame.Transparent.Length > 0)
-        {
-            DrawItems(frame.Transparent);
-        }
+        var opaque = frame.Opaque;
+        var transparent = frame.Transparent;
+        Rlgl.DrawRenderBatchActive();
+        instancer.Upload(opaque, transparent, meshes);
+        DrawMeshes(frame.OpaqueBatches, 0);
+
+        // The sky after the opaque meshes: it lies on the far plane, so it only shades what they left uncovered.
+        Raylib.SetShaderValue(sky, skyViewAt, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyTopAt, frame.skyTop.rgb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, skyHorizonAt, frame.skyHorizon.rgb, ShaderUniformDataType.Vec3);
         Rlgl.DisableBackfaceCulling();
-        painter.DrawBatches(frame.EffectBatches, frame.Vertices);
-        painter.DrawTexts(frame.WorldTexts);
-        painter.DrawBatches(frame.UiBatches, frame.Vertices);
-        painter.DrawTexts(frame.UiTexts);
+        Rlgl.DisableDepthMask();
+        var radius = frame.skyRadius;
+        var dome = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye);
+        Raylib.DrawMesh(meshes[PrimitiveMesh.Sphere], skyMaterial, GlSpace.ToRaylib(dome));
+        stats.drawCalls++;
+        Rlgl.EnableBackfaceCulling();
+
+        DrawMeshes(frame.TransparentBatches, opaque.Length);
+        stats.itemsDrawn += opaque.Length + transparent.Length;
+        Rlgl.DisableBackfaceCulling();
+        stats.drawCalls += painter.DrawBatches(frame.EffectBatches, frame.Vertices);
+        stats.drawCalls += painter.DrawTexts(frame.WorldTexts);
+        stats.drawCalls += painter.DrawBatches(frame.UiBatches, frame.Vertices);
+        stats.drawCalls += painter.DrawTexts(frame.UiTexts);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
 
-    private void DrawItems(ReadOnlySpan<DrawItem> items)
+    private void DrawMeshes(ReadOnlySpan<MeshBatch> batches, int offset)
     {
-        ref var albedo = ref surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo];
-        for (var i = 0; i < items.Length; i++)
+        if (batches.Length == 0)
         {
-            ref readonly var item = ref items[i];
-            Raylib.SetShaderValue(surface, at.baseColor, item.color, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(surface, at.emission, item.emission, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(surface, at.uvTransform, item.uvTransform, ShaderUniformDataType.Vec4);
-            albedo.Texture = textures[item.texture];
-            var model = meshes.Offset(item.mesh) * item.model;
-            Raylib.DrawMesh(meshes[item.mesh], surfaceMaterial, GlSpace.ToRaylib(model));
+            return;
         }
-        albedo.Texture = textures[null];
+        Rlgl.EnableShader(surface.Id);
+        var calls = instancer.Draw(batches, offset, meshes, textures);
+        Rlgl.DisableShader();
+        stats.drawCalls += calls;
+        stats.batches += calls;
     }
 
     private void Capture(EngineLog log, string path)
@@ -382,12 +426,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
 
     private readonly struct SurfaceLocations(RlShader shader)
     {
-        public readonly int baseColor = Raylib.GetShaderLocation(shader, "baseColor");
-        public readonly int emission = Raylib.GetShaderLocation(shader, "emission");
+        public readonly int viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
         public readonly int ambient = Raylib.GetShaderLocation(shader, "ambient");
         public readonly int lightCount = Raylib.GetShaderLocation(shader, "lightCount");
         public readonly int lightVector = Raylib.GetShaderLocation(shader, "lightVector");
-        public readonly int uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
         public readonly int lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         public readonly int viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         public readonly int fogMode = Raylib.GetShaderLocation(shader, "fogMode");

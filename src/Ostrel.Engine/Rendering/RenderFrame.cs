@@ -10,7 +10,10 @@ namespace Ostrel.Engine.Rendering;
 /// touching the graphics device: a camera's matrices, the lights, fog and sky, the meshes split
 /// into an opaque list and a transparent list sorted far to near, effect and UI quads (written by
 /// one <see cref="EffectGeometry"/>), texts, lens flares, full-screen overlays and the eye-buffer
-/// size. Its lists are kept between frames, so preparing a frame allocates nothing once they have grown.
+/// size. Meshes whose bounds lie wholly outside the view are left out (counted in
+/// <see cref="culled"/>); opaque ones are ordered by texture and mesh, near to far within each, and
+/// both lists are cut into <see cref="MeshBatch"/> runs that a renderer draws one call each. Its
+/// lists are kept between frames, so preparing a frame allocates nothing once they have grown.
 /// </summary>
 internal sealed class RenderFrame
 {
@@ -20,10 +23,16 @@ internal sealed class RenderFrame
     private const float Degrees = MathF.PI / 180f;
 
     private static readonly Comparison<DrawItem> FarToNear = static (x, y) => y.distanceSquared.CompareTo(x.distanceSquared);
+    private static readonly Comparison<OrderKey> ByKey = static (x, y) => x.key.CompareTo(y.key);
     private static readonly Comparison<UiKey> Painter = static (x, y) => x.order.CompareTo(y.order);
     private static readonly Texture SoftSpot = Texture.SoftSpot(64);
 
     private readonly FrameList<DrawItem> opaque = new(64);
+    private readonly FrameList<DrawItem> gathered = new(64);
+    private readonly FrameList<OrderKey> order = new(64);
+    private readonly FrameList<MeshBatch> opaqueBatches = new(16);
+    private readonly FrameList<MeshBatch> transparentBatches = new(8);
+    private readonly Vector4[] planes = new Vector4[6];
     private readonly FrameList<DrawItem> transparent = new(16);
     private readonly FrameList<EffectBatch> effectBatches = new(16);
     private readonly FrameList<EffectBatch> uiBatches = new(16);
@@ -76,7 +85,17 @@ internal sealed class RenderFrame
     /// <summary>True when the eye-buffer scale is not 1, so the 3D view goes through its own target.</summary>
     public bool useEyeTarget;
 
+    /// <summary>Mesh items of this frame (after culling) that a renderer skipped because they were out of view.</summary>
+    public int culled;
+
+    /// <summary>Opaque items in drawing order: by texture, then mesh, then near to far.</summary>
     public ReadOnlySpan<DrawItem> Opaque => opaque.Items;
+
+    /// <summary>Runs of <see cref="Opaque"/> that share a mesh and texture, in order.</summary>
+    public ReadOnlySpan<MeshBatch> OpaqueBatches => opaqueBatches.Items;
+
+    /// <summary>Runs of consecutive <see cref="Transparent"/> items that share a mesh and texture (the far-to-near order is kept).</summary>
+    public ReadOnlySpan<MeshBatch> TransparentBatches => transparentBatches.Items;
 
     public ReadOnlySpan<DrawItem> Transparent => transparent.Items;
 
@@ -106,7 +125,11 @@ internal sealed class RenderFrame
     public void Prepare(RenderWorld world, Camera? camera, int width, int height, bool offscreen = false)
     {
         opaque.Clear();
+        gathered.Clear();
         transparent.Clear();
+        opaqueBatches.Clear();
+        transparentBatches.Clear();
+        culled = 0;
         lightCount = 0;
         geometry.Clear();
         effectBatches.Clear();
@@ -158,6 +181,7 @@ internal sealed class RenderFrame
         skyRadius = Math.Max(far * 0.5f, near * 4f);
         var fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         projection = GlSpace.Perspective(fov, aspect > 0f ? aspect : 1f, near, far);
+        SetPlanes(view * projection);
 
         GatherLights(world);
         GatherMeshes(world, camera.cullingMask);
@@ -169,6 +193,104 @@ internal sealed class RenderFrame
         GatherFlares(world, camera, fov, aspect);
         grading = world.ColorGradingAt(eyeWorld);
         transparent.Sort(FarToNear);
+        OrderOpaque();
+        Cut(opaque.Items, opaqueBatches);
+        Cut(transparent.Items, transparentBatches);
+    }
+
+    /// <summary>The six planes of the view volume, (normal, distance) in OpenGL space, normals pointing in.</summary>
+    private void SetPlanes(in Matrix4x4 viewProjection)
+    {
+        var m = viewProjection;
+        var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = Normalised(w + x);
+        planes[1] = Normalised(w - x);
+        planes[2] = Normalised(w + y);
+        planes[3] = Normalised(w - y);
+        planes[4] = Normalised(w + z);
+        planes[5] = Normalised(w - z);
+    }
+
+    private static Vector4 Normalised(Vector4 plane)
+    {
+        var length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return length > 1e-12f ? plane / length : plane;
+    }
+
+    /// <summary>
+    /// True when the sphere around <paramref name="kind"/>'s mesh, placed by <paramref name="model"/>
+    /// (OpenGL space, the mesh's own offset included), reaches into the view volume.
+    /// </summary>
+    private bool InView(PrimitiveMesh kind, in Matrix4x4 model)
+    {
+        var center = new Vector3(model.M41, model.M42, model.M43);
+        var scaleSquared = Math.Max(
+            Math.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(), new Vector3(model.M21, model.M22, model.M23).LengthSquared()),
+            new Vector3(model.M31, model.M32, model.M33).LengthSquared());
+        var radius = BoundingRadius(kind) * MathF.Sqrt(scaleSquared);
+        for (var i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            if ((p.X * center.X) + (p.Y * center.Y) + (p.Z * center.Z) + p.W < -radius)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Radius of the sphere about its object's origin that holds each built-in mesh (a 1 m box, 1 m sphere, 2 m cylinder and capsule, 1 m cone, 10 m plane).</summary>
+    internal static float BoundingRadius(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Box => 0.8661f,
+        PrimitiveMesh.Sphere => 0.5001f,
+        PrimitiveMesh.Cylinder => 1.1181f,
+        PrimitiveMesh.Capsule => 1.0001f,
+        PrimitiveMesh.Cone => 0.7072f,
+        PrimitiveMesh.Plane => 7.0711f,
+        _ => 1f,
+    };
+
+    /// <summary>Orders the gathered opaque items by texture, mesh and distance into <see cref="opaque"/>.</summary>
+    private void OrderOpaque()
+    {
+        var items = gathered.Items;
+        order.Clear();
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var texture = (ulong)(uint)(item.texture?.serial ?? 0);
+            // A non-negative float's bits sort as the float does.
+            var depth = (ulong)BitConverter.SingleToUInt32Bits(Math.Max(item.distanceSquared, 0f)) >> 8;
+            order.Add(new OrderKey((texture << 28) | ((ulong)item.mesh << 24) | depth, i));
+        }
+        order.Sort(ByKey);
+        var sorted = order.Items;
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            opaque.Add(items[sorted[i].index]);
+        }
+    }
+
+    private static void Cut(ReadOnlySpan<DrawItem> items, FrameList<MeshBatch> batches)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (batches.Count > 0)
+            {
+                ref var last = ref batches.Last;
+                if (last.mesh == item.mesh && ReferenceEquals(last.texture, item.texture))
+                {
+                    last.count++;
+                    continue;
+                }
+            }
+            batches.Add(new MeshBatch { first = i, count = 1, mesh = item.mesh, texture = item.texture });
+        }
     }
 
     private void GatherLights(RenderWorld world)
@@ -215,7 +337,12 @@ internal sealed class RenderFrame
 
     private void AddMesh(in DrawItem item, bool blended)
     {
-        (blended ? transparent : opaque).Add(item);
+        if (!InView(item.mesh, item.model))
+        {
+            culled++;
+            return;
+        }
+        (blended ? transparent : gathered).Add(item);
     }
 
     private void GatherParticles(RenderWorld world)
@@ -466,6 +593,8 @@ internal sealed class RenderFrame
     private static float ToLinear(float channel) => MathF.Pow(Math.Max(channel, 0f), 2.2f);
 
     private readonly record struct UiKey(long order, int index);
+
+    private readonly record struct OrderKey(ulong key, int index);
 
     /// <summary>How a system's particles look at a point of their lives: where (world space), how wide and what colour.</summary>
     private readonly struct ParticleLook(ParticleSystem system)

@@ -28,4 +28,7 @@ public static class RenderSettings
     /// on, the sky fades to the fog colour toward the horizon.
     /// </summary>
     public static ref Color? skyColor => ref World.skyColor;
+
+    /// <summary>The run's drawing quality (multisampling); a change shows from the next frame drawn.</summary>
+    public static RenderQuality quality => World.quality;
 }

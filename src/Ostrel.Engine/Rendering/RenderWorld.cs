@@ -40,6 +40,9 @@ public sealed class RenderWorld : EngineSystem
     internal float fogDensity = 0.01f;
     internal Color? skyColor;
 
+    /// <summary>The drawing quality of this run; see <see cref="RenderQuality"/> for when a change takes effect.</summary>
+    public RenderQuality quality { get; } = new();
+
     /// <summary>The render world of <paramref name="runtime"/>, added to it on first use.</summary>
     public static RenderWorld Of(Runtime runtime) => runtime.GetSystem<RenderWorld>() ?? runtime.AddSystem(new RenderWorld());
 

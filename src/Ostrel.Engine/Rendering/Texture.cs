@@ -9,10 +9,13 @@ namespace Ostrel.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
+    private static int serials;
+
     private readonly byte[] pixels;
 
     public Texture(int width, int height)
     {
+        serial = Interlocked.Increment(ref serials);
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         this.width = width;
@@ -36,6 +39,9 @@ public sealed class Texture
     public ReadOnlySpan<byte> rawPixels => pixels;
 
     internal byte[] PixelBuffer => pixels;
+
+    /// <summary>A number of its own, counted up from 1, that orders draws by texture.</summary>
+    internal int serial { get; }
 
     /// <summary>Squares of two colours, <paramref name="cells"/> across and down.</summary>
     public static Texture Checker(int size, int cells, Color a, Color b)

@@ -104,7 +104,7 @@ public sealed class RenderFrameTests
             frame.Prepare(renderWorld, 1.5f);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(300, frame.Opaque.Length + frame.Transparent.Length);
+        Assert.Equal(300, frame.Opaque.Length + frame.Transparent.Length + frame.culled);
     }
 
     // Particles, lines and UI share one quad writer: corners in order bottom-left, bottom-right,

@@ -1,0 +1,163 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Ostrel.Engine.Rendering;
+
+/// <summary>
+/// Draws a frame's mesh batches with one instanced call each. Every item's matrix, normal matrix,
+/// colour, emission and texture transform go into one vertex buffer per pass, read per instance by
+/// the lit shader's instance attributes (locations 6 to 15, past the mesh's own).
+/// </summary>
+internal sealed unsafe class MeshInstancer : IDisposable
+{
+    /// <summary>Where the lit vertex shader reads its per-instance attributes; see <see cref="LitShaders.Vertex"/>.</summary>
+    public const int ModelLocation = 6;
+    public const int NormalLocation = 10;
+    public const int ColorLocation = 13;
+    public const int EmissionLocation = 14;
+    public const int UvLocation = 15;
+
+    private const int GlFloat = 0x1406;
+
+    private static readonly int Stride = Marshal.SizeOf<Instance>();
+
+    private Instance[] instances = new Instance[256];
+    private uint buffer;
+    private int bufferCapacity;
+
+    /// <summary>Writes the instances of a pass, <paramref name="first"/>'s items then <paramref name="second"/>'s, into the buffer.</summary>
+    public void Upload(ReadOnlySpan<DrawItem> first, ReadOnlySpan<DrawItem> second, PrimitiveMeshes meshes)
+    {
+        var count = first.Length + second.Length;
+        if (count == 0)
+        {
+            return;
+        }
+        if (instances.Length < count)
+        {
+            instances = new Instance[Math.Max(count, instances.Length * 2)];
+        }
+        Fill(first, 0, meshes);
+        Fill(second, first.Length, meshes);
+        var bytes = count * Stride;
+        fixed (Instance* data = instances)
+        {
+            if (bufferCapacity < bytes)
+            {
+                if (buffer != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(buffer);
+                }
+                bufferCapacity = instances.Length * Stride;
+                buffer = Rlgl.LoadVertexBuffer(data, bufferCapacity, true);
+            }
+            else
+            {
+                Rlgl.UpdateVertexBuffer(buffer, data, bytes, 0);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="batches"/>, whose item indices start at instance <paramref name="offset"/>
+    /// of the last upload, with the lit shader already enabled with its frame uniforms; returns the
+    /// number of draw calls made.
+    /// </summary>
+    public int Draw(ReadOnlySpan<MeshBatch> batches, int offset, PrimitiveMeshes meshes, DeviceTextures textures)
+    {
+        var calls = 0;
+        for (var b = 0; b < batches.Length; b++)
+        {
+            ref readonly var batch = ref batches[b];
+            ref readonly var mesh = ref meshes[batch.mesh];
+            if (!Rlgl.EnableVertexArray(mesh.VaoId))
+            {
+                continue;
+            }
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(textures[batch.texture].Id);
+            Rlgl.EnableVertexBuffer(buffer);
+            var start = (offset + batch.first) * Stride;
+            for (var column = 0; column < 4; column++)
+            {
+                Attribute(ModelLocation + column, 4, start + (column * 16));
+            }
+            for (var column = 0; column < 3; column++)
+            {
+                Attribute(NormalLocation + column, 3, start + 64 + (column * 12));
+            }
+            Attribute(ColorLocation, 4, start + 100);
+            Attribute(EmissionLocation, 3, start + 116);
+            Attribute(UvLocation, 4, start + 128);
+            if (mesh.Indices != null)
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.count);
+            }
+            else
+            {
+                Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, batch.count);
+            }
+            // The attributes live in the mesh's vertex array: leave it as the sky and others expect it.
+            for (var location = ModelLocation; location <= UvLocation; location++)
+            {
+                Rlgl.DisableVertexAttribute((uint)location);
+            }
+            Rlgl.DisableVertexArray();
+            calls++;
+        }
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        return calls;
+    }
+
+    public void Dispose()
+    {
+        if (buffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(buffer);
+            buffer = 0;
+        }
+    }
+
+    private void Fill(ReadOnlySpan<DrawItem> items, int start, PrimitiveMeshes meshes)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            ref var instance = ref instances[start + i];
+            var model = meshes.Offset(item.mesh) * item.model;
+            instance.model = model;
+            // Normals turn by the inverse transpose; a degenerate (flattened) matrix keeps its own axes.
+            if (!Matrix4x4.Invert(model, out var inverse))
+            {
+                inverse = model;
+            }
+            instance.normalX = new Vector3(inverse.M11, inverse.M21, inverse.M31);
+            instance.normalY = new Vector3(inverse.M12, inverse.M22, inverse.M32);
+            instance.normalZ = new Vector3(inverse.M13, inverse.M23, inverse.M33);
+            instance.color = item.color;
+            instance.emission = item.emission;
+            instance.uvTransform = item.uvTransform;
+        }
+    }
+
+    private static void Attribute(int location, int size, int offset)
+    {
+        Rlgl.SetVertexAttribute((uint)location, size, GlFloat, false, Stride, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Matrix4x4 model;
+        public Vector3 normalX;
+        public Vector3 normalY;
+        public Vector3 normalZ;
+        public Vector4 color;
+        public Vector3 emission;
+        public Vector4 uvTransform;
+    }
+}

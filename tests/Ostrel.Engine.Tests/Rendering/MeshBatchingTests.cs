@@ -1,0 +1,147 @@
+using System.Numerics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
+using Ostrel.Testing;
+
+namespace Ostrel.Engine.Tests.Rendering;
+
+/// <summary>What a frame hands the renderer for its meshes: only what the view can show, cut into one batch per mesh and texture.</summary>
+public sealed class MeshBatchingTests
+{
+    // Camera at the origin looking down +Z, 60° tall at 16:9: at z = 10 the view's right edge is at x ≈ 10.26.
+    [Theory]
+    [InlineData("in front", 0f, 0f, 10f, 1f, true)]
+    [InlineData("behind the camera", 0f, 0f, -3f, 1f, false)]
+    [InlineData("round the camera itself", 0f, 0f, 0f, 1f, true)]
+    [InlineData("straddling the right edge", 10.6f, 0f, 10f, 1f, true)]
+    [InlineData("just past the right edge", 12f, 0f, 10f, 1f, false)]
+    [InlineData("a long plank reaching in from the side", 20f, 0f, 10f, 30f, true)]
+    [InlineData("beyond the far plane", 0f, 0f, 1200f, 1f, false)]
+    [InlineData("below the bottom edge", 0f, -8f, 10f, 1f, false)]
+    public void Culling_DrawsWhatReachesIntoTheView_AndCountsTheRest(string where, float x, float y, float z, float length, bool drawn)
+    {
+        using var world = TestWorld.Create();
+        Eye();
+        Box(new Vector3(x, y, z), Color.white, new Vector3(length, 1f, 1f));
+
+        var frame = Prepare(world);
+
+        Assert.True((frame.Opaque.Length == 1) == drawn, $"a box {where} is {(drawn ? "drawn" : "left out")}");
+        Assert.Equal(drawn ? 0 : 1, frame.culled);
+    }
+
+    [Fact]
+    public void EqualBoxesOfDifferentColours_AreOneBatch()
+    {
+        using var world = TestWorld.Create();
+        Eye();
+        for (var i = 0; i < 40; i++)
+        {
+            Box(new Vector3((i % 8) - 4f, i / 8, 12f), new Color(i / 40f, 0.5f, 1f - (i / 40f)), Vector3.One);
+        }
+
+        var frame = Prepare(world);
+
+        var batch = Assert.Single(frame.OpaqueBatches.ToArray());
+        Assert.Equal((0, 40, PrimitiveMesh.Box), (batch.first, batch.count, batch.mesh));
+        var colours = new HashSet<Vector4>();
+        foreach (var item in frame.Opaque)
+        {
+            colours.Add(item.color);
+        }
+        Assert.Equal(40, colours.Count);
+    }
+
+    [Fact]
+    public void OpaqueBatches_SplitByMeshAndTexture_AndCoverEveryItemOnce()
+    {
+        using var world = TestWorld.Create();
+        Eye();
+        var stripes = Texture.Stripes(8, 2, Color.white, Color.black);
+        for (var i = 0; i < 12; i++)
+        {
+            var renderer = Box(new Vector3(i - 6f, 0f, 10f + i), Color.white, Vector3.One);
+            renderer.mesh = (i % 3) switch { 0 => PrimitiveMesh.Box, 1 => PrimitiveMesh.Sphere, _ => PrimitiveMesh.Box };
+            if (i % 4 == 0)
+            {
+                renderer.material.mainTexture = stripes;
+            }
+        }
+
+        var frame = Prepare(world);
+
+        var batches = frame.OpaqueBatches.ToArray();
+        Assert.Equal(4, batches.Length);
+        var next = 0;
+        var keys = new HashSet<(PrimitiveMesh, Texture?)>();
+        foreach (var batch in batches)
+        {
+            Assert.Equal(next, batch.first);
+            next += batch.count;
+            Assert.True(keys.Add((batch.mesh, batch.texture)), "each mesh and texture is one run");
+            for (var i = batch.first; i < batch.first + batch.count; i++)
+            {
+                Assert.Equal((batch.mesh, batch.texture), (frame.Opaque[i].mesh, frame.Opaque[i].texture));
+            }
+        }
+        Assert.Equal(12, next);
+    }
+
+    [Fact]
+    public void OpaqueItemsOfABatch_RunNearToFar()
+    {
+        using var world = TestWorld.Create();
+        Eye();
+        foreach (var z in (float[])[30f, 5f, 18f, 9f])
+        {
+            Box(new Vector3(0f, 0f, z), Color.white, Vector3.One);
+        }
+
+        var frame = Prepare(world);
+
+        var distances = new List<float>();
+        foreach (var item in frame.Opaque)
+        {
+            distances.Add(MathF.Sqrt(item.distanceSquared));
+        }
+        Assert.Equal([5f, 9f, 18f, 30f], distances);
+    }
+
+    [Fact]
+    public void TransparentBatches_KeepFarToNear_JoiningOnlyNeighbours()
+    {
+        using var world = TestWorld.Create();
+        Eye();
+        foreach (var (z, mesh) in ((float, PrimitiveMesh)[])[(20f, PrimitiveMesh.Box), (16f, PrimitiveMesh.Box), (12f, PrimitiveMesh.Sphere), (8f, PrimitiveMesh.Box)])
+        {
+            var renderer = Box(new Vector3(0f, 0f, z), new Color(1f, 1f, 1f, 0.5f), Vector3.One);
+            renderer.mesh = mesh;
+            renderer.material.renderQueue = Material.TransparentQueue;
+        }
+
+        var frame = Prepare(world);
+
+        Assert.Equal(
+            [(0, 2, PrimitiveMesh.Box), (2, 1, PrimitiveMesh.Sphere), (3, 1, PrimitiveMesh.Box)],
+            frame.TransparentBatches.ToArray().Select(b => (b.first, b.count, b.mesh)));
+    }
+
+    private static void Eye() => new GameObject("Eye") { tag = RenderWorld.MainCameraTag }.AddComponent<Camera>();
+
+    private static RenderFrame Prepare(TestWorld world)
+    {
+        var frame = new RenderFrame();
+        frame.Prepare(RenderWorld.Of(world.runtime), null, 1280, 720);
+        return frame;
+    }
+
+    private static MeshRenderer Box(Vector3 position, Color color, Vector3 scale)
+    {
+        var shape = new GameObject("Shape");
+        shape.transform.position = position;
+        shape.transform.localScale = scale;
+        var renderer = shape.AddComponent<MeshRenderer>();
+        renderer.material.color = color;
+        return renderer;
+    }
+}
