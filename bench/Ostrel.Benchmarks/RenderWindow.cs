@@ -77,9 +77,6 @@ internal static class RenderWindow
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // Ask for a multisampled window as the desktop does; where the 3D view is drawn scaled it
-        // goes through a target of its own instead.
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Ostrel render bench");
         if (!Raylib.IsWindowReady())
         {
@@ -92,7 +89,7 @@ internal static class RenderWindow
             var (world, step) = Build(scene, renderer);
             using (world)
             {
-                Measure(scene, world, step, Console.Out);
+                Measure(scene, world, step, renderer, Console.Out);
                 if (screenshot is not null)
                 {
                     renderer.RequestCapture(screenshot);
@@ -128,9 +125,10 @@ internal static class RenderWindow
         return (battle, step);
     }
 
-    private static void Measure(string scene, TestWorld world, Action step, TextWriter output)
+    private static void Measure(string scene, TestWorld world, Action step, RaylibRenderer renderer, TextWriter output)
     {
         var headset = world.headset;
+        var quality = RenderWorld.Of(world.runtime).quality;
         for (var i = 0; i < Warmup; i++)
         {
             step();
@@ -140,12 +138,24 @@ internal static class RenderWindow
                 headset.eyeTextureResolutionScale = 1f;
                 headset.renderViewportScale = 1f;
                 headset.antiAliasing = FullSamples;
+                quality.msaa = true;
             }
         }
-        var times = Time(step, warmup: 0);
-        var profile = Profile(headset);
+        var drawCalls = 0;
+        var multisampled = true;
+        var times = Time(() =>
+        {
+            step();
+            drawCalls = Math.Max(drawCalls, renderer.stats.drawCalls);
+            multisampled &= renderer.stats.multisampled;
+        }, warmup: 0);
+        var profile = Profile(headset, multisampled);
         Line(output, $"render.{scene}.mean", times.Average(), $"ms({profile})");
         Line(output, $"render.{scene}.p95", Percentile95(times), $"ms({profile})");
+        if (scene != "title")
+        {
+            Line(output, $"render.{scene}.draw_calls", drawCalls, "count(most-in-a-frame)");
+        }
         output.WriteLine($"render.{scene}.profile {profile} name");
     }
 
@@ -169,11 +179,17 @@ internal static class RenderWindow
 
     private static double Percentile95(double[] sorted) => sorted[(int)Math.Ceiling(sorted.Length * 0.95) - 1];
 
-    /// <summary>The profile in force, named by the device's first word: `llvmpipe-scale-0.65-msaa-0`.</summary>
-    private static string Profile(HeadsetSystem headset)
+    /// <summary>
+    /// The profile in force, named by the device's first word: `llvmpipe-scale-0.65-msaa-0`. The
+    /// multisampling is what the renderer drew with; where the device list chose otherwise, its
+    /// choice follows (`-chosen-0`).
+    /// </summary>
+    private static string Profile(HeadsetSystem headset, bool multisampled)
     {
         var device = headset.graphicsDeviceName.Split([' ', '('], StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "unknown";
-        return string.Create(CultureInfo.InvariantCulture, $"{device}-scale-{headset.eyeTextureResolutionScale:0.##}-msaa-{headset.antiAliasing}");
+        var drawn = multisampled ? FullSamples : 0;
+        var chosen = drawn == headset.antiAliasing ? string.Empty : $"-chosen-{headset.antiAliasing}";
+        return string.Create(CultureInfo.InvariantCulture, $"{device}-scale-{headset.eyeTextureResolutionScale:0.##}-msaa-{drawn}{chosen}");
     }
 
     private static void Line(TextWriter output, string name, double value, string unit) =>
