@@ -15,7 +15,7 @@ namespace Ostrel.Benchmarks;
 /// <summary>
 /// Frame times of the title and of the battle drawn in a 1280×720 window, as the game draws them:
 /// the device list picks the eye-buffer scale and multisampling for the window's GL renderer
-/// (`battle_full` forces scale 1 with 4× multisampling instead). Each scene runs in a child process
+/// (`battle_full` sets it aside for scale 1 with 4× multisampling, as `--render-profile full` does). Each scene runs in a child process
 /// of its own, under xvfb-run when there is no display; a scene that cannot be measured reports -1.
 /// The child runs one scene and prints its `name value unit` lines; given a path after the scene's
 /// name, it saves the frame after the measured ones there as a PNG.
@@ -28,7 +28,7 @@ internal static class RenderWindow
     public const float FrameDelta = 0.0139f;
     private const int Warmup = 120;
     private const int Samples = 300;
-    private const int FullSamples = 4;
+    private const int Multisamples = 4;
 
     private static readonly string[] Scenes = ["title", "battle", "battle_full"];
 
@@ -120,7 +120,7 @@ internal static class RenderWindow
                 .Build();
             return (world, () => world.Step());
         }
-        var (battle, step, _) = BattleScene.Build(renderer);
+        var (battle, step, _) = BattleScene.Build(renderer, fullQuality: scene == "battle_full");
         battle.delta = FrameDelta;
         return (battle, step);
     }
@@ -128,18 +128,9 @@ internal static class RenderWindow
     private static void Measure(string scene, TestWorld world, Action step, RaylibRenderer renderer, TextWriter output)
     {
         var headset = world.headset;
-        var quality = RenderWorld.Of(world.runtime).quality;
         for (var i = 0; i < Warmup; i++)
         {
             step();
-            if (scene.EndsWith("_full", StringComparison.Ordinal))
-            {
-                // Overrides whatever the device list chose, every frame, so nothing puts it back.
-                headset.eyeTextureResolutionScale = 1f;
-                headset.renderViewportScale = 1f;
-                headset.antiAliasing = FullSamples;
-                quality.msaa = true;
-            }
         }
         var drawCalls = 0;
         var multisampled = true;
@@ -187,7 +178,7 @@ internal static class RenderWindow
     private static string Profile(HeadsetSystem headset, bool multisampled)
     {
         var device = headset.graphicsDeviceName.Split([' ', '('], StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "unknown";
-        var drawn = multisampled ? FullSamples : 0;
+        var drawn = multisampled ? Multisamples : 0;
         var chosen = drawn == headset.antiAliasing ? string.Empty : $"-chosen-{headset.antiAliasing}";
         return string.Create(CultureInfo.InvariantCulture, $"{device}-scale-{headset.eyeTextureResolutionScale:0.##}-msaa-{drawn}{chosen}");
     }

@@ -17,9 +17,13 @@ public static class GameScenes
     /// <summary>The scene the first scene loads when nothing else is asked for.</summary>
     public const string DefaultStartScene = Intro;
 
-    /// <summary>The build list; the first scene's loader starts with <paramref name="startScene"/> after its first frame.</summary>
-    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene) => new SceneCatalog()
-        .Add(Boot, _ => BootScene.Build(startScene))
+    /// <summary>
+    /// The build list; the first scene's loader starts with <paramref name="startScene"/> after its
+    /// first frame. With <paramref name="fullQuality"/> every device draws at the full eye-buffer
+    /// scale with 4× multisampling, whatever the device list would pick for it.
+    /// </summary>
+    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene, bool fullQuality = false) => new SceneCatalog()
+        .Add(Boot, _ => BootScene.Build(startScene, fullQuality))
         .Add(Intro, IntroScene.Build)
         .Add(Outro, OutroScene.Build)
         .Add(Game, GameYardScene.Build)

@@ -21,6 +21,7 @@ internal static class CommandLine
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Fill the screen" };
     private static readonly Option<InputScript?> Input = new("--input") { Description = "Play a script of timed inputs instead of the live devices", HelpName = "FILE", CustomParser = Script };
     private static readonly Option<string?> TracePath = new("--trace") { Description = "Write notable events of the run as JSON lines", HelpName = "FILE", CustomParser = r => WritablePath(r, "a file path") };
+    private static readonly Option<string?> RenderProfile = new("--render-profile") { Description = "auto: as the device list picks for the graphics device (default); full: scale 1 with 4x multisampling", HelpName = "auto|full", CustomParser = Profile };
     private static readonly Option<string?> StartScene = new("--start-scene") { Description = "After the first scene, load this scene instead of the default", HelpName = "NAME", CustomParser = SceneName };
 
     /// <summary>
@@ -31,7 +32,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Ostrel: an archery game for a headset with one controller; on the desktop the mouse is the controller.")
         {
-            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene,
+            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, RenderProfile,
         };
         var result = root.Parse(args);
         if (result.UnmatchedTokens.Count > 0)
@@ -67,6 +68,7 @@ internal static class CommandLine
             input = result.GetValue(Input),
             tracePath = result.GetValue(TracePath),
             startScene = result.GetValue(StartScene) ?? defaults.startScene,
+            fullQuality = result.GetValue(RenderProfile) == "full",
         };
     }
 
@@ -127,6 +129,17 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} cannot read '{text}': {OneLine(ex.Message)}");
         }
         return null;
+    }
+
+    private static string? Profile(ArgumentResult result)
+    {
+        var text = Single(result);
+        if (text is not ("auto" or "full"))
+        {
+            result.AddError($"{OptionName(result)} expects auto or full, got '{text}'");
+            return null;
+        }
+        return text;
     }
 
     private static string? SceneName(ArgumentResult result)

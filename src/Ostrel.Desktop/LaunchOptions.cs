@@ -27,4 +27,7 @@ internal sealed record LaunchOptions
     public string? tracePath { get; init; }
 
     public string startScene { get; init; } = GameScenes.DefaultStartScene;
+
+    /// <summary>Draw at full scale with 4× multisampling on any device, rather than as the device list picks.</summary>
+    public bool fullQuality { get; init; }
 }

@@ -86,7 +86,7 @@ internal static class Program
     {
         var runtime = new Runtime(new RuntimeOptions
         {
-            scenes = GameScenes.CreateCatalog(options.startScene),
+            scenes = GameScenes.CreateCatalog(options.startScene, options.fullQuality),
             seed = options.seed,
             logSink = Console.Out,
         });

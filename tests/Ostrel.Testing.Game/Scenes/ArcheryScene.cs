@@ -9,10 +9,10 @@ namespace Ostrel.Testing.Scenes;
 // The real first scene with the yard loaded after it: rig, pools, bow, body, walls and the bowman.
 public static class ArcheryScene
 {
-    public static TestWorld Yard(bool audio = true, IRenderer? renderer = null)
+    public static TestWorld Yard(bool audio = true, IRenderer? renderer = null, bool fullQuality = false)
     {
         var builder = TestWorld.Builder()
-            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, fullQuality))
             .WithHeadset()
             .WithSystem(_ => new Timekeeper())
             .WithSystem(_ => new PhysicsWorld())

@@ -31,12 +31,12 @@ public static class BattleScene
     private const float WidestAngle = 35f;
 
     /// <summary>
-    /// Builds the yard with the battle in it, the device profile chosen and the figures posed once;
-    /// <c>step</c> keeps the volley going and runs one frame.
+    /// Builds the yard with the battle in it, the device profile chosen (or set aside for the full
+    /// look) and the figures posed once; <c>step</c> keeps the volley going and runs one frame.
     /// </summary>
-    public static (TestWorld world, Action step, IReadOnlyList<HumanoidSkeleton> figures) Build(IRenderer? renderer = null)
+    public static (TestWorld world, Action step, IReadOnlyList<HumanoidSkeleton> figures) Build(IRenderer? renderer = null, bool fullQuality = false)
     {
-        var world = ArcheryScene.Yard(audio: true, renderer);
+        var world = ArcheryScene.Yard(audio: true, renderer, fullQuality);
         world.Step(40);
         var figures = AddFigures();
         AddDust();
