@@ -34,9 +34,22 @@ internal sealed class EffectGeometry
         up = screenUp;
     }
 
-    /// <summary>Opens a batch in <paramref name="list"/>; the quads written next join it.</summary>
+    /// <summary>
+    /// Opens a batch in <paramref name="list"/>; the quads written next join it. When the list's
+    /// last batch has the same blend and texture and ends where the next quads start, it carries
+    /// on instead, so neighbouring effects of one look cost one draw.
+    /// </summary>
     public void Batch(FrameList<EffectBatch> list, EffectBlend blend, Texture? texture)
     {
+        batches = list;
+        if (list.Count > 0)
+        {
+            ref readonly var last = ref list.Last;
+            if (last.blend == blend && ReferenceEquals(last.texture, texture) && last.firstVertex + last.vertexCount == vertices.Count)
+            {
+                return;
+            }
+        }
         EffectBatch batch;
         batch.firstVertex = vertices.Count;
         batch.vertexCount = 0;

@@ -6,8 +6,9 @@ using RlShader = Raylib_cs.Shader;
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>
-/// Draws a prepared frame's quads, texts, lens flares and full-screen overlays through rlgl's
-/// immediate batch, in OpenGL space; used by <see cref="RaylibRenderer"/> inside its passes.
+/// Draws a prepared frame's quads (from one vertex buffer per pass), and texts, lens flares and
+/// full-screen overlays through rlgl's immediate batch, in OpenGL space; used by
+/// <see cref="RaylibRenderer"/> inside its passes.
 /// </summary>
 internal sealed unsafe class EffectPainter : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed unsafe class EffectPainter : IDisposable
     private readonly int tintAt;
     private readonly int shapeAt;
     private readonly Font font;
+    private readonly EffectBuffer buffer = new();
 
     public EffectPainter(DeviceTextures textures)
     {
@@ -37,8 +39,11 @@ internal sealed unsafe class EffectPainter : IDisposable
         font = Raylib.GetFontDefault();
     }
 
-    /// <summary>Quads in runs of one blend and texture; depth is tested but not written, and both faces show. Returns the draw calls made.</summary>
-    public int DrawBatches(ReadOnlySpan<EffectBatch> batches, ReadOnlySpan<EffectVertex> vertices)
+    /// <summary>Puts a pass's quads (effects and UI together) on the device before its batches are drawn.</summary>
+    public void Upload(ReadOnlySpan<EffectVertex> vertices, in Matrix4x4 view, in Matrix4x4 projection) => buffer.Upload(vertices, view, projection);
+
+    /// <summary>Quads of the last upload in runs of one blend and texture; depth is tested but not written, and both faces show. Returns the draw calls made.</summary>
+    public int DrawBatches(ReadOnlySpan<EffectBatch> batches)
     {
         var calls = 0;
         for (var b = 0; b < batches.Length; b++)
@@ -49,25 +54,7 @@ internal sealed unsafe class EffectPainter : IDisposable
                 continue;
             }
             Raylib.BeginBlendMode(batch.blend == EffectBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            var texture = textures[batch.texture];
-            var end = batch.firstVertex + batch.vertexCount;
-            for (var start = batch.firstVertex; start < end; start += QuadsPerRun * 4)
-            {
-                var stop = Math.Min(end, start + (QuadsPerRun * 4));
-                Rlgl.CheckRenderBatchLimit(stop - start);
-                Rlgl.SetTexture(texture.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                for (var i = start; i < stop; i++)
-                {
-                    ref readonly var v = ref vertices[i];
-                    Rlgl.Color4f(v.color.X, v.color.Y, v.color.Z, v.color.W);
-                    Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                    Rlgl.Vertex3f(v.position.X, v.position.Y, v.position.Z);
-                }
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-                calls++;
-            }
+            calls += buffer.Draw(batch.firstVertex, batch.vertexCount, textures[batch.texture].Id);
             Raylib.EndBlendMode();
         }
         return calls;
@@ -152,7 +139,11 @@ internal sealed unsafe class EffectPainter : IDisposable
         return calls;
     }
 
-    public void Dispose() => Raylib.UnloadShader(vignette);
+    public void Dispose()
+    {
+        buffer.Dispose();
+        Raylib.UnloadShader(vignette);
+    }
 
     private void DrawText(in TextItem item)
     {

@@ -5,9 +5,13 @@ internal static class LitShaders
 {
     // One instance per draw item: its model matrix, the inverse transpose for normals, and its
     // material's colour, emission and texture transform arrive as instance attributes
-    // (MeshInstancer's locations).
-    public const string Vertex = """
-        #version 330
+    // (MeshInstancer's locations). Ambient and directional light are lit here per vertex (the same
+    // as per fragment on flat faces); highlights and point lights are left to the fragments, where
+    // their shape shows. Lighting is summed in linear space; light colours arrive linear and
+    // pre-multiplied by intensity. litColor is the lit surface colour for a white texel in display
+    // space and litExtra what the emission adds on top of it there, so that a texel t shows as
+    // t * litColor + litExtra: exactly the linear-space sum.
+    private const string Vertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
@@ -19,20 +23,37 @@ internal static class LitShaders
         layout(location = 14) in vec3 instanceEmission;
         layout(location = 15) in vec4 instanceUv;
         uniform mat4 viewProjection;
+        uniform vec3 viewPosition;
+        uniform vec3 ambient;
+        uniform vec3 vertexLightDirection[8];
+        uniform vec3 vertexLightColor[8];
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
-        flat out vec4 baseColor;
-        flat out vec3 emission;
+        out vec3 litColor;
+        out vec3 litExtra;
+        flat out vec4 albedo;
+
+        vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+
         void main()
         {
             uv = vertexTexCoord * instanceUv.xy + instanceUv.zw;
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
             worldNormal = mat3(instanceNormalX, instanceNormalY, instanceNormalZ) * vertexNormal;
-            baseColor = instanceColor;
-            emission = instanceEmission;
             gl_Position = viewProjection * world;
+
+            vec3 n = normalize(worldNormal);
+            vec3 light = ambient * (0.8 + 0.2 * n.y);
+            for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
+            {
+                light += vertexLightColor[i] * max(dot(n, -vertexLightDirection[i]), 0.0);
+            }
+            albedo = instanceColor;
+            vec3 surface = albedo.rgb * light;
+            litColor = toDisplay(surface);
+            litExtra = toDisplay(surface + instanceEmission) - litColor;
         }
         """;
 
@@ -51,23 +72,25 @@ internal static class LitShaders
         }
         """;
 
-    // Lighting is summed in linear space; light colours arrive linear and pre-multiplied by
-    // intensity. A light vector with w = 0 is a direction; otherwise xyz is a point light's
-    // position and w its range, with a falloff that reaches exactly 0 there. Fog mixes in display space so that fully fogged surfaces match the sky exactly.
-    public const string Surface = """
-        #version 330
+    // Built for each fog mode (FOG_MODE 0 to 3), number of directional lights (DIRECTIONAL_LIGHTS)
+    // and with or without point lights (POINT_LIGHTS), see SurfaceFor: a software rasteriser pays
+    // for both sides of a branch, and far more for a loop whose length it does not know. A point light's vector
+    // is its position and range, with a falloff that reaches exactly 0 there. Fog mixes in display
+    // space so that fully fogged surfaces match the sky exactly.
+    private const string Surface = """
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 uv;
-        flat in vec4 baseColor;
-        flat in vec3 emission;
+        in vec3 litColor;
+        in vec3 litExtra;
+        flat in vec4 albedo;
         uniform sampler2D texture0;
-        uniform vec3 ambient;
-        uniform int lightCount;
-        uniform vec4 lightVector[8];
-        uniform vec3 lightColor[8];
+        uniform vec3 vertexLightDirection[8];
+        uniform vec3 vertexLightColor[8];
+        uniform int pixelLightCount;
+        uniform vec4 pixelLightVector[8];
+        uniform vec3 pixelLightColor[8];
         uniform vec3 viewPosition;
-        uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParameters;
         out vec4 finalColor;
@@ -75,60 +98,89 @@ internal static class LitShaders
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
         vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
 
+        // x to the 48th by squaring: six products instead of an exponential and a logarithm.
+        float power48(float x)
+        {
+            float x2 = x * x;
+            float x4 = x2 * x2;
+            float x8 = x4 * x4;
+            float x16 = x8 * x8;
+            return x16 * x16 * x16;
+        }
+
         void main()
         {
-            vec3 n = normalize(worldNormal);
-            if (!gl_FrontFacing) n = -n;
+            vec4 texel = texture(texture0, uv);
             vec3 toEye = viewPosition - worldPosition;
             float distance = length(toEye);
+            vec3 n = normalize(worldNormal);
+            if (!gl_FrontFacing) n = -n;
             vec3 v = toEye / max(distance, 1e-5);
+            vec3 color = texel.rgb * litColor + litExtra;
 
-            vec4 texel = texture(texture0, uv);
-            vec3 albedo = toLinear(baseColor.rgb * texel.rgb);
-            vec3 light = toLinear(ambient) * (0.8 + 0.2 * n.y);
-            vec3 highlight = vec3(0.0);
-            for (int i = 0; i < lightCount; i++)
+            // The directional lights' highlights, added in display space as if its gamma were 2:
+            // sqrt(c * c + h) - c stands for toDisplay(toLinear(c) + h) - c, at a fraction of the cost.
+            vec3 shine = vec3(0.0);
+            for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
             {
-                vec3 l;
-                float reach = 1.0;
-                if (lightVector[i].w == 0.0)
-                    l = -lightVector[i].xyz;
-                else
+                vec3 l = -vertexLightDirection[i];
+                float lit = dot(n, l) > 0.0 ? 1.0 : 0.0;
+                shine += vertexLightColor[i] * (power48(max(dot(n, normalize(l + v)), 0.0)) * 0.06 * lit);
+            }
+            color += sqrt(litColor * litColor + shine) - litColor;
+        #if POINT_LIGHTS
+            {
+                vec3 light = vec3(0.0);
+                vec3 highlight = vec3(0.0);
+                for (int i = 0; i < pixelLightCount; i++)
                 {
-                    vec3 toLight = lightVector[i].xyz - worldPosition;
+                    vec3 toLight = pixelLightVector[i].xyz - worldPosition;
                     float d = length(toLight);
-                    l = toLight / max(d, 1e-5);
-                    float x = d / lightVector[i].w;
+                    vec3 l = toLight / max(d, 1e-5);
+                    float x = d / pixelLightVector[i].w;
                     float window = clamp(1.0 - x * x * x * x, 0.0, 1.0);
-                    reach = window * window / (1.0 + 25.0 * x * x);
+                    float reach = window * window / (1.0 + 25.0 * x * x);
+                    float diffuse = max(dot(n, l), 0.0) * reach;
+                    light += pixelLightColor[i] * diffuse;
+                    if (diffuse > 0.0)
+                    {
+                        vec3 h = normalize(l + v);
+                        highlight += pixelLightColor[i] * power48(max(dot(n, h), 0.0)) * 0.06 * reach;
+                    }
                 }
-                float diffuse = max(dot(n, l), 0.0) * reach;
-                light += lightColor[i] * diffuse;
-                if (diffuse > 0.0)
-                {
-                    vec3 h = normalize(l + v);
-                    highlight += lightColor[i] * pow(max(dot(n, h), 0.0), 48.0) * 0.06 * reach;
-                }
+                vec3 surface = toLinear(litColor) + albedo.rgb * light;
+                vec3 lit = toDisplay(surface);
+                color = texel.rgb * lit + litExtra + toDisplay(surface + highlight) - lit;
             }
-            vec3 color = toDisplay(albedo * light + highlight + toLinear(emission));
+        #endif
 
-            if (fogMode != 0)
-            {
-                float visible;
-                if (fogMode == 1)
-                    visible = (fogParameters.y - distance) / (fogParameters.y - fogParameters.x);
-                else if (fogMode == 2)
-                    visible = exp(-fogParameters.z * distance);
-                else
-                {
-                    float d = fogParameters.z * distance;
-                    visible = exp(-d * d);
-                }
-                color = mix(fogColor, color, clamp(visible, 0.0, 1.0));
-            }
-            finalColor = vec4(color, baseColor.a * texel.a);
+        #if FOG_MODE == 1
+            float visible = (fogParameters.y - distance) / (fogParameters.y - fogParameters.x);
+        #elif FOG_MODE == 2
+            float visible = exp(-fogParameters.z * distance);
+        #elif FOG_MODE == 3
+            float d = fogParameters.z * distance;
+            float visible = exp(-d * d);
+        #else
+            float visible = 1.0;
+        #endif
+        #if FOG_MODE != 0
+            color = mix(fogColor, color, clamp(visible, 0.0, 1.0));
+        #endif
+            finalColor = vec4(color, albedo.a * texel.a);
         }
         """;
+
+    /// <summary>The lit vertex program for <paramref name="directionalLights"/> directional lights.</summary>
+    public static string VertexFor(int directionalLights) =>
+        $"#version 330\n#define DIRECTIONAL_LIGHTS {directionalLights}\n{Vertex}";
+
+    /// <summary>
+    /// The lit fragment program for fog mode <paramref name="fogMode"/> (0 none, else 1 + <see cref="FogMode"/>),
+    /// <paramref name="directionalLights"/> directional lights, and with or without point lights.
+    /// </summary>
+    public static string SurfaceFor(int fogMode, int directionalLights, bool pointLights) =>
+        $"#version 330\n#define FOG_MODE {fogMode}\n#define DIRECTIONAL_LIGHTS {directionalLights}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n{Surface}";
 
     public const string Sky = """
         #version 330
@@ -142,6 +194,35 @@ internal static class LitShaders
             vec3 d = normalize(worldPosition - viewPosition);
             float t = pow(clamp(d.y, 0.0, 1.0), 0.5);
             finalColor = vec4(mix(skyHorizon, skyTop, t), 1.0);
+        }
+        """;
+
+    // Effect and UI quads: a texel times the corner's colour, as rlgl's own batches draw them.
+    public const string EffectVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 viewProjection;
+        out vec2 uv;
+        out vec4 color;
+        void main()
+        {
+            uv = vertexTexCoord;
+            color = vertexColor;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string EffectFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 color;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, uv) * color;
         }
         """;
 

@@ -136,11 +136,14 @@ internal sealed unsafe class MeshInstancer : IDisposable
             instance.normalX = new Vector3(inverse.M11, inverse.M21, inverse.M31);
             instance.normalY = new Vector3(inverse.M12, inverse.M22, inverse.M32);
             instance.normalZ = new Vector3(inverse.M13, inverse.M23, inverse.M33);
-            instance.color = item.color;
-            instance.emission = item.emission;
+            // The lit shader works in linear light: colours go over converted once per item, not per vertex.
+            instance.color = new Vector4(ToLinear(item.color.X), ToLinear(item.color.Y), ToLinear(item.color.Z), item.color.W);
+            instance.emission = new Vector3(ToLinear(item.emission.X), ToLinear(item.emission.Y), ToLinear(item.emission.Z));
             instance.uvTransform = item.uvTransform;
         }
     }
+
+    private static float ToLinear(float channel) => MathF.Pow(Math.Max(channel, 0f), 2.2f);
 
     private static void Attribute(int location, int size, int offset)
     {

@@ -40,8 +40,77 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     private void Set(PrimitiveMesh kind, Mesh mesh, float lift)
     {
-        meshes[(int)kind] = mesh;
+        meshes[(int)kind] = Welded(mesh);
         offsets[(int)kind] = Matrix4x4.CreateTranslation(0f, lift, 0f);
+    }
+
+    /// <summary>
+    /// The same triangles with their shared corners stored once and indexed. Raylib's generated
+    /// spheres, cylinders and cones list three corners per triangle; a software rasteriser shades
+    /// each stored vertex, so sharing them cuts its vertex work several times over.
+    /// </summary>
+    private static unsafe Mesh Welded(Mesh mesh)
+    {
+        if (mesh.Indices != null || mesh.Vertices == null || mesh.VertexCount == 0)
+        {
+            return mesh;
+        }
+        var count = mesh.VertexCount;
+        var index = new Dictionary<(Vector3, Vector3, Vector2), ushort>(count);
+        var order = new List<int>(count);
+        var indices = new ushort[count];
+        for (var i = 0; i < count; i++)
+        {
+            var key = (
+                new Vector3(mesh.Vertices[i * 3], mesh.Vertices[(i * 3) + 1], mesh.Vertices[(i * 3) + 2]),
+                mesh.Normals == null ? Vector3.Zero : new Vector3(mesh.Normals[i * 3], mesh.Normals[(i * 3) + 1], mesh.Normals[(i * 3) + 2]),
+                mesh.TexCoords == null ? Vector2.Zero : new Vector2(mesh.TexCoords[i * 2], mesh.TexCoords[(i * 2) + 1]));
+            if (!index.TryGetValue(key, out var shared))
+            {
+                if (order.Count == ushort.MaxValue)
+                {
+                    return mesh;
+                }
+                shared = (ushort)order.Count;
+                index[key] = shared;
+                order.Add(i);
+            }
+            indices[i] = shared;
+        }
+        var unique = order.Count;
+        var welded = new Mesh
+        {
+            VertexCount = unique,
+            TriangleCount = count / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(unique * 3 * sizeof(float))),
+            Normals = mesh.Normals == null ? null : (float*)Raylib.MemAlloc((uint)(unique * 3 * sizeof(float))),
+            TexCoords = mesh.TexCoords == null ? null : (float*)Raylib.MemAlloc((uint)(unique * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(count * sizeof(ushort))),
+        };
+        for (var k = 0; k < unique; k++)
+        {
+            var i = order[k];
+            for (var c = 0; c < 3; c++)
+            {
+                welded.Vertices[(k * 3) + c] = mesh.Vertices[(i * 3) + c];
+                if (mesh.Normals != null)
+                {
+                    welded.Normals[(k * 3) + c] = mesh.Normals[(i * 3) + c];
+                }
+            }
+            if (mesh.TexCoords != null)
+            {
+                welded.TexCoords[k * 2] = mesh.TexCoords[i * 2];
+                welded.TexCoords[(k * 2) + 1] = mesh.TexCoords[(i * 2) + 1];
+            }
+        }
+        for (var i = 0; i < count; i++)
+        {
+            welded.Indices[i] = indices[i];
+        }
+        Raylib.UnloadMesh(mesh);
+        Raylib.UploadMesh(ref welded, false);
+        return welded;
     }
 
     /// <summary>

@@ -23,16 +23,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
 {
     private readonly RenderFrame frame = new();
     private readonly PrimitiveMeshes meshes;
-    private readonly RlShader surface;
+    private readonly SurfacePrograms surfaces;
     private readonly RlShader sky;
     private readonly RlMaterial skyMaterial;
-    private readonly SurfaceLocations at;
     private readonly int skyViewAt;
     private readonly int skyTopAt;
     private readonly int skyHorizonAt;
     private readonly DeviceTextures textures = new();
     private readonly EffectPainter painter;
     private readonly MeshInstancer instancer = new();
+    private readonly Vector3[] directions = new Vector3[RenderFrame.MaxLights];
+    private readonly Vector3[] directionColors = new Vector3[RenderFrame.MaxLights];
+    private readonly Vector4[] points = new Vector4[RenderFrame.MaxLights];
+    private readonly Vector3[] pointColors = new Vector3[RenderFrame.MaxLights];
     private readonly MultisampleTarget? multisample;
     private bool multisampleWarned;
     private readonly Dictionary<RenderTexture, RenderTexture2D> offscreenTargets = new(ReferenceEqualityComparer.Instance);
@@ -52,13 +55,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         {
             throw new InvalidOperationException("The Raylib renderer needs an open window.");
         }
-        surface = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Surface);
         sky = Raylib.LoadShaderFromMemory(LitShaders.SkyVertex, LitShaders.Sky);
-        if (!Raylib.IsShaderValid(surface) || !Raylib.IsShaderValid(sky))
+        if (!Raylib.IsShaderValid(sky))
         {
-            throw new InvalidOperationException("The lit shaders failed to compile; see the log above.");
+            throw new InvalidOperationException("The sky shader failed to compile; see the log above.");
         }
-        at = new SurfaceLocations(surface);
+        surfaces = new SurfacePrograms();
         skyViewAt = Raylib.GetShaderLocation(sky, "viewPosition");
         skyTopAt = Raylib.GetShaderLocation(sky, "skyTop");
         skyHorizonAt = Raylib.GetShaderLocation(sky, "skyHorizon");
@@ -240,6 +242,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         }
         eyeTarget = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(eyeTarget.Texture, TextureFilter.Bilinear);
+        // Stretched with bilinear filtering, a repeating edge would bleed the bottom row into the top.
+        Raylib.SetTextureWrap(eyeTarget.Texture, TextureWrap.Clamp);
     }
 
     private void ReleaseTargets()
@@ -307,7 +311,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         {
             Raylib.UnloadRenderTexture(eyeTarget);
         }
-        Raylib.UnloadShader(surface);
+        surfaces.Dispose();
         Raylib.UnloadMaterial(skyMaterial);
     }
 
@@ -318,24 +322,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(frame.view));
 
         var eye = frame.cameraPosition;
-        Raylib.SetShaderValueMatrix(surface, at.viewProjection, GlSpace.ToRaylib(frame.view * frame.projection));
-        Raylib.SetShaderValue(surface, at.viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.ambient, frame.ambient.rgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.lightCount, frame.lightCount, ShaderUniformDataType.Int);
-        if (frame.lightCount > 0)
-        {
-            Raylib.SetShaderValueV(surface, at.lightVector, frame.lightVectors, ShaderUniformDataType.Vec4, frame.lightCount);
-            Raylib.SetShaderValueV(surface, at.lightColor, frame.lightColors, ShaderUniformDataType.Vec3, frame.lightCount);
-        }
-        Raylib.SetShaderValue(surface, at.fogMode, frame.fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(surface, at.fogColor, frame.fogColor.rgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(surface, at.fogParameters, frame.fogParameters, ShaderUniformDataType.Vec3);
+        var program = SetLights(frame);
+        var surface = program.shader;
+        Raylib.SetShaderValueMatrix(surface, program.viewProjection, GlSpace.ToRaylib(frame.view * frame.projection));
+        Raylib.SetShaderValue(surface, program.viewPosition, eye, ShaderUniformDataType.Vec3);
+        var ambient = frame.ambient.rgb;
+        var linearAmbient = new Vector3(MathF.Pow(Math.Max(ambient.X, 0f), 2.2f), MathF.Pow(Math.Max(ambient.Y, 0f), 2.2f), MathF.Pow(Math.Max(ambient.Z, 0f), 2.2f));
+        Raylib.SetShaderValue(surface, program.ambient, linearAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(surface, program.fogColor, frame.fogColor.rgb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(surface, program.fogParameters, frame.fogParameters, ShaderUniformDataType.Vec3);
 
         var opaque = frame.Opaque;
         var transparent = frame.Transparent;
         Rlgl.DrawRenderBatchActive();
         instancer.Upload(opaque, transparent, meshes);
-        DrawMeshes(frame.OpaqueBatches, 0);
+        DrawMeshes(program, frame.OpaqueBatches, 0);
 
         // The sky after the opaque meshes: it lies on the far plane, so it only shades what they left uncovered.
         Raylib.SetShaderValue(sky, skyViewAt, eye, ShaderUniformDataType.Vec3);
@@ -349,12 +350,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         stats.drawCalls++;
         Rlgl.EnableBackfaceCulling();
 
-        DrawMeshes(frame.TransparentBatches, opaque.Length);
+        DrawMeshes(program, frame.TransparentBatches, opaque.Length);
         stats.itemsDrawn += opaque.Length + transparent.Length;
         Rlgl.DisableBackfaceCulling();
-        stats.drawCalls += painter.DrawBatches(frame.EffectBatches, frame.Vertices);
+        painter.Upload(frame.Vertices, frame.view, frame.projection);
+        stats.drawCalls += painter.DrawBatches(frame.EffectBatches);
         stats.drawCalls += painter.DrawTexts(frame.WorldTexts);
-        stats.drawCalls += painter.DrawBatches(frame.UiBatches, frame.Vertices);
+        stats.drawCalls += painter.DrawBatches(frame.UiBatches);
         stats.drawCalls += painter.DrawTexts(frame.UiTexts);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -362,13 +364,48 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Raylib.EndMode3D();
     }
 
-    private void DrawMeshes(ReadOnlySpan<MeshBatch> batches, int offset)
+    /// <summary>Picks the lit program for the frame's fog and lights and hands it the lights: directional ones to the vertex stage, point lights to the fragments.</summary>
+    private SurfaceProgram SetLights(RenderFrame frame)
+    {
+        var directional = 0;
+        var point = 0;
+        for (var i = 0; i < frame.lightCount; i++)
+        {
+            var vector = frame.lightVectors[i];
+            if (vector.W == 0f)
+            {
+                directions[directional] = new Vector3(vector.X, vector.Y, vector.Z);
+                directionColors[directional++] = frame.lightColors[i];
+            }
+            else
+            {
+                points[point] = vector;
+                pointColors[point++] = frame.lightColors[i];
+            }
+        }
+        var program = surfaces.Get(frame.fogMode, directional, point > 0);
+        var surface = program.shader;
+        Raylib.SetShaderValue(surface, program.pixelLightCount, point, ShaderUniformDataType.Int);
+        if (directional > 0)
+        {
+            Raylib.SetShaderValueV(surface, program.vertexLightDirection, directions, ShaderUniformDataType.Vec3, directional);
+            Raylib.SetShaderValueV(surface, program.vertexLightColor, directionColors, ShaderUniformDataType.Vec3, directional);
+        }
+        if (point > 0)
+        {
+            Raylib.SetShaderValueV(surface, program.pixelLightVector, points, ShaderUniformDataType.Vec4, point);
+            Raylib.SetShaderValueV(surface, program.pixelLightColor, pointColors, ShaderUniformDataType.Vec3, point);
+        }
+        return program;
+    }
+
+    private void DrawMeshes(SurfaceProgram program, ReadOnlySpan<MeshBatch> batches, int offset)
     {
         if (batches.Length == 0)
         {
             return;
         }
-        Rlgl.EnableShader(surface.Id);
+        Rlgl.EnableShader(program.shader.Id);
         var calls = instancer.Draw(batches, offset, meshes, textures);
         Rlgl.DisableShader();
         stats.drawCalls += calls;
@@ -423,17 +460,4 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
     private static RlColor ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static byte ToByte(float channel) => (byte)Math.Clamp((int)((channel * 255f) + 0.5f), 0, 255);
-
-    private readonly struct SurfaceLocations(RlShader shader)
-    {
-        public readonly int viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
-        public readonly int ambient = Raylib.GetShaderLocation(shader, "ambient");
-        public readonly int lightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        public readonly int lightVector = Raylib.GetShaderLocation(shader, "lightVector");
-        public readonly int lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        public readonly int viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
-        public readonly int fogMode = Raylib.GetShaderLocation(shader, "fogMode");
-        public readonly int fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        public readonly int fogParameters = Raylib.GetShaderLocation(shader, "fogParameters");
-    }
 }

@@ -158,6 +158,26 @@ public sealed class RenderFrameTests
         }
     }
 
+    [Fact]
+    public void NeighbouringEffectsOfOneLook_ShareOneBatch_AndAnotherLookStartsItsOwn()
+    {
+        using var world = TestWorld.Create();
+        new GameObject("Eye").AddComponent<Camera>();
+        foreach (var (x, blend) in ((float, EffectBlend)[])[(-1f, EffectBlend.Alpha), (0f, EffectBlend.Alpha), (1f, EffectBlend.Additive)])
+        {
+            var line = new GameObject("Line").AddComponent<LineRenderer>();
+            line.SetPositions([new Vector3(x, 0f, 5f), new Vector3(x, 1f, 5f)]);
+            line.blend = blend;
+        }
+
+        var frame = new RenderFrame();
+        frame.Prepare(RenderWorld.Of(world.runtime), 16f / 9f);
+
+        Assert.Equal(
+            [(0, 8, EffectBlend.Alpha), (8, 4, EffectBlend.Additive)],
+            frame.EffectBatches.ToArray().Select(b => (b.firstVertex, b.vertexCount, b.blend)));
+    }
+
     private static MeshRenderer AddShape(Vector3 position, bool transparent)
     {
         var shape = new GameObject("Shape");
