@@ -10,14 +10,15 @@ using RlShader = Raylib_cs.Shader;
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>
-/// Draws the current runtime's render world into the open Raylib window: a sky dome, the opaque
-/// meshes, the transparent meshes far to near, particles, trails and lines, texts and world-space
-/// UI, lens flares, then the colour grading, vignettes and fades over the whole window, then the
-/// OnGUI pass. Meshes go in one instanced draw per run of equal mesh and texture, after culling
-/// to the view. With an eye-buffer scale other than 1, or multisampling asked for by the render
-/// world's <see cref="RenderQuality"/>, the 3D view is drawn into a target of the scaled size
-/// (through a multisampled framebuffer, resolved) and stretched over the window. The window must
-/// be open (without multisampling of its own) before this is created and closed after it is disposed.
+/// Draws the current runtime's render world into the open Raylib window: the opaque meshes near
+/// to far, the sky dome behind them, the transparent meshes far to near, particles, trails and
+/// lines, texts and world-space UI, lens flares, then the colour grading, vignettes and fades over
+/// the whole window, then the OnGUI pass. Meshes go in one instanced draw per run of equal mesh
+/// and texture, after culling to the view. Multisampling, when the render world's
+/// <see cref="RenderQuality"/> asks for it, draws the 3D view into a multisampled framebuffer
+/// resolved into the window; with an eye-buffer scale other than 1 the 3D view is drawn into a
+/// target of the scaled size and stretched over the window. The window must be open (without
+/// multisampling of its own) before this is created and closed after it is disposed.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRenderer
 {

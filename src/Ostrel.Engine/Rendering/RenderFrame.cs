@@ -85,7 +85,7 @@ internal sealed class RenderFrame
     /// <summary>True when the eye-buffer scale is not 1, so the 3D view goes through its own target.</summary>
     public bool useEyeTarget;
 
-    /// <summary>Mesh items of this frame (after culling) that a renderer skipped because they were out of view.</summary>
+    /// <summary>Mesh items left out of this frame because their bounds lay wholly outside the view.</summary>
     public int culled;
 
     /// <summary>Opaque items in drawing order: by texture, then mesh, then near to far.</summary>
