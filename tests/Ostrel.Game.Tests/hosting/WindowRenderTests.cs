@@ -1,7 +1,7 @@
 using Ostrel.Testing;
 using Raylib_cs;
 
-namespace Ostrel.Engine.Tests.Rendering;
+namespace Ostrel.Game.Tests.hosting;
 
 /// <summary>Real frames in a window (under Xvfb when there is no display): the GPU paths that headless tests cannot reach.</summary>
 public sealed class WindowRenderTests
