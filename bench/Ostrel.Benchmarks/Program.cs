@@ -48,6 +48,8 @@ internal static class Program
                 return StartupTime.RunAsChild(mode);
             case [EffectsWindow.ChildFlag]:
                 return EffectsWindow.RunAsChild();
+            case [RenderWindow.ChildFlag, var scene, .. var png] when png.Length <= 1:
+                return RenderWindow.RunAsChild(scene, png.ElementAtOrDefault(0));
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

@@ -24,6 +24,7 @@ public static class GameRuntime
     /// <param name="seed">Seed of the game's random source; the audio draws its own stream of it.</param>
     /// <param name="startScene">What the first scene loads after its first frame: the title unless told.</param>
     /// <param name="showPaths">Whether the set starts with its path graph drawn.</param>
+    /// <param name="fullQuality">Whether every device draws at full scale with 4× multisampling, whatever the device list picks.</param>
     /// <param name="devices">Feeds the headset (a script, the window's mouse and keyboard); null leaves an idle controller.</param>
     /// <param name="audioOutput">The sound device, or null to mix silently on the game clock.</param>
     /// <param name="logSink">Where log lines are printed, or null to keep them in memory.</param>
@@ -32,6 +33,7 @@ public static class GameRuntime
         int seed,
         string startScene = GameScenes.DefaultStartScene,
         bool showPaths = false,
+        bool fullQuality = false,
         Func<EngineLog, IDeviceSource?>? devices = null,
         Func<EngineLog, IAudioOutput?>? audioOutput = null,
         TextWriter? logSink = null,
@@ -39,7 +41,7 @@ public static class GameRuntime
     {
         var runtime = new Runtime(new RuntimeOptions
         {
-            scenes = GameScenes.CreateCatalog(startScene, showPaths),
+            scenes = GameScenes.CreateCatalog(startScene, showPaths, fullQuality),
             seed = seed,
             logSink = logSink,
             warmUp = warmUp,

@@ -23,10 +23,12 @@ public static class GameScenes
 
     /// <summary>
     /// The build list; the first scene's loader starts with <paramref name="startScene"/> after its
-    /// first frame. With <paramref name="showPaths"/> the game's set starts with its path drawing shown.
+    /// first frame. With <paramref name="showPaths"/> the game's set starts with its path drawing
+    /// shown; with <paramref name="fullQuality"/> every device draws at the full eye-buffer scale
+    /// with 4× multisampling, whatever the device list would pick for it.
     /// </summary>
-    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene, bool showPaths = false) => new SceneCatalog()
-        .Add(Boot, _ => BootScene.Build(startScene))
+    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene, bool showPaths = false, bool fullQuality = false) => new SceneCatalog()
+        .Add(Boot, _ => BootScene.Build(startScene, fullQuality))
         .Add(Intro, IntroScene.Build)
         .Add(Outro, OutroScene.Build)
         .Add(Game, scene => FordSet.Build(scene, showPaths))

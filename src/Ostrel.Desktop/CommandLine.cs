@@ -22,6 +22,7 @@ internal static class CommandLine
     private static readonly Option<InputScript?> Input = new("--input") { Description = "Play a script of timed inputs instead of the live devices", HelpName = "FILE", CustomParser = Script };
     private static readonly Option<string?> TracePath = new("--trace") { Description = "Write notable events of the run as JSON lines", HelpName = "FILE", CustomParser = r => WritablePath(r, "a file path") };
     private static readonly Option<bool> ShowPaths = new("--show-paths") { Description = "Start the game's set with its path drawing shown (F3 toggles it)" };
+    private static readonly Option<string?> RenderProfile = new("--render-profile") { Description = "auto: as the device list picks for the graphics device (default); full: scale 1 with 4x multisampling", HelpName = "auto|full", CustomParser = Profile };
     private static readonly Option<string?> StartScene = new("--start-scene") { Description = "After the first scene, load this scene instead of the default", HelpName = "NAME", CustomParser = SceneName };
 
     /// <summary>
@@ -32,7 +33,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Ostrel: an archery game for a headset with one controller; on the desktop the mouse is the controller.")
         {
-            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, ShowPaths,
+            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, ShowPaths, RenderProfile,
         };
         var result = root.Parse(args);
         if (result.UnmatchedTokens.Count > 0)
@@ -69,6 +70,7 @@ internal static class CommandLine
             tracePath = result.GetValue(TracePath),
             startScene = result.GetValue(StartScene) ?? defaults.startScene,
             showPaths = result.GetValue(ShowPaths),
+            fullQuality = result.GetValue(RenderProfile) == "full",
         };
     }
 
@@ -129,6 +131,17 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} cannot read '{text}': {OneLine(ex.Message)}");
         }
         return null;
+    }
+
+    private static string? Profile(ArgumentResult result)
+    {
+        var text = Single(result);
+        if (text is not ("auto" or "full"))
+        {
+            result.AddError($"{OptionName(result)} expects auto or full, got '{text}'");
+            return null;
+        }
+        return text;
     }
 
     private static string? SceneName(ArgumentResult result)

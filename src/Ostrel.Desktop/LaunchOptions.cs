@@ -30,4 +30,7 @@ internal sealed record LaunchOptions
 
     /// <summary>The game's set starts with its path drawing shown.</summary>
     public bool showPaths { get; init; }
+
+    /// <summary>Draw at full scale with 4× multisampling on any device, rather than as the device list picks.</summary>
+    public bool fullQuality { get; init; }
 }

@@ -83,6 +83,7 @@ internal static class Program
             options.seed,
             options.startScene,
             options.showPaths,
+            options.fullQuality,
             devices: log => options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(log),
             audioOutput: audioDevice ? log => RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, log) : null,
             logSink: Console.Out);

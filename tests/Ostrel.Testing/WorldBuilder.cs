@@ -1,5 +1,6 @@
 using Ostrel.Engine;
 using Ostrel.Engine.Headset;
+using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
 
 namespace Ostrel.Testing;
@@ -17,6 +18,7 @@ public sealed class WorldBuilder
     private TextWriter? logSink;
     private bool warmUp;
     private System.Reflection.Assembly[] warmUpAssemblies = [];
+    private IRenderer? renderer;
 
     /// <summary>Adds a scene to the build list; the first one added is the first scene.</summary>
     public WorldBuilder WithScene(string name, Action<Scene>? build = null)
@@ -81,6 +83,13 @@ public sealed class WorldBuilder
         return this;
     }
 
+    /// <summary>Draws the world with <paramref name="value"/> from its first frame on (a window's renderer), rather than headless.</summary>
+    public WorldBuilder WithRenderer(IRenderer value)
+    {
+        renderer = value;
+        return this;
+    }
+
     public TestWorld Build()
     {
         if (catalog.Count == 0)
@@ -99,6 +108,10 @@ public sealed class WorldBuilder
         foreach (var (slot, name) in layers)
         {
             runtime.Layers.Define(slot, name);
+        }
+        if (renderer is not null)
+        {
+            runtime.Renderer = renderer;
         }
         var world = new TestWorld(runtime, delta);
         foreach (var create in systems)

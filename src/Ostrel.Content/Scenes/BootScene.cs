@@ -28,8 +28,11 @@ public static class BootScene
 
     private static readonly Color PanelText = new(1f, 0.96f, 0.86f);
 
-    /// <summary>Builds the first scene; the loader starts with <paramref name="firstScene"/> after the first frame.</summary>
-    public static void Build(string firstScene)
+    /// <summary>
+    /// Builds the first scene; the loader starts with <paramref name="firstScene"/> after the first
+    /// frame. <paramref name="fullQuality"/> sets the device profile aside (see <see cref="GameScenes.CreateCatalog"/>).
+    /// </summary>
+    public static void Build(string firstScene, bool fullQuality = false)
     {
         GameLayers.Define(Runtime.Current.Layers);
         var manager = new GameObject("DependencyManager").AddComponent<DependencyManager>();
@@ -75,7 +78,7 @@ public static class BootScene
         snapshots.changedStateTransitionSpeed = 0.25f;
 
         BuildControllerWatch();
-        DeviceDiagnostics.Build();
+        DeviceDiagnostics.Build(fullQuality);
 
         manager.preCachedComponents.AddRange(
         [

@@ -15,6 +15,7 @@ namespace Ostrel.Content.Scenes;
 internal static class DeviceDiagnostics
 {
     private const float SoftwareScale = 0.65f;
+    private const int FullMultisamples = 4;
     private const int Size = 16;
     private const float CaptionX = 16f;
     private const float ValueX = 112f;
@@ -46,10 +47,19 @@ internal static class DeviceDiagnostics
         new("SwiftShader", SoftwareScale, 0),
     ];
 
-    public static void Build()
+    /// <summary>Builds the profile and its readout; <paramref name="fullQuality"/> leaves the list empty and defaults every device to the full look.</summary>
+    public static void Build(bool fullQuality = false)
     {
         var profile = new GameObject("DeviceProfile").AddComponent<DeviceProfile>();
-        profile.DeviceSettingsList.AddRange(DeviceList());
+        if (fullQuality)
+        {
+            profile.defaultScale = 1f;
+            profile.defaultAntiAliasing = FullMultisamples;
+        }
+        else
+        {
+            profile.DeviceSettingsList.AddRange(DeviceList());
+        }
         profile.fixedFoveatedRenderingLevel = FixedFoveatedRenderingLevel.LMSLow;
 
         var root = new GameObject("Diagnostics");

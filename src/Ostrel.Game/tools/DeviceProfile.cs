@@ -4,6 +4,7 @@ using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
 
 namespace Ostrel.Game.Tools;
 
@@ -63,13 +64,14 @@ public sealed class DeviceProfile : Behaviour
         headset.renderViewportScale = Mathf.Clamp(headset.recommendedResolutionScale / inForce, minRenderScale / inForce, 1f);
     }
 
-    /// <summary>Sets the multisample count the renderer draws with (0 for none).</summary>
+    /// <summary>Sets the multisample count the renderer draws with (0 for none; any other count draws 4×).</summary>
     public void SetAntiAliasing(int samples)
     {
         if (headset is not null)
         {
             headset.antiAliasing = samples;
         }
+        RenderWorld.Of(runtime).quality.msaa = samples > 0;
     }
 
     private IEnumerator ChooseAfterFirstDraw()

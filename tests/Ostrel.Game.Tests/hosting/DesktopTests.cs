@@ -14,6 +14,7 @@ public sealed class DesktopTests
     [InlineData("--fixed-dt", new[] { "--fixed-dt", "fast" })]
     [InlineData("--width", new[] { "--width", "-640" })]
     [InlineData("--seed", new[] { "--seed", "1.5" })]
+    [InlineData("--render-profile", new[] { "--render-profile", "best" })]
     public void Desktop_BadOption_IsRefusedInOneLineWithExitCode2(string named, string[] args)
     {
         var result = DesktopProcess.Run(args, withoutDisplay: true);

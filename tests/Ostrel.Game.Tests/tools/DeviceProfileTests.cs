@@ -57,6 +57,21 @@ public sealed class DeviceProfileTests : IDisposable
         Assert.Equal(2, headset.antiAliasing);
     }
 
+    [Theory]
+    // The multisampling the list chose once never reached the renderer, which kept drawing 4×.
+    [InlineData("llvmpipe (LLVM 19.1.7, 256 bits)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060", true)]
+    public void ChosenMultisampling_ReachesTheRenderQuality(string deviceName, bool multisampled)
+    {
+        Profile(new DeviceOptions("NVIDIA", 1f, 4), new DeviceOptions("llvmpipe", 0.65f, 0));
+        RenderWorld.Of(world.runtime).quality.msaa = !multisampled;
+        headset.graphicsDeviceName = deviceName;
+
+        world.Step();
+
+        Assert.Equal(multisampled, RenderWorld.Of(world.runtime).quality.msaa);
+    }
+
     [Fact]
     public void Profile_SetsTheFoveationLevel()
     {

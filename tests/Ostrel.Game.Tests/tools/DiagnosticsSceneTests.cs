@@ -2,6 +2,7 @@ using Ostrel.Content;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Tools;
 using Ostrel.Testing;
@@ -46,6 +47,23 @@ public sealed class DiagnosticsSceneTests : IDisposable
         Assert.Equal(scale, world.headset.eyeTextureResolutionScale);
         Assert.Equal(msaa, world.headset.antiAliasing);
         Assert.Equal(1f, world.headset.renderViewportScale);
+    }
+
+    [Fact]
+    public void FullQuality_DrawsASoftwareRendererAtFullScaleWithMultisampling()
+    {
+        using var full = TestWorld.Builder()
+            .WithScenes(GameScenes.CreateCatalog(GameScenes.Intro, fullQuality: true))
+            .WithHeadset()
+            .WithAudio()
+            .Build();
+        full.headset.graphicsDeviceName = "llvmpipe (LLVM 15.0.6, 256 bits)";
+
+        full.Step(3);
+
+        Assert.Equal(1f, full.headset.eyeTextureResolutionScale);
+        Assert.Equal(4, full.headset.antiAliasing);
+        Assert.True(RenderWorld.Of(full.runtime).quality.msaa);
     }
 
     [Fact]

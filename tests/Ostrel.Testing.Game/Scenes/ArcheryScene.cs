@@ -3,6 +3,7 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Tweening;
+using Ostrel.Engine.Rendering;
 
 namespace Ostrel.Testing.Scenes;
 
@@ -10,10 +11,10 @@ namespace Ostrel.Testing.Scenes;
 // on the game's engine systems.
 public static class ArcheryScene
 {
-    public static TestWorld Yard(bool audio = true)
+    public static TestWorld Yard(bool audio = true, IRenderer? renderer = null, bool fullQuality = false)
     {
         var builder = TestWorld.Builder()
-            .WithScenes(GameScenes.CreateCatalog(GameScenes.Yard))
+            .WithScenes(GameScenes.CreateCatalog(GameScenes.Yard, fullQuality: fullQuality))
             .WithHeadset()
             .WithSystem(_ => new Timekeeper())
             .WithSystem(_ => new PhysicsWorld())
@@ -22,6 +23,10 @@ public static class ArcheryScene
         if (audio)
         {
             builder.WithAudio();
+        }
+        if (renderer is not null)
+        {
+            builder.WithRenderer(renderer);
         }
         return builder.Build();
     }

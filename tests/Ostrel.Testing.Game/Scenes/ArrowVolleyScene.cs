@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using SolvaneVR.Application.Pools;
 
@@ -16,10 +17,16 @@ public static class ArrowVolleyScene
 {
     public const int InFlight = 40;
 
-    public static (TestWorld world, Action step) Build()
+    public static (TestWorld world, Action step) Build(IRenderer? renderer = null)
     {
-        var world = ArcheryScene.Yard(audio: true);
+        var world = ArcheryScene.Yard(audio: true, renderer);
         world.Step(40);
+        return (world, Volley(world));
+    }
+
+    /// <summary>The step of a world whose yard is loaded: tops the volley up, then runs one frame.</summary>
+    public static Action Volley(TestWorld world)
+    {
         var pool = GameObject.Find("PoolDirectory")!.GetComponent<PoolDirectory>()!.arrowPool!;
         var random = new RandomSource(3);
         var flying = new List<Arrow>(InFlight);
@@ -51,7 +58,7 @@ public static class ArrowVolleyScene
             }
             world.Step();
         }
-        return (world, Step);
+        return Step;
     }
 
     /// <summary>One of the player's shots in the yard: draw for 0.8 s, release, watch it land for 1.2 s.</summary>
