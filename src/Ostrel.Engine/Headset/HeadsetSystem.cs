@@ -73,7 +73,7 @@ public sealed class HeadsetSystem : EngineSystem
 
     /// <summary>
     /// Fraction of the eye buffer, per axis, that the 3D view is drawn into, in (0, 1]; the
-    /// renderer reads it.
+    /// renderer draws the view at the eye-buffer scale times this and stretches it over the window.
     /// </summary>
     public float renderViewportScale
     {

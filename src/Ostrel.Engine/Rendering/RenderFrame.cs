@@ -144,7 +144,8 @@ internal sealed class RenderFrame
         windowWidth = Math.Max(1, width);
         windowHeight = Math.Max(1, height);
         var headset = world.owner.GetSystem<HeadsetSystem>();
-        var scale = offscreen || headset is null ? 1f : headset.eyeTextureResolutionScale;
+        // The 3D view fills the viewport's share of the eye buffer, stretched over the window.
+        var scale = offscreen || headset is null ? 1f : headset.eyeTextureResolutionScale * headset.renderViewportScale;
         useEyeTarget = scale != 1f;
         eyeWidth = useEyeTarget ? Math.Max(1, (int)MathF.Round(windowWidth * scale)) : windowWidth;
         eyeHeight = useEyeTarget ? Math.Max(1, (int)MathF.Round(windowHeight * scale)) : windowHeight;

@@ -96,14 +96,17 @@ public sealed class OverlayTests
     }
 
     [Theory]
-    [InlineData(1f, 1280, 720, false)]
-    [InlineData(0.5f, 640, 360, true)]
-    [InlineData(1.5f, 1920, 1080, true)]
-    public void EyeBufferTarget_IsTheWindowSizeTimesTheHeadsetsResolutionScale(float scale, int width, int height, bool ownTarget)
+    [InlineData(1f, 1f, 1280, 720, false)]
+    [InlineData(0.5f, 1f, 640, 360, true)]
+    [InlineData(1.5f, 1f, 1920, 1080, true)]
+    [InlineData(1f, 0.5f, 640, 360, true)]
+    [InlineData(1.5f, 0.5f, 960, 540, true)]
+    public void EyeBufferTarget_IsTheWindowSizeTimesTheHeadsetsResolutionAndViewportScales(float scale, float viewport, int width, int height, bool ownTarget)
     {
         using var world = TestWorld.Builder().WithHeadset().Build();
         new GameObject("Eye").AddComponent<Camera>();
         world.headset.eyeTextureResolutionScale = scale;
+        world.headset.renderViewportScale = viewport;
         var frame = new RenderFrame();
 
         frame.Prepare(RenderWorld.Of(world.runtime), null, 1280, 720);
