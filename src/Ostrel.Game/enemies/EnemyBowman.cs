@@ -240,27 +240,14 @@ public sealed class EnemyBowman : TimelineBehaviour
         {
             transform.rotation = Quaternion.LookRotation(along, Vector3.UnitY);
         }
-        var euler = arrow.transform.rotation.eulerAngles;
-        var pitch = euler.X - GetAngle(along.Length(), end.Y - start.Y);
-        if (pitch < -359.9f)
-        {
-            pitch += 360f;
-        }
-        if (pitch > 359.9f)
-        {
-            pitch -= 360f;
-        }
-        arrow.transform.rotation = Quaternion.Euler(pitch, euler.Y, euler.Z);
+        BallisticLaunch.PitchUp(arrow.transform, GetAngle(along.Length(), end.Y - start.Y));
     }
 
-    // The lower launch angle that carries the arrow distToTarget on level ground. Beyond the
-    // arrow's reach there is no such angle: it is launched at 45°, the farthest it can go, rather
-    // than with an undefined angle.
+    // The height difference is not taken into account: the angle is that of level ground.
     public float GetAngle(float distToTarget, float heightDiff)
     {
         _ = heightDiff;
-        var reach = distToTarget * 9.81f / (settings.arrowSpeed * settings.arrowSpeed);
-        return 0.5f * MathF.Asin(Mathf.Clamp(reach, -1f, 1f)) * 57.29578f;
+        return BallisticLaunch.LowAngle(distToTarget, settings.arrowSpeed);
     }
 
     public void GoAttackStance() => Controller?.SetBool(Attack_Stance, true);

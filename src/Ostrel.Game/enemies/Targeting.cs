@@ -30,7 +30,7 @@ public class Targeting : TimelineBehaviour
 
     public delegate void PreAttackHint(float timeForHint);
 
-    public const float Gravity = 9.81f;
+    public const float Gravity = BallisticLaunch.Gravity;
 
     public int numArrowsFired;
     public bool hasFinishedFiring;
@@ -194,27 +194,14 @@ public class Targeting : TimelineBehaviour
     /// <summary>Raises the arrow's nose by the launch angle for the distance (level ground is assumed).</summary>
     public void SetupFiringDirectlyAtTargetAccountingForGravity(GameObject arrow, Vector3 end, Vector3 start)
     {
-        var theta = GetAngle(Vector3.Distance(start, end), end.Y - start.Y);
-        var euler = arrow.transform.rotation.eulerAngles;
-        var pitch = euler.X - theta;
-        if (pitch < -359.9f)
-        {
-            pitch += 360f;
-        }
-        if (pitch > 359.9f)
-        {
-            pitch -= 360f;
-        }
-        arrow.transform.rotation = Quaternion.Euler(pitch, euler.Y, euler.Z);
+        BallisticLaunch.PitchUp(arrow.transform, GetAngle(Vector3.Distance(start, end), end.Y - start.Y));
     }
 
-    // The lower launch angle that carries the arrow distToTarget on level ground. Beyond the
-    // arrow's reach there is none: it is launched at 45°, the farthest it can go.
+    // The height difference is not taken into account: the angle is that of level ground.
     public float GetAngle(float distToTarget, float heightDiff)
     {
         _ = heightDiff;
-        var reach = distToTarget * Gravity / (settings.arrowSpeed * settings.arrowSpeed);
-        return 0.5f * MathF.Asin(Math.Clamp(reach, -1f, 1f)) * 57.29578f;
+        return BallisticLaunch.LowAngle(distToTarget, settings.arrowSpeed);
     }
 
     /// <summary>Keeps a target set with <see cref="SetTarget"/>; otherwise the player's tag or the headset's centre eye.</summary>
