@@ -23,7 +23,9 @@ public sealed class FordWalkTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    // The curves between nodes bulge; none may take a walker into the stream off a bridge.
+    // Walkers from every lane entry to the stops it can end at, as the enemies' walkers will go:
+    // the curves between nodes bulge, and none may take a walker into the stream off a bridge or
+    // through anything solid (a ray along each step at knee height finds nothing between its ends).
     [Theory]
     [InlineData(FordGraph.WestPostern, 1)]
     [InlineData(FordGraph.WestPostern, 2)]
@@ -32,40 +34,7 @@ public sealed class FordWalkTests : IDisposable
     [InlineData(FordGraph.BehindGate, 5)]
     [InlineData(FordGraph.EastPostern, 6)]
     [InlineData(FordGraph.EastPostern, 7)]
-    public void WalkerFromALaneStart_EndsAtAStop_CrossingTheStreamOnlyOnABridge(string start, int seed)
-    {
-        world.runtime.Random.Reseed(seed);
-        var (follower, _) = PathGraphScene.Walker("Walker", GameObject.Find(start)!.GetComponent<PathNode>()!, speed: 0.2f);
-        var arrived = new List<PathNode>();
-        follower.OnNodeArrival += arrived.Add;
-
-        var reached = world.RunUntil(() =>
-        {
-            var at = follower.transform.position;
-            if (at.Z > FordLayout.StreamSouthZ && at.Z < FordLayout.StreamNorthZ)
-            {
-                var onBridge = (at.X >= FordLayout.HeroBridgeX.min && at.X <= FordLayout.HeroBridgeX.max) || (at.X >= FordLayout.FarBridgeX.min && at.X <= FordLayout.FarBridgeX.max);
-                Assert.True(onBridge, $"walker in the stream at {at}, after {string.Join(", ", arrived.Select(n => n.name))}");
-            }
-            return arrived.Count > 0 && arrived[^1].actionType == ActionType.Stop;
-        }, 3000);
-
-        Assert.True(reached, $"no stop reached; walked {string.Join(", ", arrived.Select(n => n.name))}");
-        Assert.Empty(world.Errors);
-    }
-
-    // Every lane from each of its entries to the stops it can end at, walked as the enemies' walker
-    // does: it walks through nothing solid (a ray along each step at knee height finds nothing
-    // between its two ends).
-    [Theory]
-    [InlineData(FordGraph.WestPostern, 1)]
-    [InlineData(FordGraph.WestPostern, 2)]
-    [InlineData(FordGraph.BehindGate, 3)]
-    [InlineData(FordGraph.BehindGate, 4)]
-    [InlineData(FordGraph.BehindGate, 5)]
-    [InlineData(FordGraph.EastPostern, 6)]
-    [InlineData(FordGraph.EastPostern, 7)]
-    public void WalkerFromALaneStart_WalksThroughNothingSolid(string start, int seed)
+    public void WalkerFromALaneStart_EndsAtAStop_OverTheBridges_ThroughNothingSolid(string start, int seed)
     {
         world.runtime.Random.Reseed(seed);
         var (follower, _) = PathGraphScene.Walker("Walker", GameObject.Find(start)!.GetComponent<PathNode>()!, speed: 0.2f);
@@ -77,6 +46,11 @@ public sealed class FordWalkTests : IDisposable
         var reached = world.RunUntil(() =>
         {
             var at = follower.transform.position;
+            if (at.Z > FordLayout.StreamSouthZ && at.Z < FordLayout.StreamNorthZ)
+            {
+                var onBridge = (at.X >= FordLayout.HeroBridgeX.min && at.X <= FordLayout.HeroBridgeX.max) || (at.X >= FordLayout.FarBridgeX.min && at.X <= FordLayout.FarBridgeX.max);
+                Assert.True(onBridge, $"walker in the stream at {at}, after {string.Join(", ", arrived.Select(n => n.name))}");
+            }
             var step = at - last;
             if (step.Length() > 1e-4f && Physics.Raycast(last + knee, Vector3.Normalize(step), out var solid, step.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
             {
@@ -87,5 +61,6 @@ public sealed class FordWalkTests : IDisposable
         }, 3000);
 
         Assert.True(reached, $"no stop reached; walked {string.Join(", ", arrived.Select(n => n.name))}");
+        Assert.Empty(world.Errors);
     }
 }
