@@ -1,4 +1,3 @@
-using Ostrel.Engine.Physics;
 using SolvaneVR.Application.Pools;
 using StateControl;
 
@@ -37,8 +36,6 @@ public class Longbow_Controller : Enemy
         CurrentState = startStateNoInstaniate;
         CurrentState.EnterState();
     }
-
-    protected override void OnCollisionEnter(Collision collision) => HandleContact(collision);
 
     protected override void Update() => UpdateStateControl();
 }

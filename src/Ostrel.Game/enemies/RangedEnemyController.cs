@@ -1,4 +1,3 @@
-using Ostrel.Engine.Physics;
 using Ostrel.Engine.Tweening;
 using Ostrel.Game.Navigation;
 using SolvaneVR.Application.Pools;
@@ -75,8 +74,6 @@ public class RangedEnemyController : Enemy
         CurrentState = startStateNoInstaniate;
         CurrentState.EnterState();
     }
-
-    protected override void OnCollisionEnter(Collision collision) => HandleContact(collision);
 
     protected override void Update() => UpdateStateControl();
 }
