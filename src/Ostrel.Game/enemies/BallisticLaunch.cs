@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 
@@ -19,6 +20,18 @@ public static class BallisticLaunch
         return 0.5f * MathF.Asin(Math.Clamp(reach, -1f, 1f)) * 57.29578f;
     }
 
+    /// <summary>Puts an arrow at <paramref name="start"/>, facing <paramref name="target"/>, then <paramref name="spawnOffset"/> further along its facing.</summary>
+    public static void Place(Transform arrow, Vector3 start, Vector3 target, float spawnOffset)
+    {
+        arrow.position = start;
+        var look = target - start;
+        if (look.LengthSquared() > 1e-12f)
+        {
+            arrow.rotation = Quaternion.LookRotation(look, Vector3.UnitY);
+        }
+        arrow.position += arrow.forward * spawnOffset;
+    }
+
     /// <summary>Pitches <paramref name="arrow"/> up by <paramref name="degrees"/>, its pitch kept within ±359.9°.</summary>
     public static void PitchUp(Transform arrow, float degrees)
     {
@@ -32,6 +45,6 @@ public static class BallisticLaunch
         {
             pitch -= 360f;
         }
-        arrow.rotation = System.Numerics.Quaternion.Euler(pitch, euler.Y, euler.Z);
+        arrow.rotation = Quaternion.Euler(pitch, euler.Y, euler.Z);
     }
 }

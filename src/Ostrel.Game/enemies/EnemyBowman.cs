@@ -202,13 +202,7 @@ public sealed class EnemyBowman : TimelineBehaviour
             shaft.ShowArrow();
         }
         var t = arrow.transform;
-        t.position = start;
-        var look = target - start;
-        if (look.LengthSquared() > 1e-12f)
-        {
-            t.rotation = Quaternion.LookRotation(look, Vector3.UnitY);
-        }
-        t.position += t.forward * settings.arrowSpawnOffset;
+        BallisticLaunch.Place(t, start, target, settings.arrowSpawnOffset);
         SetupFiringDirectlyAtTargetAccountingForGravity(arrow, target, t.position);
         return arrow;
     }

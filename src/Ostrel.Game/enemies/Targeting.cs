@@ -30,8 +30,6 @@ public class Targeting : TimelineBehaviour
 
     public delegate void PreAttackHint(float timeForHint);
 
-    public const float Gravity = BallisticLaunch.Gravity;
-
     public int numArrowsFired;
     public bool hasFinishedFiring;
     public bool Loaded = true;
@@ -175,13 +173,7 @@ public class Targeting : TimelineBehaviour
             shaft.ShowTrail();
         }
         var t = arrow.transform;
-        t.position = start;
-        var look = target - start;
-        if (look.LengthSquared() > 1e-12f)
-        {
-            t.rotation = Quaternion.LookRotation(look, Vector3.UnitY);
-        }
-        t.position += t.forward * settings.arrowSpawnOffset;
+        BallisticLaunch.Place(t, start, target, settings.arrowSpawnOffset);
         SetupFiringDirectlyAtTargetAccountingForGravity(arrow, target, t.position);
         return arrow;
     }
