@@ -1,0 +1,7 @@
+namespace Ostrel.Game.Settings;
+
+public enum DrawMode
+{
+    Hold,
+    Toggle,
+}

@@ -1,0 +1,8 @@
+namespace Ostrel.Game.Settings;
+
+public enum SubtitleSize
+{
+    Small,
+    Medium,
+    Large,
+}

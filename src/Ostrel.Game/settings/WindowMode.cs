@@ -1,0 +1,8 @@
+namespace Ostrel.Game.Settings;
+
+public enum WindowMode
+{
+    Windowed,
+    Fullscreen,
+    Borderless,
+}
