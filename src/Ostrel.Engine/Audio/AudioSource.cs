@@ -20,6 +20,9 @@ public sealed class AudioSource : Behaviour
     public float minDistance = 1f;
     public float maxDistance = 500f;
 
+    /// <summary>The mixer group whose level this source takes; none plays at full level.</summary>
+    public string? mixerGroup;
+
     /// <summary>Plays when the source becomes enabled on an active object. Off by default: most sources only hold a clip.</summary>
     public bool playOnAwake;
 
@@ -40,7 +43,7 @@ public sealed class AudioSource : Behaviour
         var system = runtime.GetSystem<AudioSystem>();
         if (system is not null)
         {
-            voice = system.PlayClip(clip, volume, pitch, loop, spatial, transform.position, transform, minDistance, maxDistance);
+            voice = system.PlayClip(clip, volume, pitch, loop, spatial, transform.position, transform, minDistance, maxDistance, group: mixerGroup);
         }
     }
 

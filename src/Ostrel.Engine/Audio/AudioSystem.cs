@@ -32,6 +32,8 @@ public sealed class AudioSystem : EngineSystem
     private readonly Spatialiser spatialiser = new();
     private readonly HashSet<string> warnedNames = new(StringComparer.Ordinal);
     private readonly HashSet<string> faultedClips = new(StringComparer.Ordinal);
+    private readonly List<string> groupNames = [string.Empty];
+    private float[] groupVolumes = [1f];
     private double sampleDebt;
     private bool attached;
 
@@ -63,6 +65,40 @@ public sealed class AudioSystem : EngineSystem
         get;
         set => field = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     } = 1f;
+
+    /// <summary>
+    /// Adds a named group of sounds whose level is set as one (effects, voices, ambience); sounds
+    /// name their group, and a sound that names none, or a group never added, plays at full level.
+    /// Adding a name twice returns the group it already has.
+    /// </summary>
+    public void AddMixerGroup(string name)
+    {
+        if (GroupIndex(name) > 0)
+        {
+            return;
+        }
+        groupNames.Add(name);
+        Array.Resize(ref groupVolumes, groupNames.Count);
+        groupVolumes[^1] = 1f;
+    }
+
+    /// <summary>Sets a group's linear level, from 0 (silent) to 1 (as authored); the change glides in over one mix block. False when there is no such group.</summary>
+    public bool SetGroupVolume(string name, float volume)
+    {
+        var index = GroupIndex(name);
+        if (index <= 0)
+        {
+            return false;
+        }
+        groupVolumes[index] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        return true;
+    }
+
+    /// <summary>A group's linear level; 1 for a name that is no group.</summary>
+    public float GroupVolume(string name) => groupVolumes[Math.Max(0, GroupIndex(name))];
+
+    /// <summary>The groups' names in the order added, after the empty name that stands for no group.</summary>
+    public IReadOnlyList<string> mixerGroups => groupNames;
 
     /// <summary>While paused every voice holds its place and the mix is silent; new voices wait too.</summary>
     public bool paused { get; private set; }
@@ -103,17 +139,18 @@ public sealed class AudioSystem : EngineSystem
     public VoiceHandle PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, Action? finished = null)
     {
         ClipPlayed?.Invoke(clip, position);
-        return Start(clip, volume, 1f, loop: false, spatial: true, position, null, 1f, 500f, null, finished);
+        return Start(clip, volume, 1f, loop: false, spatial: true, position, null, 1f, 500f, null, finished, 0);
     }
 
     /// <summary>
     /// Plays a clip with every setting given; <paramref name="follow"/> moves the sound with a
     /// transform. The pitch is held within [<see cref="MinPitch"/>, <see cref="MaxPitch"/>] (NaN
-    /// plays at 1); a volume that is not a finite number plays silently.
+    /// plays at 1); a volume that is not a finite number plays silently. <paramref name="group"/>
+    /// names the mixer group whose level it takes.
     /// </summary>
     public VoiceHandle PlayClip(AudioClip clip, float volume, float pitch, bool loop, bool spatial, Vector3 position, Transform? follow,
-        float minDistance = 1f, float maxDistance = 500f, Action? finished = null) =>
-        Start(clip, volume, pitch, loop, spatial, position, follow, minDistance, maxDistance, null, finished);
+        float minDistance = 1f, float maxDistance = 500f, Action? finished = null, string? group = null) =>
+        Start(clip, volume, pitch, loop, spatial, position, follow, minDistance, maxDistance, null, finished, Math.Max(0, GroupIndex(group)));
 
     /// <summary>Ends every voice at once; their completions are called after this frame's mix.</summary>
     public void StopAll() => voices.EndAll();
@@ -194,7 +231,7 @@ public sealed class AudioSystem : EngineSystem
             ref var voice = ref voices[i];
             if (voice.active)
             {
-                spatialiser.Place(ref voice);
+                spatialiser.Place(ref voice, groupVolumes[voice.group]);
             }
         }
         var chunk = Math.Min(ChunkFrames, buffer.Length / 2);
@@ -240,11 +277,12 @@ public sealed class AudioSystem : EngineSystem
         var pitch = random.Range(definition.pitchMin, definition.pitchMax);
         var spatial = definition.spatial && position.HasValue;
         return Start(clip, definition.volume, pitch, definition.loop, spatial, position ?? Vector3.Zero,
-            definition.followOrigin ? follow : null, definition.minDistance, definition.maxDistance, eventName, finished);
+            definition.followOrigin ? follow : null, definition.minDistance, definition.maxDistance, eventName, finished,
+            Math.Max(0, GroupIndex(definition.group)));
     }
 
     private VoiceHandle Start(AudioClip clip, float volume, float pitch, bool loop, bool spatial, Vector3 position, Transform? follow,
-        float minDistance, float maxDistance, string? eventName, Action? finished)
+        float minDistance, float maxDistance, string? eventName, Action? finished, int group)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var rate = float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, MinPitch, MaxPitch);
@@ -257,6 +295,7 @@ public sealed class AudioSystem : EngineSystem
             channels = clip.channels,
             step = rate * (double)clip.frequency / sampleRate,
             volume = float.IsFinite(volume) ? Math.Max(0f, volume) : 0f,
+            group = group,
             loop = loop,
             spatial = spatial,
             point = position,
@@ -268,6 +307,22 @@ public sealed class AudioSystem : EngineSystem
             finished = finished,
         });
         return new VoiceHandle(this, index, voices[index].generation);
+    }
+
+    private int GroupIndex(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return 0;
+        }
+        for (var i = 1; i < groupNames.Count; i++)
+        {
+            if (string.Equals(groupNames[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private void MixBlock(Span<float> stereo, int frames)

@@ -27,6 +27,9 @@ public sealed class SoundDefinition
 
     public bool loop { get; set; }
 
+    /// <summary>The mixer group whose level the sound takes (<see cref="AudioSystem.AddMixerGroup"/>); none plays at full level.</summary>
+    public string? group { get; set; }
+
     /// <summary>Positional relative to the listener; false plays centred at full level.</summary>
     public bool spatial { get; set; } = true;
 
@@ -55,6 +58,12 @@ public sealed class SoundDefinition
     {
         pitchMin = min;
         pitchMax = max;
+        return this;
+    }
+
+    public SoundDefinition InGroup(string name)
+    {
+        group = name;
         return this;
     }
 

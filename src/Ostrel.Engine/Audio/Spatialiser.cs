@@ -61,8 +61,9 @@ internal sealed class Spatialiser
     }
 
     /// <summary>Moves the voice with the transform it follows and sets the gains it glides to over the next block.</summary>
-    public void Place(ref Voice voice)
+    public void Place(ref Voice voice, float groupGain)
     {
+        var volume = voice.volume * groupGain;
         if (voice.follow is not null)
         {
             if (voice.follow.IsAlive())
@@ -76,14 +77,14 @@ internal sealed class Spatialiser
         }
         if (!voice.spatial)
         {
-            voice.targetLeft = voice.volume;
-            voice.targetRight = voice.volume;
+            voice.targetLeft = volume;
+            voice.targetRight = volume;
             return;
         }
         if (!hasListener)
         {
-            voice.targetLeft = voice.volume * CentreGain;
-            voice.targetRight = voice.volume * CentreGain;
+            voice.targetLeft = volume * CentreGain;
+            voice.targetRight = volume * CentreGain;
             return;
         }
         var offset = voice.point - listenerPosition;
@@ -98,7 +99,7 @@ internal sealed class Spatialiser
         var level = distance <= voice.minDistance ? 1f : voice.minDistance / Math.Min(distance, voice.maxDistance);
         var pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset, listenerRight) / distance, -1f, 1f) : 0f;
         var angle = (pan + 1f) * (MathF.PI / 4f);
-        voice.targetLeft = voice.volume * level * MathF.Cos(angle);
-        voice.targetRight = voice.volume * level * MathF.Sin(angle);
+        voice.targetLeft = volume * level * MathF.Cos(angle);
+        voice.targetRight = volume * level * MathF.Sin(angle);
     }
 }

@@ -16,6 +16,8 @@ internal struct Voice
     public double position;
     public double step;
     public float volume;
+    /// <summary>Index into the mixer groups; 0 is no group (full level).</summary>
+    public int group;
     public bool loop;
     public bool spatial;
     public Vector3 point;

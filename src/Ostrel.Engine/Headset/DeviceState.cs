@@ -17,6 +17,9 @@ public sealed class DeviceState
     private ControllerButton held;
     private ControllerButton pressed;
     private ControllerButton released;
+    private bool pointerHeld;
+    private bool pointerPressed;
+    private float wheel;
 
     /// <summary>Controller yaw in degrees, positive turning right; unbounded.</summary>
     public float yaw { get; set; }
@@ -40,6 +43,34 @@ public sealed class DeviceState
     public bool systemPaused { get; set; }
 
     public Quaternion controllerRotation => Quaternion.Euler(pitch, yaw, 0f);
+
+    /// <summary>
+    /// Set by the game while a menu wants a free pointer. A desktop source then frees the cursor,
+    /// reports it here, holds the controller still and reports no controller buttons; keys still
+    /// arrive. Sources without a pointer ignore it.
+    /// </summary>
+    public bool pointerRequested { get; set; }
+
+    /// <summary>The pointer in window pixels from the top-left corner.</summary>
+    public Vector2 pointerPosition { get; set; }
+
+    public void PointerButton(bool isDown)
+    {
+        if (isDown && !pointerHeld)
+        {
+            pointerPressed = true;
+        }
+        pointerHeld = isDown;
+    }
+
+    /// <summary>Adds wheel notches (positive away from the player) since the last frame.</summary>
+    public void Scroll(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            wheel += notches;
+        }
+    }
 
     public void Press(ControllerButton buttons)
     {
@@ -84,6 +115,15 @@ public sealed class DeviceState
         pressed = ControllerButton.None;
         released = ControllerButton.None;
         return held;
+    }
+
+    internal bool TakePointer(out bool pressedSinceLastFrame, out float notches)
+    {
+        pressedSinceLastFrame = pointerPressed;
+        notches = wheel;
+        pointerPressed = false;
+        wheel = 0f;
+        return pointerHeld;
     }
 
     internal void TakeKeys(bool[] heldOut, bool[] downOut, bool[] upOut)

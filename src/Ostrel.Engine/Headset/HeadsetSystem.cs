@@ -26,6 +26,9 @@ public sealed class HeadsetSystem : EngineSystem
     private bool mounted = true;
     private bool focused = true;
     private bool paused;
+    private bool pointerHeld;
+    private bool pointerDown;
+    private float scroll;
     private float fadeFrom;
     private float fadeTo;
     private float fadeDuration;
@@ -128,6 +131,24 @@ public sealed class HeadsetSystem : EngineSystem
     /// <summary>Went up this frame.</summary>
     public bool GetUp(ControllerButton button, Controller controller = Controller.Active) => IsActive(controller) && (up & button) != 0;
 
+    /// <summary>Whether a menu has asked for a free pointer (see <see cref="DeviceState.pointerRequested"/>); read by the source from the next frame.</summary>
+    public bool pointerRequested
+    {
+        get => devices.pointerRequested;
+        set => devices.pointerRequested = value;
+    }
+
+    /// <summary>The pointer this frame, in window pixels from the top-left corner.</summary>
+    public Vector2 pointerPosition { get; private set; }
+
+    public bool GetPointer() => pointerHeld;
+
+    /// <summary>The pointer's button went down since the last frame.</summary>
+    public bool GetPointerDown() => pointerDown;
+
+    /// <summary>Wheel notches since the last frame, positive away from the player.</summary>
+    public float scrollDelta => scroll;
+
     public bool GetKey(Key key) => keysHeld[(int)key];
 
     public bool GetKeyDown(Key key) => keysDown[(int)key];
@@ -177,6 +198,8 @@ public sealed class HeadsetSystem : EngineSystem
         suppressed = held;
         Array.Clear(keysDown);
         Array.Clear(keysUp);
+        pointerDown = false;
+        scroll = 0f;
     }
 
     /// <summary>Fades the screen to <paramref name="alpha"/> over <paramref name="seconds"/> of unscaled time.</summary>
@@ -212,6 +235,8 @@ public sealed class HeadsetSystem : EngineSystem
         down = rawDown & ~suppressed;
         up = rawUp & ~suppressed;
         devices.TakeKeys(keysHeld, keysDown, keysUp);
+        pointerHeld = devices.TakePointer(out pointerDown, out scroll);
+        pointerPosition = devices.pointerPosition;
 
         if (devices.hasFocus != focused)
         {

@@ -31,6 +31,36 @@ public sealed class HeadsetTests : IDisposable
     }
 
     [Fact]
+    public void Pointer_ClickAndWheelBetweenFrames_AreReportedForOneFrame_AndResetClearsThem()
+    {
+        var h = world.headset;
+        h.pointerRequested = true;
+        Assert.True(world.devices.pointerRequested);
+        world.devices.pointerPosition = new Vector2(320f, 200f);
+        world.devices.PointerButton(true);
+        world.devices.PointerButton(false);
+        world.devices.Scroll(1f);
+        world.devices.Scroll(2f);
+        world.Step();
+
+        Assert.True(h.GetPointerDown());
+        Assert.False(h.GetPointer());
+        Assert.Equal(3f, h.scrollDelta);
+        Assert.Equal(new Vector2(320f, 200f), h.pointerPosition);
+
+        world.Step();
+        Assert.False(h.GetPointerDown());
+        Assert.Equal(0f, h.scrollDelta);
+
+        world.devices.PointerButton(true);
+        world.devices.Scroll(float.NaN);
+        world.Step();
+        h.ResetInputAxes();
+        Assert.False(h.GetPointerDown());
+        Assert.Equal(0f, h.scrollDelta);
+    }
+
+    [Fact]
     public void PressAndReleaseBetweenFrames_StillReportBoth()
     {
         world.devices.Press(ControllerButton.Back);
