@@ -58,6 +58,9 @@ public static class GameRuntime
             bank = GameSoundBank.Create(GameSoundLibrary.Synthesize(seed)),
             output = audioOutput?.Invoke(runtime.Log),
         }));
+        var audio = runtime.GetSystem<AudioSystem>()!;
+        audio.AddMixerGroup(Game.Audio.MixerGroupNames.Voice);
+        audio.AddMixerGroup(Game.Audio.MixerGroupNames.Ambience);
         return runtime;
     }
 }

@@ -60,6 +60,7 @@ public static class BootScene
         gate.worldSpaceDust_particleFX = dust.gameObject;
 
         var pause = BuildPauseMenu(input);
+        SettingsPanel.Build(pause);
         // The controller watch starts once, when the first scene has run its first frame.
         void StartWatch()
         {

@@ -67,8 +67,8 @@ public sealed class AudioSystem : EngineSystem
     } = 1f;
 
     /// <summary>
-    /// Adds a named group of sounds whose level is set as one (effects, voices, ambience); sounds
-    /// name their group, and a sound that names none, or a group never added, plays at full level.
+    /// Adds a named group of sounds whose level is set as one (voices, ambience); sounds name their
+    /// group, and a sound that names none, or a group never added, plays at <see cref="ungroupedVolume"/>.
     /// Adding a name twice returns the group it already has.
     /// </summary>
     public void AddMixerGroup(string name)
@@ -94,7 +94,14 @@ public sealed class AudioSystem : EngineSystem
         return true;
     }
 
-    /// <summary>A group's linear level; 1 for a name that is no group.</summary>
+    /// <summary>The linear level of the sounds that name no group (or a group never added), from 0 to 1.</summary>
+    public float ungroupedVolume
+    {
+        get => groupVolumes[0];
+        set => groupVolumes[0] = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>A group's linear level; the ungrouped level for a name that is no group.</summary>
     public float GroupVolume(string name) => groupVolumes[Math.Max(0, GroupIndex(name))];
 
     /// <summary>The groups' names in the order added, after the empty name that stands for no group.</summary>

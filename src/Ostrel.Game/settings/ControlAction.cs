@@ -11,4 +11,5 @@ public enum ControlAction
     Diagnostics,
     PathGraph,
     Capture,
+    Settings,
 }

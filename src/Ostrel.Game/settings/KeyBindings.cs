@@ -30,6 +30,7 @@ public sealed class KeyBindings
         ControlAction.Diagnostics => Key.F2,
         ControlAction.PathGraph => Key.F3,
         ControlAction.Capture => Key.F12,
+        ControlAction.Settings => Key.Tab,
         _ => Key.None,
     };
 

@@ -16,7 +16,8 @@ public sealed class SettingsStore
         this.path = path;
     }
 
-    public PlayerSettings current { get; }
+    /// <summary>The settings now. <see cref="Reset"/> replaces the object, so read it anew rather than keep it.</summary>
+    public PlayerSettings current { get; private set; }
 
     public string? filePath => path;
 
@@ -25,6 +26,13 @@ public sealed class SettingsStore
 
     /// <summary>The last write's failure, or null.</summary>
     public string? lastError { get; private set; }
+
+    /// <summary>Every setting back to its default, written and told as a change.</summary>
+    public string? Reset()
+    {
+        current = new PlayerSettings();
+        return Change(_ => { });
+    }
 
     /// <summary>Applies <paramref name="edit"/>, writes the file and tells the listeners; null on success, else why the file was not written (the change still holds for this run).</summary>
     public string? Change(Action<PlayerSettings> edit)

@@ -31,6 +31,7 @@ public class MixerGroupTests
     [InlineData("Line", 0f, 0.0)]
     [InlineData("Wind", 0.5f, 1.0)]
     [InlineData("Stray", 0.5f, 1.0)]
+    [InlineData("Noise", 0.5f, 1.0)]
     public void AGroupsLevel_ScalesOnlyTheSoundsInIt(string eventName, float voiceLevel, double energyRatio)
     {
         using var full = Rig();
@@ -54,6 +55,8 @@ public class MixerGroupTests
         rig.audio.SetGroupVolume("voice", float.NaN);
         Assert.Equal(1f, rig.audio.GroupVolume("voice"));
         Assert.False(rig.audio.SetGroupVolume("music", 0.5f));
+        rig.audio.ungroupedVolume = 0.4f;
+        Assert.Equal(0.4f, rig.audio.GroupVolume("music"));
         rig.audio.AddMixerGroup("voice");
         Assert.Equal(["", "voice", "ambience"], rig.audio.mixerGroups);
     }

@@ -1,0 +1,18 @@
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Flow;
+using Ostrel.Game.Settings;
+
+namespace Ostrel.Content.Scenes;
+
+/// <summary>The first scene's settings menu and what applies the settings; both live as long as the run.</summary>
+internal static class SettingsPanel
+{
+    public static SettingsMenu Build(PauseMenu pause)
+    {
+        var root = new GameObject("Settings");
+        root.AddComponent<SettingsApplier>();
+        var menu = root.AddComponent<SettingsMenu>();
+        menu.pauseMenu = pause;
+        return menu;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Ostrel.Game.Settings;
+
+/// <summary>The rows of the settings menu, in the order shown.</summary>
+public static class SettingsRows
+{
+    /// <summary>Window sizes offered in the menu (any size within range may stand in the file).</summary>
+    public static readonly (int width, int height)[] WindowSizes = [(800, 450), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    public static SettingsRow[] Build()
+    {
+        var rows = new List<SettingsRow>
+        {
+            Choice("Window", s => s.windowMode.ToString(), (s, d) => s.windowMode = Cycle(s.windowMode, d)),
+            Choice("Window size", s => Invariant($"{s.windowWidth} x {s.windowHeight}"), StepWindowSize),
+            Choice("Vertical sync", s => OnOff(s.vsync), (s, _) => s.vsync = !s.vsync),
+            Choice("Mouse sensitivity", s => Invariant($"{s.mouseSensitivity:0.00}"), (s, d) => s.mouseSensitivity = Step(s.mouseSensitivity, d, 0.02f, SettingsSchema.MinSensitivity, SettingsSchema.MaxSensitivity)),
+            Choice("Invert vertical look", s => OnOff(s.invertVertical), (s, _) => s.invertVertical = !s.invertVertical),
+            Choice("Master volume", s => Percent(s.masterVolume), (s, d) => s.masterVolume = Step(s.masterVolume, d, 0.1f, 0f, 1f)),
+            Choice("Effects volume", s => Percent(s.effectsVolume), (s, d) => s.effectsVolume = Step(s.effectsVolume, d, 0.1f, 0f, 1f)),
+            Choice("Voice volume", s => Percent(s.voiceVolume), (s, d) => s.voiceVolume = Step(s.voiceVolume, d, 0.1f, 0f, 1f)),
+            Choice("Ambience volume", s => Percent(s.ambienceVolume), (s, d) => s.ambienceVolume = Step(s.ambienceVolume, d, 0.1f, 0f, 1f)),
+            Choice("Subtitles", s => OnOff(s.subtitles), (s, _) => s.subtitles = !s.subtitles),
+            Choice("Subtitle size", s => s.subtitleSize.ToString(), (s, d) => s.subtitleSize = Cycle(s.subtitleSize, d)),
+            Choice("Aim assist", s => Invariant($"{s.aimAssist} %"), (s, d) => s.aimAssist = Math.Clamp(s.aimAssist + (d * 10), 0, 100)),
+            Choice("Show aim target", s => OnOff(s.showAimTarget), (s, _) => s.showAimTarget = !s.showAimTarget),
+            Choice("Difficulty", s => s.difficulty.ToString(), (s, d) => s.difficulty = Cycle(s.difficulty, d)),
+            Choice("Reduced motion", s => OnOff(s.reducedMotion), (s, _) => s.reducedMotion = !s.reducedMotion),
+            Choice("Bow hand", s => s.leftHanded ? "Left" : "Right", (s, _) => s.leftHanded = !s.leftHanded),
+            Choice("Draw", s => s.drawMode == DrawMode.Hold ? "Hold to draw" : "Press to draw, press to loose", (s, d) => s.drawMode = Cycle(s.drawMode, d)),
+        };
+        foreach (var control in KeyBindings.All)
+        {
+            rows.Add(new SettingsRow { kind = SettingsRowKind.Key, label = "Key: " + ControlName(control), control = control, describe = s => s.bindings[control].ToString() });
+        }
+        rows.Add(new SettingsRow { kind = SettingsRowKind.Reset, label = "Reset all to defaults" });
+        rows.Add(new SettingsRow { kind = SettingsRowKind.Close, label = "Close" });
+        return [.. rows];
+    }
+
+    public static string ControlName(ControlAction control) => control switch
+    {
+        ControlAction.Draw => "draw and loose",
+        ControlAction.Back => "back",
+        ControlAction.Recentre => "recentre",
+        ControlAction.Headset => "headset off / on",
+        ControlAction.Controller => "controller off / on",
+        ControlAction.Diagnostics => "diagnostics",
+        ControlAction.PathGraph => "path graph",
+        ControlAction.Capture => "screenshot",
+        ControlAction.Settings => "settings menu",
+        _ => control.ToString(),
+    };
+
+    private static SettingsRow Choice(string label, Func<PlayerSettings, string> describe, Action<PlayerSettings, int> step) =>
+        new() { kind = SettingsRowKind.Value, label = label, describe = describe, step = step };
+
+    private static void StepWindowSize(PlayerSettings s, int direction)
+    {
+        var index = Array.FindIndex(WindowSizes, size => size.width >= s.windowWidth && size.height >= s.windowHeight);
+        index = index < 0 ? WindowSizes.Length - 1 : index;
+        var exact = WindowSizes[index] == (s.windowWidth, s.windowHeight);
+        // From a size between presets, a step down lands on the preset below it, a step up on the one above.
+        var next = Math.Clamp(direction > 0 ? (exact ? index + 1 : index) : index - 1, 0, WindowSizes.Length - 1);
+        (s.windowWidth, s.windowHeight) = WindowSizes[next];
+    }
+
+    private static T Cycle<T>(T value, int direction)
+        where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>();
+        var index = Array.IndexOf(values, value);
+        return values[(index + direction + values.Length) % values.Length];
+    }
+
+    private static float Step(float value, int direction, float step, float min, float max) =>
+        Math.Clamp(MathF.Round((value + (direction * step)) / step) * step, min, max);
+
+    private static string OnOff(bool value) => value ? "On" : "Off";
+
+    private static string Percent(float value) => Invariant($"{MathF.Round(value * 100f)} %");
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
