@@ -23,6 +23,8 @@ internal static class CommandLine
     private static readonly Option<string?> TracePath = new("--trace") { Description = "Write notable events of the run as JSON lines", HelpName = "FILE", CustomParser = r => WritablePath(r, "a file path") };
     private static readonly Option<bool> ShowPaths = new("--show-paths") { Description = "Start the game's set with its path drawing shown (F3 toggles it)" };
     private static readonly Option<string?> RenderProfile = new("--render-profile") { Description = "auto: as the device list picks for the graphics device (default); full: scale 1 with 4x multisampling", HelpName = "auto|full", CustomParser = Profile };
+    private static readonly Option<string?> SettingsPath = new("--settings") { Description = "Read and write the settings in this file instead of the user's config folder", HelpName = "FILE", CustomParser = SettingsFile };
+    private static readonly Option<bool> ResetSettings = new("--reset-settings") { Description = "Start from the default settings (the file is rewritten only when a setting is changed)" };
     private static readonly Option<string?> StartScene = new("--start-scene") { Description = "After the first scene, load this scene instead of the default", HelpName = "NAME", CustomParser = SceneName };
 
     /// <summary>
@@ -33,7 +35,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Ostrel: an archery game for a headset with one controller; on the desktop the mouse is the controller.")
         {
-            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, ShowPaths, RenderProfile,
+            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, ShowPaths, RenderProfile, SettingsPath, ResetSettings,
         };
         var result = root.Parse(args);
         if (result.UnmatchedTokens.Count > 0)
@@ -63,14 +65,16 @@ internal static class CommandLine
             fixedDelta = result.GetValue(FixedDelta),
             seed = result.GetValue(Seed) ?? defaults.seed,
             screenshotPath = result.GetValue(Screenshot),
-            width = result.GetValue(Width) ?? defaults.width,
-            height = result.GetValue(Height) ?? defaults.height,
+            width = result.GetValue(Width),
+            height = result.GetValue(Height),
             fullscreen = result.GetValue(Fullscreen),
             input = result.GetValue(Input),
             tracePath = result.GetValue(TracePath),
             startScene = result.GetValue(StartScene) ?? defaults.startScene,
             showPaths = result.GetValue(ShowPaths),
             fullQuality = result.GetValue(RenderProfile) == "full",
+            settingsPath = result.GetValue(SettingsPath),
+            resetSettings = result.GetValue(ResetSettings),
         };
     }
 
@@ -131,6 +135,22 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} cannot read '{text}': {OneLine(ex.Message)}");
         }
         return null;
+    }
+
+    private static string? SettingsFile(ArgumentResult result)
+    {
+        var text = Single(result);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{OptionName(result)} expects a file path");
+            return null;
+        }
+        if (Directory.Exists(text))
+        {
+            result.AddError($"{OptionName(result)} cannot use '{text}': it is a folder");
+            return null;
+        }
+        return text;
     }
 
     private static string? Profile(ArgumentResult result)

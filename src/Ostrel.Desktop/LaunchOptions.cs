@@ -15,9 +15,10 @@ internal sealed record LaunchOptions
 
     public string? screenshotPath { get; init; }
 
-    public int width { get; init; } = 1280;
+    /// <summary>The window's size when given; otherwise the settings decide.</summary>
+    public int? width { get; init; }
 
-    public int height { get; init; } = 720;
+    public int? height { get; init; }
 
     public bool fullscreen { get; init; }
 
@@ -33,4 +34,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Draw at full scale with 4× multisampling on any device, rather than as the device list picks.</summary>
     public bool fullQuality { get; init; }
+
+    /// <summary>The settings file named on the command line, instead of the one in the user's config folder.</summary>
+    public string? settingsPath { get; init; }
+
+    public bool resetSettings { get; init; }
 }

@@ -5,6 +5,7 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
+using Ostrel.Game.Settings;
 
 namespace Ostrel.Desktop;
 
@@ -25,7 +26,8 @@ internal static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var stop = new StopRequest();
-        using var runtime = CreateRuntime(options, live: null, audioDevice: false);
+        var store = DesktopSettings.Load(options, out var warning);
+        using var runtime = CreateRuntime(options, store, warning, live: null, audioDevice: false);
         if (options.screenshotPath is not null)
         {
             runtime.Log.Write(LogLevel.Warning, "--screenshot needs a window; nothing is drawn with --headless");
@@ -48,15 +50,24 @@ internal static class Program
             Console.Error.WriteLine("error: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless to play without one");
             return Failure;
         }
-        using var host = WindowHost.TryOpen(new WindowSettings { width = options.width, height = options.height, fullscreen = options.fullscreen }, out var failure);
+        var store = DesktopSettings.Load(options, out var warning);
+        var window = DesktopSettings.Window(options, store.current);
+        using var host = WindowHost.TryOpen(window, out var failure);
         if (host is null)
         {
             Console.Error.WriteLine($"error: {failure}; run with --headless to play without a window");
             return Failure;
         }
         using var stop = new StopRequest();
-        using var runtime = CreateRuntime(options, live: log => new RaylibDeviceSource(log), audioDevice: true);
-        Console.WriteLine($"Ostrel: {options.width}x{options.height} window, seed {options.seed}, {FrameDescription(options)}");
+        RaylibDeviceSource? mouseAndKeys = null;
+        using var runtime = CreateRuntime(options, store, warning, live: log => mouseAndKeys = new RaylibDeviceSource(log), audioDevice: true);
+        if (mouseAndKeys is { } source)
+        {
+            DesktopSettings.ApplyDevices(source, store.current);
+            store.Changed += settings => DesktopSettings.ApplyDevices(source, settings);
+        }
+        store.Changed += settings => host.Request(DesktopSettings.Window(options, settings));
+        Console.WriteLine($"Ostrel: {window.width}x{window.height} window, seed {options.seed}, {FrameDescription(options)}");
         var clock = Stopwatch.StartNew();
         var settings = new HostSettings
         {
@@ -74,10 +85,11 @@ internal static class Program
     /// <summary>
     /// The runtime with the game's build list and the engine systems it plays on. The devices come
     /// from the input script when one was given, else from <paramref name="live"/> (the window's
-    /// mouse and keyboard); a headless run without a script has an idle controller. Sound goes to
+    /// mouse and keyboard); a headless run without a script has an idle controller. The settings
+    /// go with the runtime; a warning about their file goes to its log. Sound goes to
     /// the audio device when one opens, else the same mixer runs silently on the game clock.
     /// </summary>
-    private static Runtime CreateRuntime(LaunchOptions options, Func<EngineLog, IDeviceSource>? live, bool audioDevice)
+    private static Runtime CreateRuntime(LaunchOptions options, SettingsStore settings, string? settingsWarning, Func<EngineLog, IDeviceSource>? live, bool audioDevice)
     {
         var runtime = GameRuntime.Create(
             options.seed,
@@ -87,6 +99,18 @@ internal static class Program
             devices: log => options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(log),
             audioOutput: audioDevice ? log => RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, log) : null,
             logSink: Console.Out);
+        GameSettings.Use(runtime, settings);
+        if (settingsWarning is not null)
+        {
+            runtime.Log.Write(LogLevel.Warning, settingsWarning);
+        }
+        settings.Changed += _ =>
+        {
+            if (settings.lastError is { } error)
+            {
+                runtime.Log.Write(LogLevel.Warning, error);
+            }
+        };
         if (options.tracePath is not null)
         {
             var trace = runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));

@@ -64,7 +64,6 @@ internal static class DeviceDiagnostics
 
         var root = new GameObject("Diagnostics");
         var toggle = root.AddComponent<DiagnosticsToggle>();
-        toggle.key = Key.F2;
 
         var counterText = Label("FramesPerSecond", string.Empty, CaptionX, Line(0), root.transform);
         var counter = counterText.gameObject.AddComponent<FramesPerSecondDisplay>();

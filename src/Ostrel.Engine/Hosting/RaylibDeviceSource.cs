@@ -9,33 +9,32 @@ namespace Ostrel.Engine.Hosting;
 /// view with it); left mouse or Space is the index trigger, Escape the back button, middle mouse or
 /// R the touchpad click; H takes the headset off and puts it on, C disconnects and reconnects the
 /// controller; any other key or mouse button is "any button", except the keys reserved for
-/// developer tools and menus (F2, F3, F12 and whatever <see cref="ReserveKey"/> adds). Every one of
-/// those keys can be moved to another with <see cref="BindKey"/>. Window focus and minimising
-/// become the application's focus and pause. While a menu asks for a pointer the cursor is free,
-/// the controller holds still and only keys and the pointer are reported.
+/// developer tools and menus (F2, F3, F12 and whatever <see cref="ReserveKey"/> adds). The five
+/// device controls can move to other keys with <see cref="BindKey"/>; every key also reports
+/// itself as a key. Window focus and minimising become the application's focus and pause. While a
+/// menu asks for a pointer the cursor is free, the controller holds still and only keys and the
+/// pointer are reported.
 /// </summary>
 public sealed class RaylibDeviceSource : IDeviceSource
 {
+    /// <summary>The keys that name the device controls, each bound to itself until moved.</summary>
+    public static readonly IReadOnlyList<Key> DeviceControls = [Key.Space, Key.Escape, Key.R, Key.H, Key.C];
+
     private static readonly (KeyboardKey raylib, Key key)[] KeyMap = BuildKeyMap();
-    private static readonly Key[] DefaultControls = [Key.Space, Key.Escape, Key.R, Key.H, Key.C, Key.F2, Key.F3, Key.F12];
+    private static readonly Key[] DefaultReserved = [Key.F2, Key.F3, Key.F12];
 
     private readonly EngineLog log;
     private readonly KeyboardKey[] physicalOf = new KeyboardKey[Enum.GetValues<Key>().Length];
     private readonly bool[] reserved = new bool[Enum.GetValues<Key>().Length];
 
-    // Per entry of the key map: its physical key is bound to a control or reserved key (its own or
-    // another), so it does not count as "any button" and, when another took it, does not report itself.
-    private readonly bool[] claimed = new bool[KeyMap.Length];
+    // Per entry of the key map: the key does not count as "any button" (a control or a reserved key).
+    private readonly bool[] excluded = new bool[KeyMap.Length];
     private bool captured;
     private bool focused = true;
 
     public RaylibDeviceSource(EngineLog log)
     {
         this.log = log;
-        foreach (var key in DefaultControls)
-        {
-            reserved[(int)key] = true;
-        }
         ResetKeys();
     }
 
@@ -46,32 +45,41 @@ public sealed class RaylibDeviceSource : IDeviceSource
     public bool invertVertical { get; set; }
 
     /// <summary>Keeps <paramref name="key"/> out of "any button": a tool or menu reads it.</summary>
-    public void ReserveKey(Key key) => reserved[(int)key] = true;
+    public void ReserveKey(Key key)
+    {
+        reserved[(int)key] = true;
+        RefreshExclusions();
+    }
 
     /// <summary>
-    /// Makes the physical key <paramref name="physical"/> act as <paramref name="logical"/>, one of
-    /// the controls or reserved keys; the physical key then no longer reports itself. False when
-    /// <paramref name="logical"/> is not such a key or either key has no place on the keyboard.
+    /// Moves the device control named by <paramref name="control"/> (one of <see cref="DeviceControls"/>)
+    /// to the key <paramref name="physical"/>. False when it is no device control or the key has no
+    /// place on the keyboard.
     /// </summary>
-    public bool BindKey(Key logical, Key physical)
+    public bool BindKey(Key control, Key physical)
     {
-        if (!reserved[(int)logical] || RaylibOf(logical) is null || RaylibOf(physical) is not { } raylib)
+        if (!DeviceControls.Contains(control) || RaylibOf(physical) is not { } raylib)
         {
             return false;
         }
-        physicalOf[(int)logical] = raylib;
-        RefreshClaims();
+        physicalOf[(int)control] = raylib;
+        RefreshExclusions();
         return true;
     }
 
-    /// <summary>Every control back on its own key.</summary>
+    /// <summary>Every device control back on its own key and only the developer tools' keys reserved.</summary>
     public void ResetKeys()
     {
-        foreach (var (raylib, key) in KeyMap)
+        Array.Clear(reserved);
+        foreach (var key in DefaultReserved)
         {
-            physicalOf[(int)key] = raylib;
+            reserved[(int)key] = true;
         }
-        RefreshClaims();
+        foreach (var control in DeviceControls)
+        {
+            physicalOf[(int)control] = RaylibOf(control)!.Value;
+        }
+        RefreshExclusions();
     }
 
     public void Poll(DeviceState state, double unscaledTime)
@@ -139,14 +147,11 @@ public sealed class RaylibDeviceSource : IDeviceSource
 
     private bool Down(Key logical) => Raylib.IsKeyDown(physicalOf[(int)logical]);
 
-    private void PollKeys(DeviceState state)
+    private static void PollKeys(DeviceState state)
     {
-        for (var i = 0; i < KeyMap.Length; i++)
+        foreach (var (raylib, key) in KeyMap)
         {
-            var (raylib, key) = KeyMap[i];
-            // A bound control reads its physical key; a free key reads itself; a key another control took reads nothing.
-            var down = reserved[(int)key] ? Down(key) : !claimed[i] && Raylib.IsKeyDown(raylib);
-            if (down)
+            if (Raylib.IsKeyDown(raylib))
             {
                 state.PressKey(key);
             }
@@ -186,8 +191,7 @@ public sealed class RaylibDeviceSource : IDeviceSource
         }
         for (var i = 0; i < KeyMap.Length; i++)
         {
-            var (raylib, key) = KeyMap[i];
-            if (!claimed[i] && !reserved[(int)key] && Raylib.IsKeyDown(raylib))
+            if (!excluded[i] && Raylib.IsKeyDown(KeyMap[i].raylib))
             {
                 return true;
             }
@@ -195,17 +199,17 @@ public sealed class RaylibDeviceSource : IDeviceSource
         return false;
     }
 
-    private void RefreshClaims()
+    private void RefreshExclusions()
     {
         for (var i = 0; i < KeyMap.Length; i++)
         {
-            var raylib = KeyMap[i].raylib;
-            var taken = false;
-            foreach (var (_, key) in KeyMap)
+            var (raylib, key) = KeyMap[i];
+            var control = false;
+            foreach (var name in DeviceControls)
             {
-                taken |= reserved[(int)key] && physicalOf[(int)key] == raylib;
+                control |= physicalOf[(int)name] == raylib;
             }
-            claimed[i] = taken;
+            excluded[i] = control || reserved[(int)key];
         }
     }
 

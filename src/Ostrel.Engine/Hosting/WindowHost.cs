@@ -15,10 +15,13 @@ public sealed class WindowHost : IDisposable
     public const float MaximumWallDelta = 0.25f;
 
     private bool closed;
+    private WindowSettings current;
+    private WindowSettings? pending;
 
-    private WindowHost(RaylibRenderer renderer)
+    private WindowHost(RaylibRenderer renderer, WindowSettings settings)
     {
         this.renderer = renderer;
+        current = settings;
     }
 
     public RaylibRenderer renderer { get; }
@@ -29,7 +32,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampled window: the renderer multisamples the 3D view into a target of its own
         // when the render quality asks, which a device profile can decide once the device is known.
-        var flags = ConfigFlags.VSyncHint | (settings.fullscreen ? ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
+        var flags = (settings.vsync ? ConfigFlags.VSyncHint : 0) | (settings.fullscreen ? ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.width, settings.height, settings.title);
         if (!Raylib.IsWindowReady())
@@ -42,7 +45,9 @@ public sealed class WindowHost : IDisposable
         try
         {
             failure = string.Empty;
-            return new WindowHost(new RaylibRenderer(settings.msaa));
+            var host = new WindowHost(new RaylibRenderer(settings.msaa), settings with { borderless = false, fullscreen = Raylib.IsWindowFullscreen() });
+            host.Apply(settings);
+            return host;
         }
         catch (InvalidOperationException ex)
         {
@@ -51,6 +56,12 @@ public sealed class WindowHost : IDisposable
             return null;
         }
     }
+
+    /// <summary>
+    /// Asks for another window mode, size or sync; it takes effect between two frames (the last
+    /// request wins). The title and multisampling stay as opened.
+    /// </summary>
+    public void Request(WindowSettings settings) => pending = settings;
 
     /// <summary>
     /// Runs frames until the window is closed, the frame count is reached or a stop is asked for;
@@ -75,6 +86,11 @@ public sealed class WindowHost : IDisposable
             if (closing && settings.screenshotPath is null)
             {
                 break;
+            }
+            if (pending is { } next)
+            {
+                pending = null;
+                Apply(next);
             }
             var final = closing || (settings.frames is int limit && frames + 1 >= limit);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -125,6 +141,40 @@ public sealed class WindowHost : IDisposable
         closed = true;
         renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private void Apply(WindowSettings next)
+    {
+        if (next.vsync != current.vsync)
+        {
+            if (next.vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+        var borderless = next.borderless && !next.fullscreen;
+        var wasBorderless = current.borderless && !current.fullscreen;
+        if (current.fullscreen && !next.fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+        if (wasBorderless != borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (!next.fullscreen && !borderless && (next.width != Raylib.GetScreenWidth() || next.height != Raylib.GetScreenHeight()))
+        {
+            Raylib.SetWindowSize(next.width, next.height);
+        }
+        if (next.fullscreen && !current.fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+        current = next with { title = current.title, msaa = current.msaa };
     }
 
     private static string CapturePath(HostSettings settings, int frame) =>

@@ -8,6 +8,12 @@ public sealed record WindowSettings
 
     public bool fullscreen { get; init; }
 
+    /// <summary>A window without a frame that covers the screen (ignored when <see cref="fullscreen"/>).</summary>
+    public bool borderless { get; init; }
+
+    /// <summary>Wait for the display's refresh before showing each frame.</summary>
+    public bool vsync { get; init; } = true;
+
     public string title { get; init; } = "Ostrel";
 
     /// <summary>

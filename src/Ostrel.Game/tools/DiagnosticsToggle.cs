@@ -1,15 +1,15 @@
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Settings;
 
 namespace Ostrel.Game.Tools;
 
 /// <summary>
-/// A key that shows and hides the frames-per-second counter, and with it the other diagnostics:
+/// A key (F2 unless the player moved it) that shows and hides the frames-per-second counter, and with it the other diagnostics:
 /// objects kept active and behaviours kept enabled exactly while the counter shows.
 /// </summary>
 public sealed class DiagnosticsToggle : Behaviour
 {
-    public Key key = Key.F2;
     public FramesPerSecondDisplay? framesPerSecond;
     public List<GameObject> shownWithCounter = [];
     public List<Behaviour> enabledWithCounter = [];
@@ -22,7 +22,7 @@ public sealed class DiagnosticsToggle : Behaviour
 
     protected override void Update()
     {
-        if (headset is not null && headset.GetKeyDown(key) && framesPerSecond.IsAlive())
+        if (headset is not null && headset.GetKeyDown(GameSettings.Of(runtime).current.bindings[ControlAction.Diagnostics]) && framesPerSecond.IsAlive())
         {
             framesPerSecond.ToggleDisplay();
             Follow();

@@ -26,6 +26,7 @@ public sealed class DesktopPathOptionTests : IDisposable
     [InlineData("--input", "folder")]
     [InlineData("--input", "missing folder")]
     [InlineData("--input", "missing file")]
+    [InlineData("--settings", "folder")]
     public void PathThatCannotBeUsed_IsRefusedBeforeTheRun_InOneLineWithExitCode2(string option, string kind)
     {
         var result = DesktopProcess.Run(["--headless", "--frames", "5", option, PathFor(kind)], withoutDisplay: true);
@@ -64,5 +65,33 @@ public sealed class DesktopPathOptionTests : IDisposable
 
         Assert.Equal(0, result.exitCode);
         Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void MalformedSettingsFile_GivesOneWarningLine_AndIsLeftAsItWas()
+    {
+        var path = Path.Combine(scratch, "settings.json");
+        const string text = """{ "aimAssist": 250, "vsync": false }""";
+        File.WriteAllText(path, text);
+
+        var result = DesktopProcess.Run(["--headless", "--frames", "5", "--settings", path], withoutDisplay: true);
+
+        Assert.Equal(0, result.exitCode);
+        var warning = Assert.Single(result.Lines, line => line.Contains("settings", StringComparison.OrdinalIgnoreCase) && line.Contains(path, StringComparison.Ordinal));
+        Assert.Contains("aimAssist", warning, StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void ResetSettings_IgnoresTheFile_AndWarnsOfNothing()
+    {
+        var path = Path.Combine(scratch, "settings.json");
+        File.WriteAllText(path, "not json at all");
+
+        var result = DesktopProcess.Run(["--headless", "--frames", "5", "--settings", path, "--reset-settings"], withoutDisplay: true);
+
+        Assert.Equal(0, result.exitCode);
+        Assert.DoesNotContain(result.Lines, line => line.Contains(path, StringComparison.Ordinal));
+        Assert.Equal("not json at all", File.ReadAllText(path));
     }
 }
