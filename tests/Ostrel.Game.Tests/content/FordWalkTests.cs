@@ -23,6 +23,78 @@ public sealed class FordWalkTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    // Every route of the graph from a lane entry to an end node, as "A > B > … > end".
+    public static TheoryData<string> Routes()
+    {
+        var routes = new TheoryData<string>();
+        foreach (var start in FordGraph.LaneStarts)
+        {
+            Extend([start]);
+        }
+        return routes;
+
+        void Extend(List<string> route)
+        {
+            var next = FordGraph.Node(route[^1]).next;
+            if (next.Count == 0)
+            {
+                routes.Add(string.Join(" > ", route));
+                return;
+            }
+            foreach (var name in next.Where(n => !route.Contains(n)))
+            {
+                Extend([.. route, name]);
+            }
+        }
+    }
+
+    // A walker steered down one route (the follower's own pick at each node is overruled, the
+    // way a route is chosen for it, before it takes a step on the new segment) reaches the route's
+    // end, and at every step stands on what is under it: a ray cast down from half a metre above
+    // the walker meets a floor within a few centimetres of its feet, on the bridges' approach
+    // slabs and decks and on the stair's board as on the field. A ray along each step at knee
+    // height finds nothing solid between its ends.
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void WalkerAlongARoute_ArrivesAtItsEnd_KeepingToTheGround_ThroughNothingSolid(string route)
+    {
+        const float Above = 0.5f;
+        const float Tolerance = 0.04f;
+        var nodes = route.Split(" > ").Select(name => GameObject.Find(name)!.GetComponent<PathNode>()!).ToArray();
+        var (follower, _) = PathGraphScene.Walker("Walker", nodes[0], speed: 0.1f);
+        var arrived = new List<PathNode>();
+        follower.OnNodeArrival += arrived.Add;
+        var leg = 0;
+        follower.nextNodeIndex = Array.IndexOf(nodes[0].nextPathNodeObjects, nodes[1]);
+        var last = follower.transform.position;
+        var knee = new Vector3(0f, Above, 0f);
+
+        var reached = world.RunUntil(() =>
+        {
+            if (follower.currentPathNode != nodes[leg])
+            {
+                leg++;
+                Assert.Same(nodes[leg], follower.currentPathNode);
+                follower.nextNodeIndex = Array.IndexOf(nodes[leg].nextPathNodeObjects, nodes[leg + 1]);
+            }
+            var at = follower.transform.position;
+            Assert.True(Physics.Raycast(at + knee, -Vector3.UnitY, out var ground, 2f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore), $"nothing under the walker at {at}, past {nodes[leg].name}");
+            var height = ground.distance - Above;
+            Assert.True(MathF.Abs(height) <= Tolerance, $"walker {height:0.000} m above '{ground.collider!.name}' at {at}, past {nodes[leg].name}");
+            var step = at - last;
+            if (step.Length() > 1e-4f && Physics.Raycast(last + knee, Vector3.Normalize(step), out var solid, step.Length(), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            {
+                Assert.Fail($"walker walked through '{solid.collider!.name}' at {solid.point}, past {nodes[leg].name}");
+            }
+            last = at;
+            return arrived.Count > 0;
+        }, 4000);
+
+        Assert.True(reached, $"the walker stopped past {nodes[leg].name}");
+        Assert.Same(nodes[^1], Assert.Single(arrived));
+        Assert.Empty(world.Errors);
+    }
+
     // Walkers from every lane entry to the stops it can end at, as the enemies' walkers will go:
     // the curves between nodes bulge, and none may take a walker into the stream off a bridge or
     // through anything solid (a ray along each step at knee height finds nothing between its ends).
