@@ -172,10 +172,10 @@ internal static class FordStructures
         BuildStair(parent, palette, North);
     }
 
-    // The wooden stair up the wall's face: a sloped board under the treads that walkers and arrows
-    // meet, its top running from the ground at the stair's foot to the wall-walk's edge, two
-    // stringers and a tread per riser. The treads sit half a riser below the board's line, so a
-    // walker on the board stands among them rather than under them.
+    // The wooden stair up the wall's face: an unseen sloped board that walkers and arrows meet, its
+    // top running from the ground at the stair's foot to the wall-walk's edge, and what shows: two
+    // stringers and a tread per riser, each tread's top level with the board's middle under it, so
+    // a walker on the board stands within half a riser of the treads.
     private static void BuildStair(Transform parent, FordPalette palette, float wallFace)
     {
         var stair = SceneKit.Empty("Stair", Vector3.Zero, parent).transform;
@@ -184,6 +184,8 @@ internal static class FordStructures
         var centreX = (FordLayout.StairMinX + FordLayout.StairMaxX) * 0.5f;
         var width = FordLayout.StairMaxX - FordLayout.StairMinX;
         var board = Ramp("Stair Ramp", new Vector3(centreX, 0f, FordLayout.StairFootZ), new Vector3(centreX, Rise, wallFace), width, 0.12f, palette.darkTimber, stair);
+        // The board is what walkers stand on and arrows strike; the treads and stringers are what shows.
+        board.GetComponent<MeshRenderer>()!.enabled = false;
         MakeSolid(board, Surface.Floor);
         foreach (var x in new[] { FordLayout.StairMinX + 0.08f, FordLayout.StairMaxX - 0.08f })
         {
