@@ -9,6 +9,7 @@ namespace Ostrel.Benchmarks;
 /// `--yard-events [frames]` (also what the runtime compiled and collected in each of them),
 /// `--yard-grow f1,f2,…` (which arrays grew in those frames) run in this process, with this
 /// process's runtime settings (set DOTNET_TieredCompilation=0 for the desktop's);
+/// `--nav` prints the navigation figures of `--quick` alone;
 /// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
@@ -20,6 +21,9 @@ internal static class Program
         {
             case ["--quick"]:
                 QuickFigures.Print(Console.Out);
+                return 0;
+            case ["--nav"]:
+                NavigationFigures.Print(Console.Out);
                 return 0;
             case [var mode, .. var rest] when mode is "--yard" or "--yard-events" && rest.Length <= 1:
                 YardRun.Report(Console.Out, rest.Length == 1 ? Number(rest[0]) : YardRun.DefaultFrames, events: mode == "--yard-events");

@@ -21,8 +21,11 @@ public static class FordGraph
     public const string WestPostern = "Node West Postern";
     public const string WestInside = "Node West Inside";
     public const string WestField = "Node West Field";
+    public const string HeroBridgeBank = "Node Hero Bridge Bank";
+    public const string HeroBridgeNorthFoot = "Node Hero Bridge North Foot";
     public const string HeroBridgeNorth = "Node Hero Bridge North";
     public const string HeroBridgeSouth = "Node Hero Bridge South";
+    public const string HeroBridgeSouthFoot = "Node Hero Bridge South Foot";
     public const string WestBarricadeStop = "Node West Barricade Stop";
     public const string WestApproach = "Node West Approach";
     public const string HayCartStop = "Node Hay Cart Stop";
@@ -37,8 +40,10 @@ public static class FordGraph
     public const string EastPostern = "Node East Postern";
     public const string EastInside = "Node East Inside";
     public const string EastField = "Node East Field";
+    public const string FarBridgeNorthFoot = "Node Far Bridge North Foot";
     public const string FarBridgeNorth = "Node Far Bridge North";
     public const string FarBridgeSouth = "Node Far Bridge South";
+    public const string FarBridgeSouthFoot = "Node Far Bridge South Foot";
     public const string EastBarricadeStop = "Node East Barricade Stop";
     public const string EastApproach = "Node East Approach";
     public const string SupplyTentStop = "Node Supply Tent Stop";
@@ -80,9 +85,10 @@ public static class FordGraph
         // West lane: in at the west postern, over the hero bridge, to the barricade or the hay cart.
         new(WestPostern, new Vector3(-34f, 0f, 56f), [WestInside]),
         new(WestInside, new Vector3(-24f, 0f, 54f), [WestField]),
-        new(WestField, new Vector3(-16f, 0f, 46f), [HeroBridgeNorth], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
-        new(HeroBridgeNorth, new Vector3(-10f, FordLayout.BridgeDeck, 41f), [HeroBridgeSouth]),
-        new(HeroBridgeSouth, new Vector3(-10f, FordLayout.BridgeDeck, 35f), [WestBarricadeStop, WestApproach]),
+        new(WestField, new Vector3(-16f, 0f, 46f), [HeroBridgeBank], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
+        // North of barrel cluster A and its loose plank, then straight down to the bridge.
+        new(HeroBridgeBank, new Vector3(-10f, 0f, 45.2f), [HeroBridgeNorthFoot]),
+        .. Bridge(-10f, HeroBridgeNorthFoot, HeroBridgeNorth, HeroBridgeSouth, HeroBridgeSouthFoot, [WestBarricadeStop, WestApproach]),
         new(WestBarricadeStop, new Vector3(-12f, 0f, 31.2f), [], TerrainType.CoverLow, ActionType.Stop),
         new(WestApproach, new Vector3(-8.2f, 0f, 29.5f), [HayCartStop, ClimbField, OpenStopNear], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
         new(HayCartStop, new Vector3(-9.6f, 0f, 22.8f), [], TerrainType.CornerRight, ActionType.Stop),
@@ -92,15 +98,14 @@ public static class FordGraph
         new(Gate, new Vector3(0f, 0f, 70f), [CentreInside]),
         new(CentreInside, new Vector3(0f, 0f, 62f), [WellHouseStop, CentreField], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
         new(WellHouseStop, new Vector3(-4f, 0f, 59.8f), [], TerrainType.CoverHigh, ActionType.Stop),
-        new(CentreField, new Vector3(2f, 0f, 52f), [CrateStackStop, HeroBridgeNorth, FarBridgeNorth, OpenStopStream]),
+        new(CentreField, new Vector3(2f, 0f, 52f), [CrateStackStop, HeroBridgeNorthFoot, FarBridgeNorthFoot, OpenStopStream]),
         new(CrateStackStop, new Vector3(3f, 0f, 48.2f), [], TerrainType.CoverLow, ActionType.Stop),
 
         // East lane: in at the east postern, over the far bridge, to the barricade or the supply tent.
         new(EastPostern, new Vector3(34f, 0f, 60f), [EastInside]),
         new(EastInside, new Vector3(24f, 0f, 56f), [EastField]),
-        new(EastField, new Vector3(18f, 0f, 46f), [FarBridgeNorth], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
-        new(FarBridgeNorth, new Vector3(16f, FordLayout.BridgeDeck, 41f), [FarBridgeSouth]),
-        new(FarBridgeSouth, new Vector3(16f, FordLayout.BridgeDeck, 35f), [EastBarricadeStop, EastApproach, ClimbEast, OpenStopField]),
+        new(EastField, new Vector3(18f, 0f, 46f), [FarBridgeNorthFoot], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
+        .. Bridge(16f, FarBridgeNorthFoot, FarBridgeNorth, FarBridgeSouth, FarBridgeSouthFoot, [EastBarricadeStop, EastApproach, ClimbEast, OpenStopField]),
         new(EastBarricadeStop, new Vector3(14f, 0f, 31.2f), [], TerrainType.CoverLow, ActionType.Stop),
         new(EastApproach, new Vector3(10.5f, 0f, 30.5f), [SupplyTentStop], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
         new(SupplyTentStop, new Vector3(9.6f, 0f, 20.8f), [], TerrainType.CornerLeft, ActionType.Stop),
@@ -111,12 +116,13 @@ public static class FordGraph
         new(OpenStopNear, new Vector3(-4f, 0f, 16f), [], action: ActionType.Stop),
 
         // The climb: from either bridge up the inner wall's stair to the wall-walk by the tower. The
-        // stair's links are straight, so a walker keeps to the treads.
+        // stair's nodes sit on its board (foot, middle, head) and their links are straight, so a
+        // walker keeps to the board.
         new(ClimbEast, new Vector3(4f, 0f, 24f), [ClimbField]),
         new(ClimbField, new Vector3(-6f, 0f, 18f), [StairFoot]),
-        new(StairFoot, new Vector3(-5f, 0f, 10.5f), [StairMid], TerrainType.StairsBottom, smoothCurve: 0f),
-        new(StairMid, new Vector3(-5f, 2f, 7.5f), [StairTop], TerrainType.StairsMid, smoothCurve: 0f),
-        new(StairTop, new Vector3(-5f, FordLayout.DeckHeight, 4.8f), [WallWalkEnd], TerrainType.StairsTop, smoothCurve: 0f),
+        new(StairFoot, new Vector3(-5f, 0f, FordLayout.StairFootZ), [StairMid], TerrainType.StairsBottom, smoothCurve: 0f),
+        new(StairMid, new Vector3(-5f, FordLayout.DeckHeight * 0.5f, (FordLayout.StairFootZ + FordLayout.StairHeadZ) * 0.5f), [StairTop], TerrainType.StairsMid, smoothCurve: 0f),
+        new(StairTop, new Vector3(-5f, FordLayout.DeckHeight, FordLayout.StairHeadZ), [WallWalkEnd], TerrainType.StairsTop, smoothCurve: 0f),
         new(WallWalkEnd, new Vector3(-2.5f, FordLayout.DeckHeight, 3.2f), [], action: ActionType.Stop, smoothCurve: 0f),
 
         // The longbowmen's posts on the outer wall-walk: they spawn there and shoot without walking.
@@ -125,6 +131,22 @@ public static class FordGraph
         new(WallPostEast1, FordLayout.WallPostEast1, [], action: ActionType.Stop),
         new(WallPostEast2, FordLayout.WallPostEast2, [], action: ActionType.Stop),
     ];
+
+    // A bridge's four nodes down its middle: the foot of the north approach slab, the deck's north
+    // and south ends, the foot of the south slab. Their links are straight, so a walker climbs
+    // the slab's face, keeps to the deck and comes down the other slab.
+    private static FordNode[] Bridge(float x, string northFoot, string north, string south, string southFoot, IReadOnlyList<string> onwards)
+    {
+        const float Deck = FordLayout.BridgeDeck;
+        const float Ramp = FordLayout.BridgeRampLength;
+        return
+        [
+            new(northFoot, new Vector3(x, 0f, FordLayout.BridgeNorthZ + Ramp), [north], smoothCurve: 0f),
+            new(north, new Vector3(x, Deck, FordLayout.BridgeNorthZ), [south], smoothCurve: 0f),
+            new(south, new Vector3(x, Deck, FordLayout.BridgeSouthZ), [southFoot], smoothCurve: 0f),
+            new(southFoot, new Vector3(x, 0f, FordLayout.BridgeSouthZ - Ramp), onwards, smoothCurve: 0f),
+        ];
+    }
 
     /// <summary>The node named <paramref name="name"/>; a name not in the graph is refused by name.</summary>
     public static FordNode Node(string name)

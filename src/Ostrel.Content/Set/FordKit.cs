@@ -47,6 +47,20 @@ internal static class FordKit
         return shape;
     }
 
+    /// <summary>
+    /// A slab whose top face climbs from <paramref name="low"/> to <paramref name="high"/> (equal
+    /// x), <paramref name="width"/> across: what walkers step on runs exactly between the two points.
+    /// </summary>
+    public static GameObject Ramp(string name, Vector3 low, Vector3 high, float width, float thickness, Material material, Transform parent)
+    {
+        var along = Vector3.Normalize(high - low);
+        var rotation = Quaternion.LookRotation(along, Vector3.UnitY);
+        var down = Vector3.Transform(-Vector3.UnitY, rotation) * (thickness * 0.5f);
+        var shape = SceneKit.Shape(name, PrimitiveMesh.Box, ((low + high) * 0.5f) + down, new Vector3(width, thickness, (high - low).Length()), material, parent);
+        shape.transform.localRotation = rotation;
+        return shape;
+    }
+
     /// <summary>A named trigger volume with no behaviour of its own, kept out of ray casts.</summary>
     public static GameObject Trigger(string name, (Vector3 min, Vector3 max) box, Transform parent)
     {

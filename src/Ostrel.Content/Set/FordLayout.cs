@@ -45,6 +45,9 @@ public static class FordLayout
     public const float StairMaxX = -4f;
     public const float StairFootZ = 10f;
 
+    /// <summary>Where the stair meets the wall-walk: the inner wall's field face.</summary>
+    public const float StairHeadZ = InnerWallZ + (InnerWallThickness * 0.5f);
+
     public static readonly Vector3 TargetT0 = new(0f, 1.6f, 14f);
     public static readonly Vector3 TargetT1 = new(-6f, 2f, 22f);
     public static readonly Vector3 TargetT2 = new(7f, 3.2f, 34f);
@@ -61,6 +64,13 @@ public static class FordLayout
     public const float BridgeNorthZ = 40.5f;
     public static readonly (float min, float max) HeroBridgeX = (-12f, -8f);
     public static readonly (float min, float max) FarBridgeX = (14f, 18f);
+
+    /// <summary>
+    /// The approach slabs that carry the ground up to each end of both decks: this long, and this
+    /// wide about the deck's middle (narrower than the deck, clear of barrel cluster A).
+    /// </summary>
+    public const float BridgeRampLength = 1.7f;
+    public const float BridgeRampWidth = 3.2f;
 
     /// <summary>The outer wall along z 72, x −32..32, 5 m high with its wall-walk at 4.5 m.</summary>
     public const float OuterWallZ = 72f;

@@ -83,6 +83,15 @@ internal static class FordStructures
         {
             Block($"{name} Pier", new Vector3(x.min + 0.3f, FordLayout.StreamBed, z - 0.2f), new Vector3(x.max - 0.3f, Deck - 0.25f, z + 0.2f), palette.darkTimber, bridge);
         }
+
+        // Approach slabs at both ends carry the ground up to the deck, so walkers step onto the
+        // bridge rather than up a 0.3 m edge.
+        var middle = (x.min + x.max) * 0.5f;
+        const float Approach = FordLayout.BridgeRampLength;
+        var north = Ramp($"{name} Ramp North", new Vector3(middle, 0f, North + Approach), new Vector3(middle, Deck, North), FordLayout.BridgeRampWidth, 0.25f, palette.timber, bridge);
+        var south = Ramp($"{name} Ramp South", new Vector3(middle, 0f, South - Approach), new Vector3(middle, Deck, South), FordLayout.BridgeRampWidth, 0.25f, palette.timber, bridge);
+        MakeSolid(north, Surface.Floor);
+        MakeSolid(south, Surface.Floor);
     }
 
     private static void BuildTower(Transform parent, FordPalette palette)
@@ -163,8 +172,10 @@ internal static class FordStructures
         BuildStair(parent, palette, North);
     }
 
-    // The wooden stair up the wall's face: a sloped board under the treads that walkers and arrows
-    // meet, two stringers and a tread per riser.
+    // The wooden stair up the wall's face: an unseen sloped board that walkers and arrows meet, its
+    // top running from the ground at the stair's foot to the wall-walk's edge, and what shows: two
+    // stringers and a tread per riser, each tread's top level with the board's middle under it, so
+    // a walker on the board stands within half a riser of the treads.
     private static void BuildStair(Transform parent, FordPalette palette, float wallFace)
     {
         var stair = SceneKit.Empty("Stair", Vector3.Zero, parent).transform;
@@ -172,17 +183,20 @@ internal static class FordStructures
         var run = FordLayout.StairFootZ - wallFace;
         var centreX = (FordLayout.StairMinX + FordLayout.StairMaxX) * 0.5f;
         var width = FordLayout.StairMaxX - FordLayout.StairMinX;
-        var ramp = Slope("Stair Ramp", new Vector3(centreX, -0.1f, FordLayout.StairFootZ), new Vector3(centreX, Rise - 0.1f, wallFace), width, 0.12f, palette.darkTimber, stair);
-        MakeSolid(ramp, Surface.Floor);
+        var board = Ramp("Stair Ramp", new Vector3(centreX, 0f, FordLayout.StairFootZ), new Vector3(centreX, Rise, wallFace), width, 0.12f, palette.darkTimber, stair);
+        // The board is what walkers stand on and arrows strike; the treads and stringers are what shows.
+        board.GetComponent<MeshRenderer>()!.enabled = false;
+        MakeSolid(board, Surface.Floor);
         foreach (var x in new[] { FordLayout.StairMinX + 0.08f, FordLayout.StairMaxX - 0.08f })
         {
             Slope("Stair Stringer", new Vector3(x, 0.05f, FordLayout.StairFootZ), new Vector3(x, Rise + 0.05f, wallFace), 0.16f, 0.3f, palette.darkTimber, stair);
         }
         const int Treads = 11;
         var depth = run / Treads;
+        const float Riser = Rise / Treads;
         for (var i = 0; i < Treads; i++)
         {
-            var top = (i + 1) * Rise / Treads;
+            var top = ((i + 0.5f) * Riser) + 0.02f;
             var z = FordLayout.StairFootZ - ((i + 0.5f) * depth);
             Block("Stair Tread", new Vector3(FordLayout.StairMinX + 0.15f, top - 0.1f, z - (depth * 0.5f) - 0.03f), new Vector3(FordLayout.StairMaxX - 0.15f, top, z + (depth * 0.5f) + 0.03f), palette.timber, stair);
         }

@@ -76,10 +76,11 @@ public sealed class FordSetTests : IDisposable
     [InlineData("West Postern", -32f, 0f, 56f)]
     [InlineData("East Postern", 32f, 0f, 60f)]
     [InlineData(FordGraph.WestPostern, -34f, 0f, 56f)]
-    [InlineData(FordGraph.HeroBridgeNorth, -10f, 0.3f, 41f)]
+    [InlineData(FordGraph.HeroBridgeNorth, -10f, 0.3f, 40.5f)]
+    [InlineData(FordGraph.HeroBridgeNorthFoot, -10f, 0f, 42.2f)]
     [InlineData(FordGraph.WellHouseStop, -4f, 0f, 59.8f)]
     [InlineData(FordGraph.SupplyTentStop, 9.6f, 0f, 20.8f)]
-    [InlineData(FordGraph.StairMid, -5f, 2f, 7.5f)]
+    [InlineData(FordGraph.StairMid, -5f, 2f, 7.6f)]
     [InlineData(FordGraph.WallWalkEnd, -2.5f, 4f, 3.2f)]
     [InlineData(FordGraph.WallPostEast2, 20f, 4.5f, 72f)]
     public void NamedPiece_StandsWhereTheDesignPutsIt(string name, float x, float y, float z)

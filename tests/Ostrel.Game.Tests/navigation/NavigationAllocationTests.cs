@@ -21,6 +21,18 @@ public sealed class NavigationAllocationTests
     }
 
     [Fact]
+    public void ThirtyLeashedWalkers_OnTheFordsGraph_AllocateNothingPerFrame_AfterStartUp()
+    {
+        using var world = TestWorld.Create();
+        PathCrowdScene.BuildFord(30);
+        world.Step(300);
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() => world.Step(600));
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void PathGraphView_DrawsTheCrowdsLanes_WithoutAllocating_OnceShown()
     {
         using var world = TestWorld.Create();
@@ -42,11 +54,20 @@ public sealed class NavigationAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    [Fact]
-    public void Crowd_KeepsWalking_StoppingBlockingAndStartingOver()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Crowd_KeepsWalking_StoppingBlockingAndStartingOver(bool onTheFord)
     {
         using var world = TestWorld.Create();
-        PathCrowdScene.Build(30);
+        if (onTheFord)
+        {
+            PathCrowdScene.BuildFord(30);
+        }
+        else
+        {
+            PathCrowdScene.Build(30);
+        }
         var followers = new List<PathNodeFollow>();
         var arrivals = 0;
         var blocks = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Content.Set;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Navigation;
@@ -16,9 +17,28 @@ public static class PathCrowdScene
     public static PathGraphScene.Lanes Build(int walkers)
     {
         var lanes = PathGraphScene.SetLanes();
+        Walkers(lanes.starts, walkers);
+        return lanes;
+    }
+
+    /// <summary>
+    /// The same crowd on the Greywater ford's own graph (its path nodes only, without the rest of
+    /// the set), the walkers shared out over its lane entries.
+    /// </summary>
+    public static PathNode[] BuildFord(int walkers)
+    {
+        var root = new GameObject("Ford");
+        FordPaths.Build(root.transform, showPaths: false);
+        var starts = FordGraph.LaneStarts.Select(name => root.transform.Find(FordPaths.NodesRootName)!.Find(name)!.GetComponent<PathNode>()!).ToArray();
+        Walkers(starts, walkers);
+        return starts;
+    }
+
+    private static void Walkers(PathNode[] starts, int walkers)
+    {
         for (var n = 0; n < walkers; n++)
         {
-            var start = lanes.starts[n % lanes.starts.Length];
+            var start = starts[n % starts.Length];
             var (follower, leash) = PathGraphScene.Walker($"Walker {n}", start, speed: 0f);
             leash.DistanceToSpeedCurve = new AnimationCurve(new Keyframe(0f, 0.08f), new Keyframe(2f, 0.05f), new Keyframe(4f, 0f));
             leash.AngleToSpeedCurve = AnimationCurve.Linear(0f, 1f, 90f, 1.5f);
@@ -27,10 +47,9 @@ public static class PathCrowdScene
             var chaser = body.AddComponent<Chaser>();
             chaser.follower = follower;
             chaser.leash = leash;
-            chaser.starts = lanes.starts;
+            chaser.starts = starts;
             chaser.lane = n;
         }
-        return lanes;
     }
 
     private sealed class Chaser : Behaviour
