@@ -1,18 +1,18 @@
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Settings;
 
 namespace Ostrel.Game.Navigation;
 
 /// <summary>
-/// Shows the path node graph over the set while a key (F3) toggles it on: every segment as a line
+/// Shows the path node graph over the set while a key (F3 unless the player moved it) toggles it on: every segment as a line
 /// that fades towards its end, cyan while free and red while a follower holds it. The lines are
 /// made the first time the view shows with nodes to draw, under this object, from the nodes
 /// loaded then; after that, showing and hiding allocates nothing.
 /// </summary>
 public sealed class PathGraphView : Behaviour
 {
-    public Key key = Key.F3;
     public float lineWidth = 0.06f;
 
     /// <summary>Lift above the ground, so lines on flat ground do not fight with it.</summary>
@@ -29,7 +29,7 @@ public sealed class PathGraphView : Behaviour
 
     protected override void Update()
     {
-        if (headset is not null && headset.GetKeyDown(key))
+        if (headset is not null && headset.GetKeyDown(GameSettings.Of(runtime).current.bindings[ControlAction.PathGraph]))
         {
             Toggle();
         }
