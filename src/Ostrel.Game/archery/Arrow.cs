@@ -9,6 +9,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Settings;
 using SolvaneVR.Application.Pools;
 using StateControl;
 using TesmarEXP;
@@ -165,7 +166,11 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
             ClearTarget();
             ownerType = OwnerType.Owner_Player;
             EnableCollision(true);
-            ChooseTarget(false);
+            assistStrength = GameSettings.Of(runtime).current.aimAssist / 100f;
+            if (assistStrength > 0f)
+            {
+                ChooseTarget(false);
+            }
         }
         else
         {

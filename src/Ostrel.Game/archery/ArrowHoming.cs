@@ -12,6 +12,8 @@ public partial class Arrow
     private const string SkeletonSuffix = "skeleton_fbx";
     private static readonly int[] AimBonePath = [0, 0, 2, 0, 0, 0];
 
+    // The player's aim assist setting, 0 to 1, taken at the shot: 0 chooses no target, 1 steers as designed.
+    private float assistStrength = 1f;
     private bool bLowerHoming;
     private float tempHoming;
     public float homing = 0.65f;
@@ -269,7 +271,7 @@ public partial class Arrow
         tempHoming = bLowerHoming
             ? (homing + TranslateRange(distance, homindRangeStartValue, homingCutOffValue, 0f, homing + (homingAssistance / 50f))) / homingOverCorrectiongValue
             : homing + TranslateRange(distance, homindRangeStartValue, homingCutOffValue, 0f, homing + homingAssistance);
-        body.velocity = Vector3.Lerp(oldVel, newVel, Mathf.Clamp01(tempHoming));
+        body.velocity = Vector3.Lerp(oldVel, newVel, Mathf.Clamp01(tempHoming) * assistStrength);
         bLowerHoming = false;
     }
 

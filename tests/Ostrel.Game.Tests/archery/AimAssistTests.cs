@@ -4,6 +4,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Settings;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 using SolvaneVR.Application.Pools;
@@ -130,6 +131,29 @@ public sealed class AimAssistTests : IDisposable
         Assert.InRange(closest, 0f, 0.3f);
         Assert.Equal(20f, arrow.physicsBody!.velocity.Length(), 1);
         Assert.Null(arrow.targetedEnemy);
+    }
+
+    // The player's aim assist setting: 0 % chooses nothing and flies straight; 50 % steers half as
+    // hard as the full assist, which is the designed one.
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(50, 0.5f)]
+    [InlineData(100, 1f)]
+    public void AimAssistSetting_ScalesTheSteering_AndAtZeroChoosesNoTarget(int percent, float share)
+    {
+        var aim = Soldier("ahead", AlongTheClimb(20f, 1f, 0f));
+        var full = ReleaseClimbing();
+        world.Step();
+        var fullTurn = DegreesBetween(Climb, full.physicsBody!.velocity);
+        full.despawn();
+        world.Step();
+
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { aimAssist = percent }, path: null));
+        var arrow = ReleaseClimbing();
+        world.Step();
+
+        Assert.Equal(percent == 0 ? null : aim, arrow.targetedEnemy);
+        Assert.Equal(fullTurn * share, DegreesBetween(Climb, arrow.physicsBody!.velocity), 0.02f * fullTurn);
     }
 
     // Steering acts only between 4 and 50 units from the target; outside that the target is kept.
