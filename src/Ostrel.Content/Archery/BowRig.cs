@@ -74,6 +74,7 @@ public static class BowRig
         bowComponent.bowRenderers = [.. renderers];
         bowComponent.animator = animator;
         bowComponent.audioHooks = BowSounds(root.transform);
+        root.AddComponent<AimTargetMark>().playerBow = bowComponent;
 
         var arc = hands.AddComponent<AttachTargettingArc>();
         arc.bowJoint = bowGeo;

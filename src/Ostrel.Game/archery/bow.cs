@@ -4,6 +4,7 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Flow;
+using Ostrel.Game.Settings;
 using SolvaneVR.Application.Pools;
 using TesmarEXP;
 
@@ -142,7 +143,7 @@ public sealed class bow : Behaviour
                 audioHooks?.BeginSequence(transform);
             }
         }
-        else if (TesmarInput.GetTriggerUp(TesmarInput.Hand.Either) && bCanFire)
+        else if (LooseAsked() && bCanFire)
         {
             ReleaseArrow();
             wasTriggerHeld = false;
@@ -154,6 +155,12 @@ public sealed class bow : Behaviour
             audioHooks?.End();
         }
     }
+
+    // Held: letting go looses. Toggled (the player's draw setting): the next pull looses, and
+    // letting go of the pull that drew does nothing.
+    private bool LooseAsked() => GameSettings.Of(runtime).current.drawMode == DrawMode.Toggle
+        ? TesmarInput.GetTriggerDown(TesmarInput.Hand.Either)
+        : TesmarInput.GetTriggerUp(TesmarInput.Hand.Either);
 
     private void CreateArrow()
     {

@@ -16,7 +16,7 @@ public sealed class AimAssistTests : IDisposable
 {
     private static readonly Vector3 Eye = new(0f, 1.5f, 0.45f);
 
-    private readonly TestWorld world = ArcheryScene.Yard(audio: false);
+    private readonly TestWorld world = ArcheryScene.Yard();
 
     public AimAssistTests()
     {
@@ -131,6 +131,30 @@ public sealed class AimAssistTests : IDisposable
         Assert.InRange(closest, 0f, 0.3f);
         Assert.Equal(20f, arrow.physicsBody!.velocity.Length(), 1);
         Assert.Null(arrow.targetedEnemy);
+    }
+
+    [Theory]
+    [InlineData(true, 100, true)]
+    [InlineData(false, 100, false)]
+    [InlineData(true, 0, false)]
+    public void WhileDrawn_TheMarkSitsOnTheTargetTheArrowThenChooses(bool shown, int assist, bool marked)
+    {
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { showAimTarget = shown, aimAssist = assist }, path: null));
+        var player = GameObject.FindObjectOfType<bow>()!;
+        var mark = player.GetComponent<AimTargetMark>()!;
+        world.devices.Press(Engine.Headset.ControllerButton.IndexTrigger);
+        world.StepSeconds(0.6f);
+        var nock = player.drawnArrow!.transform;
+        var aim = Soldier("ahead", nock.position + (nock.forward * 25f) + new Vector3(0.8f, 0f, 0f));
+        world.Step();
+
+        Assert.Equal(marked ? aim : null, mark.markedTarget);
+
+        var arrow = player.drawnArrow!.GetComponent<Arrow>()!;
+        world.devices.Release(Engine.Headset.ControllerButton.IndexTrigger);
+        world.Step();
+        Assert.Null(mark.markedTarget);
+        Assert.Equal(assist > 0 ? aim : null, arrow.targetedEnemy);
     }
 
     // The player's aim assist setting: 0 % chooses nothing and flies straight; 50 % steers half as

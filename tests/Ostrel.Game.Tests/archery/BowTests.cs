@@ -2,6 +2,7 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Settings;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 
@@ -68,6 +69,24 @@ public sealed class BowTests : IDisposable
         world.Step(10);
         Assert.True(arrow.transform.position.Z > 2.5f);
         Assert.InRange(arrow.transform.position.X, -0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void ToggledDraw_APullDrawsAndHolds_TheNextPullLooses()
+    {
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { drawMode = DrawMode.Toggle }, path: null));
+
+        Press();
+        Release();
+        world.StepSeconds(BowRigLoad);
+        Assert.NotNull(Bow.drawnArrow);
+        Assert.Equal(0, Releases);
+
+        Press();
+        Assert.Equal(1, Releases);
+        Assert.Null(Bow.drawnArrow);
+        Release();
+        Assert.Null(Bow.drawnArrow);
     }
 
     [Fact]
