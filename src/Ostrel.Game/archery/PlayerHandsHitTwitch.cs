@@ -2,6 +2,7 @@ using System.Numerics;
 using Ostrel.Engine;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Settings;
 using TesmarEXP;
 
 namespace Ostrel.Game.Archery;
@@ -32,7 +33,9 @@ public sealed class PlayerHandsHitTwitch : Behaviour
         var x = Random.Range(-twitchRange.X, twitchRange.X);
         var y = Random.Range(-twitchRange.Y, twitchRange.Y);
         var z = Random.Range(-twitchRange.Z, twitchRange.Z);
-        transform.localRotation = Quaternion.Euler(x, y, z);
+        // Reduced motion keeps a quarter of the jolt; the draws stay the same, so the game's random sequence does not depend on the setting.
+        var share = GameSettings.Of(runtime).current.reducedMotion ? 0.25f : 1f;
+        transform.localRotation = Quaternion.Euler(x * share, y * share, z * share);
     }
 
     public void DisableBow() => disableBow = true;

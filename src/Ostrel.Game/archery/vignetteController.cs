@@ -1,11 +1,12 @@
 using Ostrel.Engine;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Settings;
 
 namespace Ostrel.Game.Archery;
 
 #pragma warning disable CS8981 // the game names this component in lower case
-// The red edge of the view after a hit: full at once, gone 2 s later.
+// The red edge of the view after a hit: full at once (softer with reduced motion), gone 2 s later.
 public sealed class vignetteController : Behaviour
 #pragma warning restore CS8981
 {
@@ -27,7 +28,10 @@ public sealed class vignetteController : Behaviour
         }
     }
 
-    public void triggerHit() => vignetteAmount = 1f;
+    /// <summary>Reduced motion shows a softer edge.</summary>
+    public const float ReducedMotionAmount = 0.45f;
+
+    public void triggerHit() => vignetteAmount = GameSettings.Of(runtime).current.reducedMotion ? ReducedMotionAmount : 1f;
 
     protected override void Update()
     {

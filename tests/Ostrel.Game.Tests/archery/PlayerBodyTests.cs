@@ -5,6 +5,7 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Settings;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
@@ -93,6 +94,20 @@ public sealed class PlayerBodyTests : IDisposable
         Assert.InRange(Vignette.vignetteAmount, 0.48f, 0.51f);
         world.StepSeconds(1f);
         Assert.Equal(0f, Vignette.vignetteAmount);
+    }
+
+    [Fact]
+    public void ReducedMotion_SoftensTheVignette_AndShrinksTheJolt()
+    {
+        HitBy(OwnerType.Owner_Enemy);
+        var fullJolt = Quaternion.Angle(Hands.localRotation, Quaternion.Identity);
+        world.StepSeconds(3f);
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { reducedMotion = true }, path: null));
+
+        HitBy(OwnerType.Owner_Enemy);
+
+        Assert.InRange(Vignette.vignetteAmount, vignetteController.ReducedMotionAmount - 0.02f, vignetteController.ReducedMotionAmount);
+        Assert.InRange(Quaternion.Angle(Hands.localRotation, Quaternion.Identity), 0.01f, fullJolt * 0.5f);
     }
 
     [Fact]
