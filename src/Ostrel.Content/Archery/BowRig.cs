@@ -32,7 +32,10 @@ public static class BowRig
         var twitch = hands.AddComponent<PlayerHandsHitTwitch>();
         twitch.readjustmentSpeed = 5f;
         twitch.twitchRange = new Vector3(10f, 10f, 6f);
-        var holder = SceneKit.Empty("HandsOffset", new Vector3(0.02f, -0.24f, 0.3f), hands.transform);
+        // The mirror sits between the hands and the offset, so a left-handed player's parts move to the other side too.
+        var mirror = SceneKit.Empty("HandMirror", Vector3.Zero, hands.transform);
+        mirror.AddComponent<HandMirror>();
+        var holder = SceneKit.Empty("HandsOffset", new Vector3(0.02f, -0.24f, 0.3f), mirror.transform);
 
         var renderers = new List<MeshRenderer?>();
         var bowHand = SceneKit.Shape("BowHand", PrimitiveMesh.Box, new Vector3(-0.02f, -0.02f, 0.44f), new Vector3(0.08f, 0.1f, 0.09f), Glove, holder.transform);

@@ -35,6 +35,39 @@ public sealed class DeviceState
 
     public bool rightConnected { get; set; } = true;
 
+    /// <summary>The one controller is held in the left hand (it is the left remote), not the right.</summary>
+    public bool usesLeftHand { get; private set; }
+
+    /// <summary>Whether the controller in the hand in use is connected.</summary>
+    public bool controllerConnected
+    {
+        get => usesLeftHand ? leftConnected : rightConnected;
+        set
+        {
+            if (usesLeftHand)
+            {
+                leftConnected = value;
+            }
+            else
+            {
+                rightConnected = value;
+            }
+        }
+    }
+
+    /// <summary>Moves the one controller to the other hand, connected as it was.</summary>
+    public void UseHand(bool left)
+    {
+        if (left == usesLeftHand)
+        {
+            return;
+        }
+        var connected = controllerConnected;
+        leftConnected = left && connected;
+        rightConnected = !left && connected;
+        usesLeftHand = left;
+    }
+
     public bool mounted { get; set; } = true;
 
     public bool hasFocus { get; set; } = true;

@@ -53,7 +53,7 @@ public sealed class ScriptedDeviceSource(InputScript script) : IDeviceSource
                 state.mounted = step.flag;
                 break;
             case ScriptedInputKind.Controller:
-                state.rightConnected = step.flag;
+                state.controllerConnected = step.flag;
                 break;
             case ScriptedInputKind.Focus:
                 state.hasFocus = step.flag;

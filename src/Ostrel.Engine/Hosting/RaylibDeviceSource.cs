@@ -140,8 +140,8 @@ public sealed class RaylibDeviceSource : IDeviceSource
         }
         if (Raylib.IsKeyPressed(physicalOf[(int)Key.C]))
         {
-            state.rightConnected = !state.rightConnected;
-            log.Write(LogLevel.Info, state.rightConnected ? "Controller connected" : "Controller disconnected");
+            state.controllerConnected = !state.controllerConnected;
+            log.Write(LogLevel.Info, state.controllerConnected ? "Controller connected" : "Controller disconnected");
         }
     }
 

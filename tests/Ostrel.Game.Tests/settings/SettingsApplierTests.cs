@@ -1,8 +1,12 @@
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Headset;
+using Ostrel.Game.Archery;
 using Ostrel.Game.Audio;
 using Ostrel.Game.Settings;
 using Ostrel.Testing;
+using Ostrel.Testing.Scenes;
+using TesmarEXP;
 
 namespace Ostrel.Game.Tests.settings;
 
@@ -31,5 +35,32 @@ public sealed class SettingsApplierTests
         Assert.Equal(0.5f, audio.ungroupedVolume);
         Assert.Equal(0.3f, audio.GroupVolume(MixerGroupNames.Voice));
         Assert.Equal(0f, audio.GroupVolume(MixerGroupNames.Ambience));
+    }
+
+    [Fact]
+    public void LeftHanded_PutsTheControllerInTheLeftHand_AndMirrorsTheBowHands_AndBackAgain()
+    {
+        using var world = ArcheryScene.Yard();
+        world.Step(40);
+        // The game's first scene brings the applier; the store is the runtime's own, as the host leaves it.
+        var store = GameSettings.Of(world.runtime);
+        var mirror = GameObject.FindObjectOfType<HandMirror>()!;
+        var bowHand = GameObject.Find("BowHand")!.transform;
+        var right = bowHand.localPosition;
+
+        store.Change(s => s.leftHanded = true);
+        world.Step(3);
+
+        Assert.Equal(Controller.LeftRemote, TesmarInput.Instance!.ActiveController);
+        Assert.True(mirror.mirrored);
+        var holder = bowHand.parent!.localPosition;
+        Assert.True(holder.X < 0f, $"hands offset at x {holder.X}");
+        Assert.Equal(-right.X, bowHand.localPosition.X, 5);
+
+        store.Change(s => s.leftHanded = false);
+        world.Step(3);
+        Assert.Equal(Controller.RightRemote, TesmarInput.Instance!.ActiveController);
+        Assert.Equal(right, bowHand.localPosition);
+        Assert.True(bowHand.parent!.localPosition.X > 0f);
     }
 }
