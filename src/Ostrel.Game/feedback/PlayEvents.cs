@@ -1,0 +1,42 @@
+using System.Numerics;
+using Ostrel.Engine;
+
+namespace Ostrel.Game.Feedback;
+
+/// <summary>
+/// What happened in play that the player should feel and the results should count: the player's
+/// shots and what they struck, kills, hits on the player, waves. The game's parts report here as
+/// they act (on the frame clock, in their own update); the hit markers and the game's statistics
+/// listen. One hub per runtime, so every test world starts empty.
+/// </summary>
+public sealed class PlayEvents
+{
+    public static PlayEvents Of(Runtime runtime) => runtime.GetState<PlayEvents>();
+
+    /// <summary>The player loosed an arrow.</summary>
+    public event Action? ArrowLoosed;
+
+    /// <summary>An arrow or a blast struck something; <see cref="PlayHit.byPlayer"/> tells whose.</summary>
+    public event Action<PlayHit>? Hit;
+
+    public event Action<PlayKill>? Killed;
+
+    /// <summary>An enemy's arrow struck the player.</summary>
+    public event Action? PlayerHit;
+
+    public event Action<int>? WaveStarted;
+
+    public event Action<int>? WaveCompleted;
+
+    public void ReportArrowLoosed() => ArrowLoosed?.Invoke();
+
+    public void ReportHit(PlayHitKind kind, Vector3 point, bool byPlayer) => Hit?.Invoke(new PlayHit(kind, point, byPlayer));
+
+    public void ReportKill(PlayKill kill) => Killed?.Invoke(kill);
+
+    public void ReportPlayerHit() => PlayerHit?.Invoke();
+
+    public void ReportWaveStarted(int wave) => WaveStarted?.Invoke(wave);
+
+    public void ReportWaveCompleted(int wave) => WaveCompleted?.Invoke(wave);
+}
