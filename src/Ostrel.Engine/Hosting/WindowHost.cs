@@ -1,5 +1,6 @@
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Storage;
 using Raylib_cs;
 
 namespace Ostrel.Engine.Hosting;
@@ -77,9 +78,9 @@ public sealed class WindowHost : IDisposable
                 break;
             }
             var final = closing || (settings.frames is int limit && frames + 1 >= limit);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (Raylib.IsKeyPressed(KeyboardKey.F12) && CapturePath(runtime, settings, runtime.Time.frameCount + 1) is { } capture)
             {
-                renderer.RequestCapture(CapturePath(settings, runtime.Time.frameCount + 1));
+                renderer.RequestCapture(capture);
             }
             if (final && settings.screenshotPath is not null)
             {
@@ -127,6 +128,18 @@ public sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    private static string CapturePath(HostSettings settings, int frame) =>
-        Path.Combine(settings.captureDirectory ?? Directory.GetCurrentDirectory(), $"ostrel-capture-{frame:D6}.png");
+    private static string? CapturePath(Runtime runtime, HostSettings settings, int frame)
+    {
+        var name = $"ostrel-capture-{frame:D6}.png";
+        if (settings.captureDirectory is not null)
+        {
+            return Path.Combine(settings.captureDirectory, name);
+        }
+        if (CaptureFolders.Of(runtime).TryPrepare(settings.captureFolderName, null, out var folder, out var failure))
+        {
+            return Path.Combine(folder, name);
+        }
+        runtime.Log.Write(LogLevel.Error, $"Capture not saved: {failure}");
+        return null;
+    }
 }
