@@ -5,6 +5,8 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
+using Ostrel.Engine.Storage;
+using Ostrel.Game.Tools;
 
 namespace Ostrel.Desktop;
 
@@ -65,6 +67,7 @@ internal static class Program
             wallClock = () => clock.Elapsed.TotalSeconds,
             stopRequested = stop.Requested,
             screenshotPath = options.screenshotPath,
+            captureFolderName = CameraGrab.DefaultFolder,
         };
         var frames = host.Run(runtime, settings);
         Console.WriteLine($"Ostrel: ran {frames} frames");
@@ -87,6 +90,8 @@ internal static class Program
             devices: log => options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(log),
             audioOutput: audioDevice ? log => RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, log) : null,
             logSink: Console.Out);
+        // Captures are named by the local time of day, which only the host may read.
+        CaptureFolders.Of(runtime).timeOfDay = () => DateTime.Now.TimeOfDay;
         if (options.tracePath is not null)
         {
             var trace = runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));

@@ -81,6 +81,7 @@ public static class TestbedScene
         BuildEffects();
         TestbedFigure.Build(new Vector3(0.6f, 0f, 9f));
         new GameObject("Caption").AddComponent<TestbedCaption>();
+        TestbedTools.Build();
     }
 
     private static void BuildEffects()
