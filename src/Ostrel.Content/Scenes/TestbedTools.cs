@@ -5,6 +5,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Scenes;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Tools;
 
@@ -29,23 +30,25 @@ public static class TestbedTools
 
     private static readonly Color Steel = new(0.45f, 0.5f, 0.58f);
 
-    public static void Build()
+    public static void Build(Scene scene)
     {
-        AddColliders();
+        var roots = new List<GameObject>();
+        scene.GetRootGameObjects(roots);
+        AddColliders(roots);
         var keys = new GameObject(KeysName).AddComponent<TestbedKeys>();
         keys.Describe("Click  shoot the launcher's arrow where you look");
 
-        BuildClickLauncher(keys);
+        var marker = BuildClickLauncher(keys);
         BuildSling(keys);
         BuildSpawner(keys);
         BuildHulls(keys);
         BuildOverrideFigure(keys);
         BuildMarkers();
         BuildDeviceList(keys);
-        BuildCapture(keys);
+        BuildCapture(keys, marker);
     }
 
-    private static void BuildClickLauncher(TestbedKeys keys)
+    private static GameObject BuildClickLauncher(TestbedKeys keys)
     {
         var post = SceneKit.Shape(LauncherName, PrimitiveMesh.Cylinder, new Vector3(4.6f, 0.6f, 12f), new Vector3(0.35f, 0.6f, 0.35f), Steel);
         var launcher = post.AddComponent<Targeting>();
@@ -58,6 +61,7 @@ public static class TestbedTools
         var tester = keys.gameObject.AddComponent<ArrowTester>();
         tester.arrowLauncher = launcher;
         tester.Target = marker;
+        return marker;
     }
 
     private static void BuildSling(TestbedKeys keys)
@@ -199,7 +203,7 @@ public static class TestbedTools
         });
     }
 
-    private static void BuildCapture(TestbedKeys keys)
+    private static void BuildCapture(TestbedKeys keys, GameObject marker)
     {
         var eye = new GameObject(CaptureCameraName);
         eye.transform.SetPositionAndRotation(new Vector3(7f, 7f, -4f), Quaternion.Euler(22f, -22f, 0f));
@@ -210,7 +214,7 @@ public static class TestbedTools
         var grab = eye.AddComponent<CameraGrab>();
         grab.RenderCam = camera;
         grab.ObjectsToEnableOnRender.Add(banner);
-        grab.ObjectsToDisableOnRender.Add(GameObject.Find(MarkerName)!);
+        grab.ObjectsToDisableOnRender.Add(marker);
         keys.Bind(Key.K, "K  camera capture to Pictures/SavedCameraRenders", () =>
         {
             keys.status = grab.RenderToImage() ? "Saved " + Path.GetFileName(grab.fileName) : "Capture failed (see the log, F2)";
@@ -219,22 +223,24 @@ public static class TestbedTools
     }
 
     // The field's ground, blocks and target stop a click's ray, the sling's balls and the arrows.
-    private static void AddColliders()
+    private static void AddColliders(List<GameObject> roots)
     {
-        if (GameObject.Find("Ground") is { } ground)
+        foreach (var root in roots)
         {
-            var floor = ground.AddComponent<BoxCollider>();
-            floor.size = new Vector3(10f, 0.2f, 10f);
-            floor.center = new Vector3(0f, -0.1f, 0f);
-        }
-        foreach (var name in (ReadOnlySpan<string>)["Crate", "Crate (Small)", "Slate Block", "Sand Pillar", "Brick Block", "Far Block", "Distant Block", "Checker Crate"])
-        {
-            GameObject.Find(name)?.AddComponent<BoxCollider>();
-        }
-        if (GameObject.Find("Target") is { } target)
-        {
-            var face = target.AddComponent<BoxCollider>();
-            face.size = new Vector3(1.8f, 1.8f, 0.12f);
+            switch (root.name)
+            {
+                case "Ground":
+                    var floor = root.AddComponent<BoxCollider>();
+                    floor.size = new Vector3(10f, 0.2f, 10f);
+                    floor.center = new Vector3(0f, -0.1f, 0f);
+                    break;
+                case "Crate" or "Crate (Small)" or "Slate Block" or "Sand Pillar" or "Brick Block" or "Far Block" or "Distant Block" or "Checker Crate":
+                    root.AddComponent<BoxCollider>();
+                    break;
+                case "Target":
+                    root.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.8f, 0.12f);
+                    break;
+            }
         }
     }
 }

@@ -25,14 +25,14 @@ public static class FordDressing
     internal static void Build(Transform root, FordPalette palette)
     {
         var dressing = SceneKit.Empty("Dressing", Vector3.Zero, root).transform;
-        Stream(palette);
-        Vane(dressing, palette);
-        Lanterns(dressing);
+        Stream(root, palette);
+        Vane(root, dressing, palette);
+        Lanterns(root, dressing);
     }
 
-    private static void Stream(FordPalette palette)
+    private static void Stream(Transform root, FordPalette palette)
     {
-        if (GameObject.Find("Greywater") is not { } water)
+        if (Named(root, "Greywater") is not { } water)
         {
             return;
         }
@@ -44,9 +44,9 @@ public static class FordDressing
         scroll.Rate = RippleRate;
     }
 
-    private static void Vane(Transform parent, FordPalette palette)
+    private static void Vane(Transform root, Transform parent, FordPalette palette)
     {
-        if (GameObject.Find("Banner Pole") is not { } pole)
+        if (Named(root, "Banner Pole") is not { } pole)
         {
             return;
         }
@@ -57,13 +57,13 @@ public static class FordDressing
         vane.AddComponent<DynamicRotation>().spinAmount = new Vector3(0f, 30f, 0f);
     }
 
-    private static void Lanterns(Transform parent)
+    private static void Lanterns(Transform root, Transform parent)
     {
         var lanterns = SceneKit.Empty(LanternsName, Vector3.Zero, parent);
         var glass = new Material(new Color(1f, 0.82f, 0.5f)) { name = "Lantern Glass", emissionColor = new Color(0.9f, 0.55f, 0.2f) };
         foreach (var name in Towers)
         {
-            if (GameObject.Find(name) is not { } tower)
+            if (Named(root, name) is not { } tower)
             {
                 continue;
             }
@@ -83,5 +83,23 @@ public static class FordDressing
         var lighting = SceneKit.Empty("Lantern Lighting", Vector3.Zero, parent).AddComponent<DelayChildEnable>();
         lighting.child = lanterns;
         lighting.delay = LanternsLitAfter;
+    }
+
+    // The set is still being built, so nothing of it can be found by name through the scene yet.
+    private static GameObject? Named(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.name == name)
+            {
+                return child.gameObject;
+            }
+            if (Named(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 }
