@@ -16,6 +16,11 @@ public sealed class testlit : Behaviour
 
     protected override void Start()
     {
+        // A world without tweens (a bare test scene) leaves it standing.
+        if (runtime.GetSystem<TweenSystem>() is null)
+        {
+            return;
+        }
         outward = Out;
         homeward = Home;
         Out();
