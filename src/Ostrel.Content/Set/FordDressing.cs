@@ -71,11 +71,11 @@ public static class FordDressing
             // On the face turned to the watch tower, so the player sees it, high on the tower.
             var towards = Vector3.Normalize(new Vector3(-t.position.X, 0f, -t.position.Z));
             var place = t.position + new Vector3(0f, t.localScale.Y * 0.4f, 0f) + (towards * ((t.localScale.X * 0.5f) + 0.15f));
-            var lantern = SceneKit.Shape($"Lantern ({name})", PrimitiveMesh.Sphere, place, new Vector3(0.35f), glass, lanterns.transform);
+            var lantern = SceneKit.Shape($"Lantern ({name})", PrimitiveMesh.Sphere, place, new Vector3(0.55f), glass, lanterns.transform);
             var light = lantern.AddComponent<Light>();
             light.type = LightType.Point;
             light.color = new Color(1f, 0.7f, 0.4f);
-            light.intensity = 1.6f;
+            light.intensity = 2.2f;
             light.range = 9f;
         }
         lanterns.AddComponent<SetAllChildLightsEnabled>();
