@@ -7,6 +7,8 @@ namespace Ostrel.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    private const string TemporarySuffix = ".partial";
+
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>, replacing what was there; throws what the file system throws.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -28,11 +30,6 @@ public static class AtomicFile
             throw;
         }
     }
-
-    /// <summary>True for the temporary files this class writes (and removes again).</summary>
-    public static bool IsTemporary(string path) => Path.GetFileName(path).StartsWith('.') && path.EndsWith(TemporarySuffix, StringComparison.Ordinal);
-
-    private const string TemporarySuffix = ".partial";
 
     private static string TemporaryPath(string folder, string fileName)
     {

@@ -3,7 +3,6 @@ using Ostrel.Engine.Objects;
 
 namespace Ostrel.Game.Dressing;
 
-#pragma warning disable CS8981 // the game names this component in lower case
 /// <summary>Picks one of three idle animations at a random speed, so a flock does not move in step.</summary>
 public sealed class randomChickenAnim : Behaviour
 {

@@ -2,7 +2,6 @@ using Ostrel.Engine.Objects;
 
 namespace Ostrel.Game.Tools;
 
-#pragma warning disable CA1707 // the game's name for it
 /// <summary>Flags of something that can be picked up and fired; it only keeps them.</summary>
 public sealed class Script_pickUpable : Behaviour
 {
