@@ -5,7 +5,9 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
+using Ostrel.Engine.Storage;
 using Ostrel.Game.Settings;
+using Ostrel.Game.Tools;
 
 namespace Ostrel.Desktop;
 
@@ -66,7 +68,12 @@ internal static class Program
             DesktopSettings.ApplyDevices(source, store.current);
             store.Changed += settings => DesktopSettings.ApplyDevices(source, settings);
         }
-        store.Changed += settings => host.Request(DesktopSettings.Window(options, settings));
+        host.captureKey = store.current.bindings[ControlAction.Capture];
+        store.Changed += settings =>
+        {
+            host.Request(DesktopSettings.Window(options, settings));
+            host.captureKey = settings.bindings[ControlAction.Capture];
+        };
         Console.WriteLine($"Ostrel: {window.width}x{window.height} window, seed {options.seed}, {FrameDescription(options)}");
         var clock = Stopwatch.StartNew();
         var settings = new HostSettings
@@ -76,6 +83,7 @@ internal static class Program
             wallClock = () => clock.Elapsed.TotalSeconds,
             stopRequested = stop.Requested,
             screenshotPath = options.screenshotPath,
+            captureFolderName = CameraGrab.DefaultFolder,
         };
         var frames = host.Run(runtime, settings);
         Console.WriteLine($"Ostrel: ran {frames} frames");
@@ -111,6 +119,8 @@ internal static class Program
                 runtime.Log.Write(LogLevel.Warning, error);
             }
         };
+        // Captures are named by the local time of day, which only the host may read.
+        CaptureFolders.Of(runtime).timeOfDay = () => DateTime.Now.TimeOfDay;
         if (options.tracePath is not null)
         {
             var trace = runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));

@@ -23,7 +23,7 @@ public static class TestbedScene
     private static readonly Color Sky = new(0.36f, 0.56f, 0.82f);
     private static readonly Color Haze = new(0.78f, 0.85f, 0.92f);
 
-    public static void Build(Scene _)
+    public static void Build(Scene scene)
     {
         RenderSettings.ambientLight = new Color(0.52f, 0.57f, 0.68f);
         RenderSettings.skyColor = Sky;
@@ -81,6 +81,7 @@ public static class TestbedScene
         BuildEffects();
         TestbedFigure.Build(new Vector3(0.6f, 0f, 9f));
         new GameObject("Caption").AddComponent<TestbedCaption>();
+        TestbedTools.Build(scene);
     }
 
     private static void BuildEffects()

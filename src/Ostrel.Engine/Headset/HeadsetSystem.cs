@@ -108,6 +108,9 @@ public sealed class HeadsetSystem : EngineSystem
     /// <summary>The graphics driver's name for the device (OpenGL's renderer string); "headless" until a window's renderer fills it in.</summary>
     public string graphicsDeviceName { get; set; } = "headless";
 
+    /// <summary>The headset devices this engine can drive: none (a flat view) and the emulated headset.</summary>
+    public static IReadOnlyList<string> supportedDevices { get; } = ["None", "Emulated"];
+
     /// <summary>The colour the screen fades to.</summary>
     public Rendering.Color fadeColor { get; set; } = new(0f, 0f, 0f);
 

@@ -23,6 +23,9 @@ public sealed record HostSettings
     /// <summary>Save the last drawn frame here as a PNG (window host only).</summary>
     public string? screenshotPath { get; init; }
 
-    /// <summary>Where F12 captures go; null keeps them in the working directory.</summary>
+    /// <summary>Where F12 captures go; null puts them in <see cref="captureFolderName"/> of the runtime's capture folders.</summary>
     public string? captureDirectory { get; init; }
+
+    /// <summary>The folder F12 captures go in, inside the user's pictures (or data) folder; see <see cref="Storage.CaptureFolders"/>.</summary>
+    public string captureFolderName { get; init; } = "Captures";
 }

@@ -213,7 +213,7 @@ public sealed class RaylibDeviceSource : IDeviceSource
         }
     }
 
-    private static KeyboardKey? RaylibOf(Key key)
+    internal static KeyboardKey? RaylibOf(Key key)
     {
         foreach (var (raylib, mapped) in KeyMap)
         {

@@ -1,5 +1,7 @@
 using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Headset;
 using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Storage;
 using Raylib_cs;
 
 namespace Ostrel.Engine.Hosting;
@@ -25,6 +27,9 @@ public sealed class WindowHost : IDisposable
     }
 
     public RaylibRenderer renderer { get; }
+
+    /// <summary>The key that saves a capture of the next frame; F12 unless the player moved it.</summary>
+    public Key captureKey { get; set; } = Key.F12;
 
     /// <summary>Opens the window and its renderer, or returns null with the reason in <paramref name="failure"/>.</summary>
     public static WindowHost? TryOpen(WindowSettings settings, out string failure)
@@ -93,9 +98,9 @@ public sealed class WindowHost : IDisposable
                 Apply(next);
             }
             var final = closing || (settings.frames is int limit && frames + 1 >= limit);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (RaylibDeviceSource.RaylibOf(captureKey) is { } capturing && Raylib.IsKeyPressed(capturing) && CapturePath(runtime, settings, runtime.Time.frameCount + 1) is { } capture)
             {
-                renderer.RequestCapture(CapturePath(settings, runtime.Time.frameCount + 1));
+                renderer.RequestCapture(capture);
             }
             if (final && settings.screenshotPath is not null)
             {
@@ -177,6 +182,18 @@ public sealed class WindowHost : IDisposable
         current = next with { title = current.title, msaa = current.msaa };
     }
 
-    private static string CapturePath(HostSettings settings, int frame) =>
-        Path.Combine(settings.captureDirectory ?? Directory.GetCurrentDirectory(), $"ostrel-capture-{frame:D6}.png");
+    private static string? CapturePath(Runtime runtime, HostSettings settings, int frame)
+    {
+        var name = $"ostrel-capture-{frame:D6}.png";
+        if (settings.captureDirectory is not null)
+        {
+            return Path.Combine(settings.captureDirectory, name);
+        }
+        if (CaptureFolders.Of(runtime).TryPrepare(settings.captureFolderName, null, out var folder, out var failure))
+        {
+            return Path.Combine(folder, name);
+        }
+        runtime.Log.Write(LogLevel.Error, $"Capture not saved: {failure}");
+        return null;
+    }
 }

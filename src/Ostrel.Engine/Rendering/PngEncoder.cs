@@ -3,12 +3,12 @@ using System.IO.Compression;
 
 namespace Ostrel.Engine.Rendering;
 
-/// <summary>Writes 8-bit RGBA images as PNG: one zlib stream of unfiltered rows.</summary>
+/// <summary>Writes 8-bit RGBA images as PNG (RGBA, or RGB without the alpha): one zlib stream of unfiltered rows.</summary>
 internal static class PngEncoder
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height)
+    public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height, bool alpha = true)
     {
         using var output = new MemoryStream();
         output.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
@@ -17,7 +17,7 @@ internal static class PngEncoder
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8;
-        header[9] = 6;
+        header[9] = alpha ? (byte)6 : (byte)2;
         WriteChunk(output, "IHDR"u8, header);
 
         using (var compressed = new MemoryStream())
@@ -25,10 +25,23 @@ internal static class PngEncoder
             using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
             {
                 var stride = width * 4;
+                var row = alpha ? [] : new byte[width * 3];
                 for (var y = 0; y < height; y++)
                 {
                     zlib.WriteByte(0);
-                    zlib.Write(rgba.Slice(y * stride, stride));
+                    var source = rgba.Slice(y * stride, stride);
+                    if (alpha)
+                    {
+                        zlib.Write(source);
+                        continue;
+                    }
+                    for (var x = 0; x < width; x++)
+                    {
+                        row[x * 3] = source[x * 4];
+                        row[(x * 3) + 1] = source[(x * 4) + 1];
+                        row[(x * 3) + 2] = source[(x * 4) + 2];
+                    }
+                    zlib.Write(row);
                 }
             }
             WriteChunk(output, "IDAT"u8, compressed.GetBuffer().AsSpan(0, (int)compressed.Length));

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
+using Ostrel.Engine.Storage;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
@@ -434,7 +435,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
             Raylib.ImageResize(ref image, windowWidth, windowHeight);
         }
         lastCapturePath = path;
-        lastCaptureSucceeded = Raylib.ExportImage(image, path);
+        var failure = string.Empty;
+        try
+        {
+            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, alpha: false));
+            lastCaptureSucceeded = true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            lastCaptureSucceeded = false;
+            failure = ex.Message;
+        }
         Raylib.UnloadImage(image);
         if (lastCaptureSucceeded)
         {
@@ -442,7 +453,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         }
         else
         {
-            log.Write(LogLevel.Error, $"Could not save the capture to {path}");
+            log.Write(LogLevel.Error, $"Could not save the capture to {path}: {failure}");
         }
     }
 

@@ -25,6 +25,9 @@ public sealed class RenderTexture : IDisposable
     /// <summary>Bits of the depth buffer asked for; the device decides what it gets.</summary>
     public int depth { get; }
 
+    /// <summary>Samples per pixel asked for; the window's renderer draws render textures with one for now.</summary>
+    public int antiAliasing { get; init; } = 1;
+
     /// <summary>How many times a camera has rendered into it.</summary>
     public int renderCount { get; internal set; }
 

@@ -145,6 +145,9 @@ public sealed class Texture
     /// <summary>The image as PNG file bytes (8-bit RGBA).</summary>
     public byte[] EncodeToPng() => PngEncoder.Encode(pixels, width, height);
 
+    /// <summary>The image as PNG in 8-bit RGB, its alpha left out.</summary>
+    public byte[] EncodeToPngOpaque() => PngEncoder.Encode(pixels, width, height, alpha: false);
+
     private int Index(int x, int y)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height)
