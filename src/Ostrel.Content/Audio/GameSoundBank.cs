@@ -1,4 +1,5 @@
 using Ostrel.Engine.Audio;
+using Ostrel.Game.Feedback;
 
 namespace Ostrel.Content.Audio;
 
@@ -13,6 +14,7 @@ public static class GameSoundBank
     [
         "Reset", "ArrowRelease", "ArrowLaunchFire", "FlameArrowHit", "StopBowFire", "HitWood", "HitFloor",
         "PlayerHit", "PlayerWin", "PlayerLose", "EnterFourthWall", "WaterTowerBreaks",
+        .. HitFeedback.Sounds, ThreatCues.ToneEvent,
     ];
 
     public static SoundBank Create(GameSoundLibrary library)
@@ -43,5 +45,6 @@ public static class GameSoundBank
         bank.Register("PlayerLose", new SoundDefinition(library.hornLose).WithVolume(0.7f).Flat());
         bank.Register("EnterFourthWall", new SoundDefinition(library.drone).WithVolume(0.6f).Flat());
         bank.Register("WaterTowerBreaks", new SoundDefinition(library.waterBurst).WithVolume(1f).WithDistances(5f, 500f));
+        FeedbackSounds.Register(bank, library.sampleRate);
     }
 }

@@ -61,6 +61,7 @@ public static class BootScene
 
         var pause = BuildPauseMenu(input);
         SettingsPanel.Build(pause);
+        PlayFeedback.Build();
         // The controller watch starts once, when the first scene has run its first frame.
         void StartWatch()
         {

@@ -4,6 +4,7 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
 
 namespace Ostrel.Content.Scenes;
@@ -14,7 +15,12 @@ public static class OutroScene
     public const string Prompt = "pull the trigger to play again";
 
     private static readonly string[] RowNames = ["This game", "1 game ago", "2 games ago", "3 games ago", "4 games ago"];
+    private static readonly string[] BreakdownNames =
+        ["Crossbowmen", "Longbowmen", "Chargers", "Head shots", "Accuracy", "Arrows that hit you", "Longest streak", "Furthest wave", "Time"];
+
     private static readonly Color Ink = new(1f, 0.95f, 0.84f);
+    private static readonly Color Gold = new(1f, 0.84f, 0.42f);
+    private static readonly Color Backing = new(0.05f, 0.04f, 0.05f, 0.5f);
 
     public static void Build(Scene _)
     {
@@ -38,13 +44,25 @@ public static class OutroScene
         var header = SceneKit.Text("Header", "Results", 640f, 110f, 72, new Color(1f, 0.84f, 0.42f), screenObject.transform);
         header.background = new Color(0.05f, 0.04f, 0.05f, 0.5f);
         var screen = screenObject.AddComponent<OutroScreen>();
+        // The last five scores on the left, how this game went on the right.
+        var scores = SceneKit.Text("Scores", "Scores", 340f, 200f, 30, Gold, screenObject.transform);
+        scores.background = Backing;
         for (var i = 0; i < RowNames.Length; i++)
         {
-            var y = 230f + (i * 62f);
-            var size = i == 0 ? 40 : 32;
+            var y = 262f + (i * 58f);
+            var size = i == 0 ? 38 : 30;
             var color = i == 0 ? new Color(1f, 0.9f, 0.55f) : Ink;
-            SceneKit.Text($"Row {i}", RowNames[i], 450f, y, size, color, screenObject.transform, centred: false);
-            screen.scoreFields[i] = SceneKit.Text($"ScoreField {i}", "-", 830f, y, size, color, screenObject.transform);
+            SceneKit.Text($"Row {i}", RowNames[i], 130f, y, size, color, screenObject.transform, centred: false);
+            screen.scoreFields[i] = SceneKit.Text($"ScoreField {i}", "-", 540f, y, size, color, screenObject.transform);
+        }
+        var thisGame = SceneKit.Text("This Game", "This game", 930f, 200f, 30, Gold, screenObject.transform);
+        thisGame.background = Backing;
+        var breakdown = screenObject.AddComponent<ResultsBreakdown>();
+        for (var i = 0; i < BreakdownNames.Length; i++)
+        {
+            var y = 250f + (i * 38f);
+            SceneKit.Text($"Breakdown {i}", BreakdownNames[i], 720f, y, 24, Ink, screenObject.transform, centred: false);
+            breakdown.values[i] = SceneKit.Text($"BreakdownValue {i}", "-", 1090f, y, 24, new Color(1f, 0.9f, 0.7f), screenObject.transform);
         }
         var prompt = SceneKit.Text("Prompt", Prompt, 640f, 640f, 32, Ink, screenObject.transform);
         prompt.background = new Color(0.05f, 0.04f, 0.05f, 0.45f);

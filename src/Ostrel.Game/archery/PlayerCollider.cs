@@ -4,6 +4,7 @@ using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Dressing;
+using Ostrel.Game.Feedback;
 using TesmarEXP;
 
 namespace Ostrel.Game.Archery;
@@ -44,6 +45,7 @@ public sealed class PlayerCollider : Behaviour
             {
                 Trace.Write("player_hit");
             }
+            PlayEvents.Of(runtime).ReportPlayerHit();
             if (vignetteController.IsAlive())
             {
                 vignetteController.triggerHit();

@@ -3,6 +3,7 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
 using SolvaneVR.Application.Pools;
@@ -213,6 +214,7 @@ public sealed class bow : Behaviour
         }
         arrowInstance = null;
         arrow = null;
+        PlayEvents.Of(runtime).ReportArrowLoosed();
         OnBowFired?.Invoke();
     }
 

@@ -13,6 +13,9 @@ public sealed class PlayEvents
 {
     public static PlayEvents Of(Runtime runtime) => runtime.GetState<PlayEvents>();
 
+    /// <summary>A new game began: what was counted for the last one is over.</summary>
+    public event Action? GameStarted;
+
     /// <summary>The player loosed an arrow.</summary>
     public event Action? ArrowLoosed;
 
@@ -27,6 +30,8 @@ public sealed class PlayEvents
     public event Action<int>? WaveStarted;
 
     public event Action<int>? WaveCompleted;
+
+    public void ReportGameStarted() => GameStarted?.Invoke();
 
     public void ReportArrowLoosed() => ArrowLoosed?.Invoke();
 
