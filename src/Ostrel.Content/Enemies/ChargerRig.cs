@@ -52,8 +52,9 @@ public static class ChargerRig
         var follower = walker.AddComponent<PathNodeFollow>();
         follower.speed = 0f;
         var leash = walker.AddComponent<PathNodeLeash>();
-        // Up to 4.2 m/s with the body at the walker, so a running charger is held back by less.
-        leash.DistanceToSpeedCurve = AnimationCurve.Linear(0f, 0.07f, 2.5f, 0f);
+        // Up to 4.2 m/s with the body at the walker: a walking charger keeps 0.8 m behind it at
+        // full pace, a running one about 0.4 m at 2.8 m/s, so it stops close to where its path ends.
+        leash.DistanceToSpeedCurve = AnimationCurve.Linear(0f, 0.07f, 1.2f, 0f);
         leash.AngleToSpeedCurve = AnimationCurve.Constant(0f, 360f, 1f);
 
         var charger = new GameObject("Charger") { layer = LayerMask.NameToLayer("Enemy") };
@@ -97,7 +98,7 @@ public static class ChargerRig
         move.ObjectWalker = leash;
         move.animController = animator;
         move.AngularCompass = compass;
-        move.MovementSpeedCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        move.MovementSpeedCurve = AnimationCurve.Linear(0f, 0f, 0.5f, 1f);
         charger.AddComponent<Charging>();
 
         var melee = charger.AddComponent<meleeStateController>();
