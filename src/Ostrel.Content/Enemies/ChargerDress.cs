@@ -125,6 +125,7 @@ internal static class ChargerDress
     {
         root.AddComponent<PoolMember>();
         Part("Shaft", PrimitiveMesh.Box, root.transform, new Vector3(0f, 0f, -0.2f), new Vector3(0.025f, 0.025f, 0.55f), new Material(new Color(0.55f, 0.38f, 0.22f)) { name = "Stuck Arrow" });
+        Part("Fletching", PrimitiveMesh.Box, root.transform, new Vector3(0f, 0f, -0.44f), new Vector3(0.06f, 0.06f, 0.1f), new Material(new Color(0.9f, 0.2f, 0.15f)) { name = "Fletching" });
     }, activeSelf: false);
 
     private static GameObject Part(string name, PrimitiveMesh mesh, Transform parent, Vector3 position, Vector3 scale, Material material)
