@@ -80,6 +80,11 @@ internal static class ChargerDress
         plate.layer = layer;
         Part("Band", PrimitiveMesh.Box, plate.transform, new Vector3(0f, 0f, 0.55f), new Vector3(0.2f, 1.0f, 0.2f), new Material(ShieldBand) { name = "Shield Band" }).layer = layer;
         Part("Boss", PrimitiveMesh.Sphere, plate.transform, new Vector3(0f, 0.05f, 0.6f), new Vector3(0.3f, 0.23f, 1.6f), new Material(Iron) { name = "Shield Boss" }).layer = layer;
+        // A body of its own: hiding the dropped shield parks that body whole, where taking its
+        // collider off the charger's body would rebuild the charger's shapes.
+        var body = shield.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
         var collider = shield.AddComponent<BoxCollider>();
         collider.size = size;
 

@@ -106,6 +106,13 @@ public sealed class ShieldTests : IDisposable
         Assert.False(shield.Equiped);
         Assert.Equal(0, Decoys(shield).ActiveCount());
         Assert.False(animator.GetBool("HasShield"));
+
+        // Without its shield a body hit lands, and the charger flinches without breaking its run.
+        range.UntilSpent(EnemyRange.Shoot(charger.transform.position + new Vector3(0f, 1f, 0f)));
+        range.world.Step(3);
+        Assert.Equal(charger.maxHealth - 1f, charger.Health, 4);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("Flinch"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Charge"));
     }
 
     // A shield broken in one life comes back whole in the next, arrows and all gone.
