@@ -51,7 +51,7 @@ internal static class ChargerClips
             .AddTrigger("Hit");
         var layer = controller.AddLayer("Base");
         var shieldWalk = new BlendTree("Shield Walk", BlendTreeType.FreeformCartesian2D, "Angle", "Speed")
-            .AddChild(ShieldStance("Shield Stand"), Vector2.Zero)
+            .AddChild(ShieldStance("Shield Stand", hip), Vector2.Zero)
             .AddChild(ShieldWalk("Shield Forward", walk, Vector3.UnitZ * WalkSpeed, 0f), new Vector2(0f, 1f))
             .AddChild(ShieldWalk("Shield Left", turn, Vector3.UnitZ * WalkSpeed * 0.5f, -150f), new Vector2(-MathF.PI, 1f))
             .AddChild(ShieldWalk("Shield Right", turn, Vector3.UnitZ * WalkSpeed * 0.5f, 150f), new Vector2(MathF.PI, 1f));
@@ -65,8 +65,8 @@ internal static class ChargerClips
         var drop = layer.AddState("Shield Drop", ShieldDrop());
         drop.AddStateMachineBehaviour<TagShieldDrop>();
         var charging = layer.AddState("Charge", charge);
-        var death = layer.AddState("Death", Death());
-        var headShot = layer.AddState("Head Shot Death", HeadShotDeath());
+        var death = layer.AddState("Death", Death(hip));
+        var headShot = layer.AddState("Head Shot Death", HeadShotDeath(hip));
         layer.defaultState = walking;
         walking.AddTransition(drop).If("ShieldDrop").Over(0.15f);
         drop.AddTransition(charging).If("Charge").AtExitTime().Over(0.2f);
@@ -107,9 +107,9 @@ internal static class ChargerClips
             .SetRotation(HumanBone.Chest, new Vector3(4f, 8f, 0f))
             .SetRotation(HumanBone.Head, new Vector3(6f, -8f, 0f));
 
-    private static AnimationClip ShieldStance(string name) =>
+    private static AnimationClip ShieldStance(string name, float hip) =>
         ShieldArms(Guard(new AnimationClip(name, WalkPeriod) { loop = true }), null)
-            .SetPose(HumanBone.Hips, t => new BonePose(Quaternion.Identity, new Vector3(0f, (1.0f * ChargerRig.Height / 1.8f) - 0.02f, 0f), true))
+            .SetPose(HumanBone.Hips, t => new BonePose(Quaternion.Identity, new Vector3(0f, hip - 0.02f, 0f), true))
             .SetRotation(HumanBone.LeftThigh, new Vector3(-8f, 0f, -3f))
             .SetRotation(HumanBone.RightThigh, new Vector3(6f, 0f, 3f))
             .SetRotation(HumanBone.LeftFoot, new Vector3(8f, 0f, 0f))
@@ -161,9 +161,9 @@ internal static class ChargerClips
             .AddEvent(DropTime, nameof(meleeStateController.setShieldActive), 0);
 
     // Thrown back: the knees give, the body topples backwards to the ground.
-    private static AnimationClip Death() =>
+    private static AnimationClip Death(float hip) =>
         new AnimationClip("Death", 1.1f)
-            .SetPosition(HumanBone.Hips, null, Keys((0f, 1.0f * ChargerRig.Height / 1.8f), (0.45f, 0.75f), (1.1f, 0.2f)), Keys((0f, 0f), (1.1f, -0.45f)))
+            .SetPosition(HumanBone.Hips, null, Keys((0f, hip), (0.45f, 0.75f), (1.1f, 0.2f)), Keys((0f, 0f), (1.1f, -0.45f)))
             .SetRotation(HumanBone.Hips, Keys((0f, 0f), (0.45f, -20f), (1.1f, -85f)))
             .SetRotation(HumanBone.LeftThigh, Keys((0f, 0f), (0.45f, -40f), (1.1f, -20f)))
             .SetRotation(HumanBone.RightThigh, Keys((0f, 0f), (0.45f, -30f), (1.1f, -5f)))
@@ -174,9 +174,9 @@ internal static class ChargerClips
             .SetRotation(HumanBone.Head, Keys((0f, 0f), (1.1f, -20f)));
 
     // Dropped where it stood: the head snaps back, the knees fold and the body pitches forward.
-    private static AnimationClip HeadShotDeath() =>
+    private static AnimationClip HeadShotDeath(float hip) =>
         new AnimationClip("Head Shot Death", 1f)
-            .SetPosition(HumanBone.Hips, null, Keys((0f, 1.0f * ChargerRig.Height / 1.8f), (0.4f, 0.55f), (1f, 0.25f)), Keys((0f, 0f), (1f, 0.5f)))
+            .SetPosition(HumanBone.Hips, null, Keys((0f, hip), (0.4f, 0.55f), (1f, 0.25f)), Keys((0f, 0f), (1f, 0.5f)))
             .SetRotation(HumanBone.Hips, Keys((0f, 0f), (0.4f, 10f), (1f, 80f)))
             .SetRotation(HumanBone.Head, Keys((0f, 0f), (0.12f, -45f), (1f, -10f)))
             .SetRotation(HumanBone.LeftThigh, Keys((0f, 0f), (0.4f, -80f), (1f, -20f)))

@@ -34,14 +34,12 @@ public static class ChargerRig
     /// <summary>The charger of a pooled root.</summary>
     public static meleeStateController Charger(GameObject root) => root.GetComponentInChildren<meleeStateController>(includeInactive: true)!;
 
+    /// <summary>The pooled template; its members share one animator graph.</summary>
     public static Template Create()
     {
         var controller = ChargerClips.Controller(Height);
         return new Template(TemplateName, root => Build(root, controller), activeSelf: false);
     }
-
-    /// <summary>The animator graph every charger plays.</summary>
-    public static AnimatorController Controller() => ChargerClips.Controller(Height);
 
     private static void Build(GameObject root, AnimatorController controller)
     {

@@ -66,8 +66,6 @@ public sealed class Melee_Move : State
 
     public override iState? GetNextState() => next;
 
-    public override string GetStateName() => stateName;
-
     public override void ExitState() => Unsubscribe();
 
     private void Unsubscribe()
