@@ -34,10 +34,10 @@ internal static class ChargerClips
         var s = height / 1.8f;
         var leg = (0.45f + 0.42f) * s;
         var hip = 1.0f * s;
-        var walk = new ChargerGait(WalkSpeed, WalkPeriod, 0.5f, leg, hip, 50f, 0.02f);
-        var turn = new ChargerGait(WalkSpeed * 0.5f, WalkPeriod, 0.5f, leg, hip, 40f, 0.02f);
-        var run = new ChargerGait(RunSpeed, RunPeriod, 0.36f, leg, hip, 85f, 0.07f);
-        var runTurn = new ChargerGait(RunSpeed * 0.5f, RunPeriod, 0.36f, leg, hip, 70f, 0.07f);
+        var walk = new ChargerGait(WalkSpeed, WalkPeriod, 0.5f, leg, hip, 50f);
+        var turn = new ChargerGait(WalkSpeed * 0.5f, WalkPeriod, 0.5f, leg, hip, 40f);
+        var run = new ChargerGait(RunSpeed, RunPeriod, 0.36f, leg, hip, 85f);
+        var runTurn = new ChargerGait(RunSpeed * 0.5f, RunPeriod, 0.36f, leg, hip, 70f);
 
         var controller = new AnimatorController("Charger")
             .AddFloat("Speed")

@@ -12,13 +12,14 @@ namespace Ostrel.Content.Enemies;
 /// </summary>
 internal sealed class ChargerGait
 {
+    private const float FlightRise = 0.05f;
+
     private readonly float period;
     private readonly float stance;
     private readonly float reach;
     private readonly float leg;
     private readonly float hipHeight;
     private readonly float kneeLift;
-    private readonly float crouch;
 
     /// <param name="speed">Metres a second the clip carries the body.</param>
     /// <param name="period">Seconds of one full cycle (two steps).</param>
@@ -26,8 +27,7 @@ internal sealed class ChargerGait
     /// <param name="leg">Hip to ankle, in metres.</param>
     /// <param name="hipHeight">The hips' height standing.</param>
     /// <param name="kneeLift">The knee's bend in the middle of a swing, in degrees.</param>
-    /// <param name="crouch">How much lower the hips run than they stand.</param>
-    public ChargerGait(float speed, float period, float stance, float leg, float hipHeight, float kneeLift, float crouch)
+    public ChargerGait(float speed, float period, float stance, float leg, float hipHeight, float kneeLift)
     {
         this.period = period;
         this.stance = stance;
@@ -36,7 +36,6 @@ internal sealed class ChargerGait
         this.leg = leg;
         this.hipHeight = hipHeight;
         this.kneeLift = kneeLift;
-        this.crouch = crouch;
     }
 
     /// <summary>The foot's place ahead of the hip, in units of its reach, and how far into its swing it is (0 in stance).</summary>
@@ -76,22 +75,29 @@ internal sealed class ChargerGait
         return new BonePose(Quaternion.Euler(-(ThighPitch(ahead, swing) + (kneeLift * swing)), 0f, 0f));
     }
 
-    /// <summary>The hips lower by as much as the leaning stance leg is shorter in height than standing.</summary>
+    /// <summary>
+    /// The hips lower by as much as the leaning stance leg is shorter in height than standing, so
+    /// the straight stance leg keeps its foot on the ground; in a run's flight, between one foot's
+    /// lift-off and the other's touch-down, they rise a little and come down to meet it.
+    /// </summary>
     public BonePose Hips(float time)
     {
-        var drop = 0f;
-        for (var side = 0; side < 2; side++)
+        // The two legs take turns, so the pattern repeats every half cycle.
+        var q = Mathf.Repeat(time / period, 0.5f);
+        float lean;
+        float drop;
+        if (q < stance)
         {
-            var (ahead, swing) = Foot(Phase(time, side == 1));
-            if (swing == 0f)
-            {
-                var lean = Math.Clamp(reach * ahead / leg, -1f, 1f);
-                drop = MathF.Max(drop, leg * (1f - MathF.Sqrt(1f - (lean * lean))));
-            }
+            lean = Math.Clamp(reach * (1f - (2f * q / stance)) / leg, -1f, 1f);
+            drop = leg * (1f - MathF.Sqrt(1f - (lean * lean)));
         }
-        // A gentle sway over the foot that carries the weight.
-        var sway = 2.5f * MathF.Sin(MathF.Tau * time / period);
-        return new BonePose(Quaternion.Euler(0f, 0f, sway), new Vector3(0f, hipHeight - crouch - drop, 0f), true);
+        else
+        {
+            lean = Math.Clamp(reach / leg, -1f, 1f);
+            var flight = (q - stance) / MathF.Max(0.5f - stance, 1e-4f);
+            drop = (leg * (1f - MathF.Sqrt(1f - (lean * lean)))) - (FlightRise * MathF.Sin(MathF.PI * flight));
+        }
+        return new BonePose(Quaternion.Identity, new Vector3(0f, hipHeight - drop, 0f), true);
     }
 
     /// <summary>An arm's swing against its leg, in degrees of pitch about <paramref name="rest"/>.</summary>

@@ -50,9 +50,10 @@ public static class ChargerRig
         var follower = walker.AddComponent<PathNodeFollow>();
         follower.speed = 0f;
         var leash = walker.AddComponent<PathNodeLeash>();
-        // Up to 4.2 m/s with the body at the walker: a walking charger keeps 0.8 m behind it at
-        // full pace, a running one about 0.4 m at 2.8 m/s, so it stops close to where its path ends.
-        leash.DistanceToSpeedCurve = AnimationCurve.Linear(0f, 0.07f, 1.2f, 0f);
+        // Up to 6 m/s with the body at the walker: a walking charger keeps 0.9 m behind it and a
+        // running one 0.5 m, both at their clips' full pace (so the feet keep their stride), and
+        // either stops close to where its path ends.
+        leash.DistanceToSpeedCurve = AnimationCurve.Linear(0f, 0.1f, 1.2f, 0f);
         leash.AngleToSpeedCurve = AnimationCurve.Constant(0f, 360f, 1f);
 
         var charger = new GameObject("Charger") { layer = LayerMask.NameToLayer("Enemy") };
