@@ -40,6 +40,7 @@ public static class FordSet
         FordKit.Trigger(BreachName, FordLayout.Breach, triggers);
         FordKit.Trigger(GateBelowName, FordLayout.GateBelow, triggers);
         FordKit.Trigger("Water Sweep Volume", FordLayout.WaterSweep, triggers).SetActive(false);
+        FordTriggers.Build(triggers);
 
         FordPaths.Build(root.transform, showPaths);
 

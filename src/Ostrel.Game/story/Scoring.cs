@@ -33,10 +33,18 @@ public sealed class Scoring : Behaviour
     public Dictionary<ScoreType, int> scoringValues = [];
     public int[] recentScores = new int[NUM_SCORES_TO_KEEP];
 
+    /// <summary>Whether the current game is lost; the trace tells the first time it is set in a game.</summary>
     public bool HasFailed
     {
         get => hasFailed;
-        set => hasFailed = value;
+        set
+        {
+            if (value && !hasFailed && Trace.enabled)
+            {
+                Trace.Write("game_failed");
+            }
+            hasFailed = value;
+        }
     }
 
     protected override void Start()

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Chronos;
+using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
+using Ostrel.Game.Enemies;
+using Ostrel.Game.Navigation;
+using SolvaneVR.Application.Pools;
+
+namespace Ostrel.Content.Enemies;
+
+/// <summary>
+/// The shield charger's pooled template. The pooled root holds the charger (controller, its walk
+/// and charge states, animator, decoy pool, corpse fade, a kinematic body with a capsule to the
+/// neck and a "HeadShot" sphere on the head bone) and its walker (a leashed path follower). It is
+/// taller and broader than the soldiers, with a shield strapped to the left forearm (a prop with a
+/// collider and decoy pool of its own) and a mace in the right hand. The skeleton hangs under a
+/// child named "…skeleton_fbx" along the same bone path as the soldiers', for the aim assist.
+/// </summary>
+public static class ChargerRig
+{
+    public const string TemplateName = "MeleeCharger";
+
+    /// <summary>The pool of chargers the set holds.</summary>
+    public const int PoolSize = 8;
+
+    public const float Height = 1.9f;
+    public const float WalkSpeed = ChargerClips.WalkSpeed;
+    public const float RunSpeed = ChargerClips.RunSpeed;
+    public const float ShieldHealth = 3f;
+    public const string ShieldName = "Shield";
+
+    /// <summary>The charger of a pooled root.</summary>
+    public static meleeStateController Charger(GameObject root) => root.GetComponentInChildren<meleeStateController>(includeInactive: true)!;
+
+    /// <summary>The pooled template; its members share one animator graph.</summary>
+    public static Template Create()
+    {
+        var controller = ChargerClips.Controller(Height);
+        return new Template(TemplateName, root => Build(root, controller), activeSelf: false);
+    }
+
+    private static void Build(GameObject root, AnimatorController controller)
+    {
+        root.AddComponent<PoolMember>();
+        var walker = new GameObject("Walker");
+        walker.transform.SetParent(root.transform, worldPositionStays: false);
+        walker.AddComponent<Timeline>().globalClockKey = "AllEnemies";
+        var follower = walker.AddComponent<PathNodeFollow>();
+        follower.speed = 0f;
+        var leash = walker.AddComponent<PathNodeLeash>();
+        // Up to 6 m/s with the body at the walker: a walking charger keeps 0.9 m behind it and a
+        // running one 0.5 m, both at their clips' full pace (so the feet keep their stride), and
+        // either stops close to where its path ends.
+        leash.DistanceToSpeedCurve = AnimationCurve.Linear(0f, 0.1f, 1.2f, 0f);
+        leash.AngleToSpeedCurve = AnimationCurve.Constant(0f, 360f, 1f);
+
+        var charger = new GameObject("Charger") { layer = LayerMask.NameToLayer("Enemy") };
+        charger.transform.SetParent(root.transform, worldPositionStays: false);
+        charger.AddComponent<Timeline>().globalClockKey = "AllEnemies";
+        var body = charger.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.mass = 110f;
+        var capsule = charger.AddComponent<CapsuleCollider>();
+        // Up to the neck, where the head's sphere takes over.
+        capsule.center = new Vector3(0f, 0.85f, 0f);
+        capsule.height = 1.7f;
+        capsule.radius = 0.34f;
+
+        var skeleton = Skeleton(charger.transform);
+        var head = skeleton[HumanBone.Head].gameObject;
+        head.tag = "HeadShot";
+        head.layer = charger.layer;
+        var headCollider = head.AddComponent<SphereCollider>();
+        headCollider.center = new Vector3(0f, 0.11f, 0f);
+        headCollider.radius = 0.14f;
+        var (shield, mace) = ChargerDress.Dress(skeleton, charger.layer);
+
+        var animator = charger.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        animator.applyRootMotion = true;
+
+        var decoys = charger.AddComponent<Pool>();
+        decoys.Type = SolvaneVR.Application.Pools.Pool.PoolType.RecyclingQueue;
+        decoys.maxCount = 4;
+        decoys.memberTemplate = ChargerDress.Decoy();
+        charger.AddComponent<EnemyCorpseFadeOut>();
+
+        var compass = new GameObject("Compass").AddComponent<CompassHelper>();
+        compass.transform.SetParent(charger.transform, worldPositionStays: false);
+        compass.RotationObject = walker;
+        compass.DifferenceObject = charger;
+
+        var move = charger.AddComponent<Melee_Move>();
+        move.ObjectWalker = leash;
+        move.animController = animator;
+        move.AngularCompass = compass;
+        move.MovementSpeedCurve = AnimationCurve.Linear(0f, 0f, 0.5f, 1f);
+        charger.AddComponent<Charging>();
+
+        var melee = charger.AddComponent<meleeStateController>();
+        melee.startStateNoInstaniate = move;
+        melee.enemyType = Enemy.EnemyType.ENEMY_MELEE;
+        melee.Controller = animator;
+        melee.pather = follower;
+        melee.maxHealth = 3f;
+        melee.bUseCustomProp = true;
+        melee.LeftHandPropBone = shield.transform.parent;
+        melee.CurrentLeftHandProp = shield;
+        melee.RightHandPropBone = mace.transform.parent;
+        melee.CurrentRightHandProp = mace;
+        melee.LeftHandProp = [shield];
+        melee.RightHandProp = [mace];
+    }
+
+    private static HumanoidSkeleton Skeleton(Transform charger)
+    {
+        var fbx = Child("Charger_skeleton_fbx", charger);
+        var armature = Child("Armature", fbx);
+        var rootBone = Child("Root", armature);
+        Child("PelvisPad", rootBone);
+        Child("SpinePad", rootBone);
+        var figure = new GameObject("Figure");
+        figure.transform.SetParent(rootBone, worldPositionStays: false);
+        return HumanoidSkeleton.Build(figure, Height);
+    }
+
+    private static Transform Child(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, worldPositionStays: false);
+        return go.transform;
+    }
+}

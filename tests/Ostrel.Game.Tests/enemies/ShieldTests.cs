@@ -1,0 +1,143 @@
+using System.Numerics;
+using Ostrel.Content.Enemies;
+using Ostrel.Engine.Diagnostics;
+using Ostrel.Game.Archery;
+using Ostrel.Game.Enemies;
+using Ostrel.Testing.Scenes;
+using SolvaneVR.Application.Pools;
+using TesmarEXP;
+
+namespace Ostrel.Game.Tests.enemies;
+
+// A charger standing 20 m down the yard, facing the player, its shield up, struck by arrows
+// flying along +Z into the shield's face.
+public sealed class ShieldTests : IDisposable
+{
+    private static readonly Vector3 Stand = new(0f, 0f, 20f);
+
+    private readonly EnemyRange range = new();
+    private readonly meleeStateController charger;
+    private readonly ShieldProp shield;
+
+    public ShieldTests()
+    {
+        var pool = ChargerScene.Pool(1);
+        charger = range.Spawn<meleeStateController>(pool, Stand);
+        range.world.Step(10);
+        shield = charger.Shield!;
+    }
+
+    public void Dispose() => range.Dispose();
+
+    private static Pool Decoys(ShieldProp shield) => shield.GetComponent<Pool>()!;
+
+    private Arrow ShootShield(float damage = 1f, bool burning = false, float dx = 0f)
+    {
+        var arrow = EnemyRange.Shoot(shield.transform.position + new Vector3(dx, 0f, 0f), damage);
+        arrow.IsOnFire = burning;
+        range.UntilSpent(arrow);
+        range.world.Step(2);
+        return arrow;
+    }
+
+    [Fact]
+    public void Shield_TakesTwoArrowsOfOne_AndBreaksOnTheThird_EachArrowStuckInIt_TheChargerUnhurt()
+    {
+        Assert.True(shield.Equiped);
+        Assert.Equal(ChargerRig.ShieldHealth, shield.Health);
+
+        ShootShield(dx: -0.1f);
+        ShootShield(dx: 0.1f);
+
+        Assert.True(shield.isAlive);
+        Assert.Equal(1f, shield.Health, 4);
+        Assert.Equal(2, Decoys(shield).ActiveCount());
+        Assert.False(charger.Controller!.GetBool("ShieldDrop"));
+
+        ShootShield();
+
+        Assert.False(shield.isAlive);
+        Assert.False(charger.ShieldEquiped);
+        Assert.True(charger.Controller!.GetBool("ShieldDrop"));
+        Assert.True(charger.Controller!.GetBool("Charge"));
+        Assert.Equal(charger.maxHealth, charger.Health);
+        Assert.Equal(0, charger.fakeArrowPool!.ActiveCount());
+    }
+
+    // The shield's health is untouched: a burning arrow breaks it however whole it is.
+    [Fact]
+    public void BurningArrow_BreaksTheShieldAtOnce_AndTheTraceSaysSo()
+    {
+        var buffer = new MemoryStream();
+        range.world.runtime.Trace = new EventTrace(range.world.runtime, buffer, ownsStream: false);
+
+        ShootShield(burning: true);
+        range.world.runtime.Trace.Dispose();
+
+        Assert.Equal(ChargerRig.ShieldHealth, shield.Health);
+        Assert.False(charger.ShieldEquiped);
+        Assert.True(charger.Controller!.GetBool("ShieldDrop"));
+        Assert.Contains("\"kind\":\"shield_broken\"", System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    [Fact]
+    public void ArrowThatAlreadyDealtItsDamage_StillLeavesADecoy_ButTakesNoHealth()
+    {
+        var arrow = EnemyRange.Shoot(shield.transform.position);
+        arrow.expendedDamage = true;
+        range.world.Step(15);
+
+        Assert.Equal(1, Decoys(shield).ActiveCount());
+        Assert.Equal(ChargerRig.ShieldHealth, shield.Health);
+    }
+
+    [Fact]
+    public void BrokenShield_IsDroppedByTheAnimation_ThenTheChargerCharges()
+    {
+        ShootShield(dx: -0.1f);
+        ShootShield(burning: true);
+        var animator = charger.Controller!;
+
+        Assert.True(range.world.RunUntil(() => animator.GetCurrentAnimatorStateInfo(0).IsName("Shield Drop"), 10));
+        Assert.True(shield.gameObject.activeSelf);
+        Assert.True(range.world.RunUntil(() => animator.GetCurrentAnimatorStateInfo(0).IsName("Charge"), EnemyRange.Frames(1.5f)));
+
+        Assert.False(shield.gameObject.activeSelf);
+        Assert.False(shield.Equiped);
+        Assert.Equal(0, Decoys(shield).ActiveCount());
+        Assert.False(animator.GetBool("HasShield"));
+
+        // Without its shield a body hit lands, and the charger flinches without breaking its run.
+        range.UntilSpent(EnemyRange.Shoot(charger.transform.position + new Vector3(0f, 1f, 0f)));
+        range.world.Step(3);
+        Assert.Equal(charger.maxHealth - 1f, charger.Health, 4);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("Flinch"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Charge"));
+    }
+
+    // A shield broken in one life comes back whole in the next, arrows and all gone.
+    [Fact]
+    public void Respawn_AfterTheShieldBrokeAndTheChargerDied_CarriesAWholeShieldAgain()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            ShootShield(dx: (i - 1) * 0.1f);
+        }
+        range.world.Step(EnemyRange.Frames(1.5f));
+        WaveRange.Kill(charger);
+        range.world.Step(EnemyRange.Frames(7f));
+        Assert.False(charger.transform.parent!.gameObject.activeSelf);
+
+        var again = range.Spawn<meleeStateController>(charger.poolMember!.Pool!, Stand);
+        range.world.Step(10);
+
+        Assert.Same(charger, again);
+        Assert.True(shield.gameObject.activeSelf && shield.Equiped && shield.isAlive);
+        Assert.Equal(ChargerRig.ShieldHealth, shield.Health);
+        Assert.Equal(0, Decoys(shield).ActiveCount());
+        Assert.True(again.Controller!.GetCurrentAnimatorStateInfo(0).IsName("Shield Walk"));
+
+        ShootShield();
+        Assert.Equal(ChargerRig.ShieldHealth - 1f, shield.Health, 4);
+    }
+}
