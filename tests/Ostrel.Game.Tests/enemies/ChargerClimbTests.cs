@@ -15,7 +15,7 @@ using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Game.Tests.enemies;
 
-// The ford itself: a charger let loose at the far bridge's south end with nobody shooting at it.
+// The ford itself: a charger let loose at the foot of the far bridge's south slab with nobody shooting at it.
 public sealed class ChargerClimbTests : IDisposable
 {
     private readonly TestWorld world = TestWorld.Builder()
@@ -37,7 +37,7 @@ public sealed class ChargerClimbTests : IDisposable
         var buffer = new MemoryStream();
         world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false);
         var scorekeeper = GameObject.FindObjectOfType<Scoring>()!;
-        var bridge = GameObject.Find(FordGraph.FarBridgeSouth)!.GetComponent<PathNode>()!;
+        var bridge = GameObject.Find(FordGraph.FarBridgeSouthFoot)!.GetComponent<PathNode>()!;
         var climb = Array.FindIndex(bridge.nextPathNodeObjects, n => n!.name == FordGraph.ClimbEast);
         var charger = ChargerScene.Walk(ChargerScene.Pool(1), bridge, climb);
         var breach = FordLayout.Breach;
