@@ -3,6 +3,7 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Settings;
 using SolvaneVR.Application.Pools;
 using StateControl;
 using TesmarEXP;
@@ -90,7 +91,7 @@ public class Targeting : TimelineBehaviour
             {
                 aimTime = runtime.Random.Range(TimeForAim_RandomRange.X, TimeForAim_RandomRange.Y);
             }
-            aimTimer = aimTime;
+            aimTimer = ScaledAimTime;
             completed = true;
         }
         if (HinterEffect is not null && !HinterEffect.Running)
@@ -102,11 +103,17 @@ public class Targeting : TimelineBehaviour
 
     public void Reload() => Loaded = true;
 
-    public void InterruptAim() => aimTimer = aimTime;
+    public void InterruptAim() => aimTimer = ScaledAimTime;
+
+    /// <summary>Whether the player's difficulty scales this shooter's aim; the enemies' does, an ally's need not.</summary>
+    protected virtual bool followsDifficulty => true;
+
+    // The warning shows for the whole aim, so the aim time is the player's warning time.
+    private float ScaledAimTime => aimTime * (followsDifficulty ? GameDifficulty.Current(runtime).warningTime : 1f);
 
     public void Aiming()
     {
-        aimTimer = aimTime;
+        aimTimer = ScaledAimTime;
         TurnTowardPlayer();
     }
 
@@ -136,9 +143,10 @@ public class Targeting : TimelineBehaviour
         if (settings.enabledBowman)
         {
             var random = runtime.Random;
-            var u = random.Range(-AccuracyRange.X, AccuracyRange.X);
-            var v = random.Range(-AccuracyRange.Y, AccuracyRange.Y);
-            var w = random.Range(-AccuracyRange.Z, AccuracyRange.Z);
+            var range = AccuracyRange * (followsDifficulty ? GameDifficulty.Current(runtime).aimError : 1f);
+            var u = random.Range(-range.X, range.X);
+            var v = random.Range(-range.Y, range.Y);
+            var w = random.Range(-range.Z, range.Z);
             AimTarget = TargetTransform.position + new Vector3(u, v, w);
             if (CreateArrow(AimTarget) is not { } arrow)
             {

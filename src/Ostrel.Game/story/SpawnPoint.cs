@@ -4,6 +4,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
+using Ostrel.Game.Settings;
 using SolvaneVR.Application.Pools;
 
 namespace Ostrel.Game.Story;
@@ -50,6 +51,7 @@ public sealed class SpawnPoint : Behaviour
     public SpawnHelper? Controller;
 
     private readonly List<Enemy> found = new(1);
+    private (int max, int limited)? designedInstances;
     private string[] countTexts = [];
     private int countTextOffset;
 
@@ -107,6 +109,11 @@ public sealed class SpawnPoint : Behaviour
 
     public void EnableSpawning(SpawnHelper? group)
     {
+        // The player's difficulty scales the designed count, taken the first time the point opens.
+        designedInstances ??= (MaxInstances, LimitedSpawnAmount);
+        var scale = GameDifficulty.Current(runtime);
+        MaxInstances = scale.Scale(designedInstances.Value.max);
+        LimitedSpawnAmount = scale.Scale(designedInstances.Value.limited);
         Controller = group;
         allowedToSpawn = true;
         Timer = DelayOnInitialSpawn;

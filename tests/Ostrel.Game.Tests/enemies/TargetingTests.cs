@@ -5,6 +5,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Settings;
 using Ostrel.Testing.Scenes;
 using SolvaneVR.Application.Pools;
 using TesmarEXP;
@@ -96,6 +97,27 @@ public sealed class TargetingTests : IDisposable
 
         Assert.All(points, p => Assert.True(MathF.Abs(p.X) <= 1f && MathF.Abs(p.Y) <= 1f && MathF.Abs(p.Z) <= 1f, $"{p}"));
         Assert.Equal(3, points.Distinct().Count());
+    }
+
+    // The player's difficulty scales the box the aim is drawn in and the aim (the warning) itself.
+    [Theory]
+    [InlineData(Difficulty.Easy, 1.6f, 1.5f)]
+    [InlineData(Difficulty.Hard, 0.7f, 0.75f)]
+    public void Difficulty_ScalesTheAimErrorAndTheWarningTime(Difficulty difficulty, float error, float warning)
+    {
+        GameSettings.Of(range.world.runtime).Change(s => s.difficulty = difficulty);
+        var targeting = Longbowman(Vector3.One).GetComponent<Targeting>()!;
+        var points = new List<Vector3>();
+        for (var shot = 1; shot <= 4; shot++)
+        {
+            Assert.True(range.world.RunUntil(() => targeting.numArrowsFired == shot, 300));
+            points.Add(targeting.AimTarget - Head.position);
+        }
+
+        var widest = points.Max(p => MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))));
+        Assert.InRange(widest, error * 0.6f, error);
+        targeting.Aiming();
+        Assert.Equal(targeting.aimTime * warning, targeting.aimTimer, 4);
     }
 
     // The error comes from the runtime's seeded random: the same seed gives the same shots.
