@@ -24,6 +24,7 @@ internal static class CommandLine
     private static readonly Option<bool> ShowPaths = new("--show-paths") { Description = "Start the game's set with its path drawing shown (F3 toggles it)" };
     private static readonly Option<string?> RenderProfile = new("--render-profile") { Description = "auto: as the device list picks for the graphics device (default); full: scale 1 with 4x multisampling", HelpName = "auto|full", CustomParser = Profile };
     private static readonly Option<string?> StartScene = new("--start-scene") { Description = "After the first scene, load this scene instead of the default", HelpName = "NAME", CustomParser = SceneName };
+    private static readonly Option<int?> Wave = new("--wave") { Description = $"With --start-scene game: start wave N (1 to {GameScenes.WaveCount}) at once", HelpName = "N", CustomParser = r => Whole(r, min: 1, $"a wave from 1 to {GameScenes.WaveCount}", max: GameScenes.WaveCount) };
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options to run with, or null with the exit code
@@ -33,7 +34,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Ostrel: an archery game for a headset with one controller; on the desktop the mouse is the controller.")
         {
-            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, ShowPaths, RenderProfile,
+            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, Wave, ShowPaths, RenderProfile,
         };
         var result = root.Parse(args);
         if (result.UnmatchedTokens.Count > 0)
@@ -54,6 +55,13 @@ internal static class CommandLine
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;
         }
+        var startScene = result.GetValue(StartScene);
+        if (result.GetValue(Wave) is not null && startScene != GameScenes.Game)
+        {
+            error.WriteLine($"error: --wave needs --start-scene {GameScenes.Game}");
+            exitCode = UsageError;
+            return null;
+        }
         exitCode = 0;
         var defaults = new LaunchOptions();
         return new LaunchOptions
@@ -68,13 +76,14 @@ internal static class CommandLine
             fullscreen = result.GetValue(Fullscreen),
             input = result.GetValue(Input),
             tracePath = result.GetValue(TracePath),
-            startScene = result.GetValue(StartScene) ?? defaults.startScene,
+            startScene = startScene ?? defaults.startScene,
+            startWave = result.GetValue(Wave),
             showPaths = result.GetValue(ShowPaths),
             fullQuality = result.GetValue(RenderProfile) == "full",
         };
     }
 
-    private static int? Whole(ArgumentResult result, int min, string expected)
+    private static int? Whole(ArgumentResult result, int min, string expected, int max = int.MaxValue)
     {
         var text = Single(result);
         if (text is null)
@@ -82,7 +91,7 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} expects {expected}");
             return null;
         }
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
         {
             result.AddError($"{OptionName(result)} expects {expected}, got '{text}'");
             return null;

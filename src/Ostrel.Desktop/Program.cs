@@ -86,7 +86,8 @@ internal static class Program
             options.fullQuality,
             devices: log => options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(log),
             audioOutput: audioDevice ? log => RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, log) : null,
-            logSink: Console.Out);
+            logSink: Console.Out,
+            startWave: options.startWave);
         if (options.tracePath is not null)
         {
             var trace = runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));
