@@ -25,12 +25,20 @@ public static class FordWaves
     public const string RootName = "Waves";
     public const string SpawnerName = "WaveSpawner";
 
+    // A walker holds the segment it walks, and one that finds its first segment held gives up
+    // and shoots from where it stands: behind the outer wall, out of the player's sight. So the
+    // walkers of one lane come no closer together than the time the one before takes to walk
+    // the lane's first segment (8 m from behind the gate, 10 to 11 m from the posterns, at about
+    // 1.4 m/s once under way).
+    public const float GateSpacing = 12f;
+    public const float PosternSpacing = 12f;
+
     public static IReadOnlyList<WaveDesign> Table { get; } =
     [
         new(1, WaveType.EliminateAllEnemies, 0f,
         [
-            new(SpawnPlace.Gate, Kind.Crossbowmen, 3, 2f, 4f),
-            new(SpawnPlace.East, Kind.Crossbowmen, 2, 8f, 5f),
+            new(SpawnPlace.Gate, Kind.Crossbowmen, 3, 2f, GateSpacing),
+            new(SpawnPlace.East, Kind.Crossbowmen, 2, 8f, PosternSpacing),
         ]),
         new(2, WaveType.EliminateAllEnemies, 0f,
         [
@@ -40,32 +48,32 @@ public static class FordWaves
         ]),
         new(3, WaveType.EliminateAllEnemies, 0f,
         [
-            new(SpawnPlace.Gate, Kind.Crossbowmen, 4, 2f, 3f),
+            new(SpawnPlace.Gate, Kind.Crossbowmen, 4, 2f, GateSpacing),
             new(SpawnPlace.West, Kind.Longbowmen, 3, 5f, 4f),
             new(SpawnPlace.East, Kind.Melee, 2, 10f, 8f),
         ]),
         new(4, WaveType.EliminateAllEnemies, 0f,
         [
-            new(SpawnPlace.Gate, Kind.Crossbowmen, 4, 2f, 3f),
+            new(SpawnPlace.Gate, Kind.Crossbowmen, 4, 2f, GateSpacing),
             new(SpawnPlace.East, Kind.Longbowmen, 3, 4f, 4f),
             new(SpawnPlace.West, Kind.Melee, 3, 8f, 6f),
         ]),
         new(5, WaveType.Timed, 80f,
         [
-            new(SpawnPlace.Gate, Kind.Crossbowmen, 5, 2f, 3f),
+            new(SpawnPlace.Gate, Kind.Crossbowmen, 5, 2f, GateSpacing),
             new(SpawnPlace.West, Kind.Longbowmen, 3, 3f, 4f),
             new(SpawnPlace.Wall, Kind.Longbowmen, 2, 6f, 8f),
             new(SpawnPlace.East, Kind.Melee, 3, 10f, 7f),
         ]),
         new(6, WaveType.EliminateAllEnemies, 0f,
         [
-            new(SpawnPlace.Gate, Kind.Crossbowmen, 6, 2f, 2.5f),
+            new(SpawnPlace.Gate, Kind.Crossbowmen, 6, 2f, GateSpacing),
             new(SpawnPlace.East, Kind.Longbowmen, 5, 3f, 3f),
             new(SpawnPlace.West, Kind.Melee, 4, 8f, 5f),
         ]),
         new(7, WaveType.EliminateAllEnemies, 0f,
         [
-            new(SpawnPlace.Gate, Kind.Crossbowmen, 6, 2f, 2.5f),
+            new(SpawnPlace.Gate, Kind.Crossbowmen, 6, 2f, GateSpacing),
             new(SpawnPlace.West, Kind.Longbowmen, 4, 3f, 3f),
             new(SpawnPlace.Wall, Kind.Longbowmen, 2, 5f, 6f),
             new(SpawnPlace.East, Kind.Melee, 5, 6f, 4f),
@@ -75,9 +83,9 @@ public static class FordWaves
         // ends it after 90 s.
         new(8, WaveType.EliminateAllEnemies, 90f,
         [
-            new(SpawnPlace.Gate, Kind.Crossbowmen, 3, 2f, 2.5f),
-            new(SpawnPlace.West, Kind.Crossbowmen, 3, 4f, 3f),
-            new(SpawnPlace.East, Kind.Crossbowmen, 2, 6f, 3f),
+            new(SpawnPlace.Gate, Kind.Crossbowmen, 3, 2f, GateSpacing),
+            new(SpawnPlace.West, Kind.Crossbowmen, 3, 4f, PosternSpacing),
+            new(SpawnPlace.East, Kind.Crossbowmen, 2, 6f, PosternSpacing),
             new(SpawnPlace.Wall, Kind.Longbowmen, 4, 3f, 3f),
             new(SpawnPlace.West, Kind.Longbowmen, 2, 8f, 5f),
             new(SpawnPlace.East, Kind.Longbowmen, 2, 10f, 5f),
