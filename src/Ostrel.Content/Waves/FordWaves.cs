@@ -25,11 +25,11 @@ public static class FordWaves
     public const string RootName = "Waves";
     public const string SpawnerName = "WaveSpawner";
 
-    // A walker holds the segment it walks, and one that finds its first segment held gives up
-    // and shoots from where it stands: behind the outer wall, out of the player's sight. So the
-    // walkers of one lane come no closer together than the time the one before takes to walk
-    // the lane's first segment (8 m from behind the gate, 10 to 11 m from the posterns, at about
-    // 1.4 m/s once under way).
+    // A walker holds the segment it walks, and one that finds its way held gives up and shoots
+    // from where it stands: at its first node, that is behind the outer wall, out of the player's
+    // sight and reach. So the walkers of one lane spawn far enough apart that the one before has
+    // walked the lane's first segment (8 m from behind the gate, 10 to 11 m from the posterns, at
+    // about 1.4 m/s once under way) and a pause on the way (up to 2.5 s) does not stop the next.
     public const float GateSpacing = 12f;
     public const float PosternSpacing = 12f;
 
