@@ -9,7 +9,9 @@ namespace Ostrel.Benchmarks;
 /// `--yard-events [frames]` (also what the runtime compiled and collected in each of them),
 /// `--yard-grow f1,f2,…` (which arrays grew in those frames) run in this process, with this
 /// process's runtime settings (set DOTNET_TieredCompilation=0 for the desktop's);
-/// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings.
+/// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings;
+/// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
+/// that allocated.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
@@ -20,6 +22,12 @@ internal static class Program
         {
             case ["--quick"]:
                 QuickFigures.Print(Console.Out);
+                return 0;
+            case ["--enemies"]:
+                EnemyFigures.Print(Console.Out);
+                return 0;
+            case ["--enemies-alloc"]:
+                EnemyFigures.Report(Console.Out);
                 return 0;
             case [var mode, .. var rest] when mode is "--yard" or "--yard-events" && rest.Length <= 1:
                 YardRun.Report(Console.Out, rest.Length == 1 ? Number(rest[0]) : YardRun.DefaultFrames, events: mode == "--yard-events");
