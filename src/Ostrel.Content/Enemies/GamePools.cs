@@ -25,9 +25,12 @@ public static class GamePools
     public static IReadOnlyList<Entry> Table { get; } =
     [
         new("ArrowPool", Slot.Arrows, ArrowTemplate.Create, 80, recycling: true),
-        new("CrossbowPool", Slot.Crossbowmen, () => SoldierRig.Create(SoldierRig.Kind.Crossbowman), 12),
-        new("LongbowPool", Slot.Longbowmen, () => SoldierRig.Create(SoldierRig.Kind.Longbowman), 14),
+        new("CrossbowPool", Slot.Crossbowmen, () => Soldier(SoldierRig.Kind.Crossbowman), 12),
+        new("LongbowPool", Slot.Longbowmen, () => Soldier(SoldierRig.Kind.Longbowman), 14),
     ];
+
+    /// <summary>The game's soldier of <paramref name="kind"/>: the rig with its warning before a shot.</summary>
+    public static Template Soldier(SoldierRig.Kind kind) => SoldierRig.Create(kind, SoldierWarning.Add);
 
     /// <summary>Whether the table has a pool for <paramref name="slot"/>; waves leave out the groups of a missing kind.</summary>
     public static bool Has(Slot slot)

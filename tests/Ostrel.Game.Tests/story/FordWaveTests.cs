@@ -182,4 +182,33 @@ public sealed class FordWaveTests
             .ToList();
         Assert.Equal(["wave_started", .. Enumerable.Repeat<string?>("enemy_spawned\nenemy_died", 5).SelectMany(p => p!.Split('\n')), "wave_complete"], kinds);
     }
+
+    // The warning: from the first frame of a loaded aim, the glint at the weapon shows and the
+    // bow's creak plays; the shot's release ends both, and the next aim brings them back.
+    [Fact]
+    public void ASoldiersWarning_ShowsAndSounds_FromItsAimUntilTheShotsRelease()
+    {
+        using var world = Ford(2);
+        world.Step(3);
+        var wave = WaveObject(2);
+        Enemy? first = null;
+        wave.SpawnPointsForWave[0]!.OnEnemySpawned += e => first ??= e;
+        Assert.True(world.RunUntil(() => first is not null, 60 * 5), "no longbowman came");
+        var targeting = first!.GetComponent<Targeting>()!;
+        var hint = targeting.HinterEffect!;
+        var effects = new List<Ostrel.Engine.Rendering.Effects.ParticleSystem>();
+        first.GetComponentsInChildren(effects, includeInactive: true);
+        var glint = effects.Single(p => p.name == SoldierWarning.GlintName);
+        var creak = first.GetComponent<Ostrel.Engine.Audio.AudioSource>()!;
+
+        Assert.True(world.RunUntil(() => hint.Running, 60 * 3), "the warning never began");
+        Assert.True(glint.isPlaying);
+        Assert.True(creak.enabled && creak.isPlaying);
+        var shots = targeting.numArrowsFired;
+        Assert.True(world.RunUntil(() => targeting.numArrowsFired > shots, 60 * 5), "no shot");
+        Assert.False(hint.Running);
+        Assert.False(glint.isEmitting);
+        Assert.False(creak.enabled);
+        Assert.True(world.RunUntil(() => hint.Running, 60 * 5), "the next aim gave no warning");
+    }
 }

@@ -88,7 +88,7 @@ public static class FordBattleScene
         holder.transform.SetParent(directory.transform, worldPositionStays: false);
         var more = holder.AddComponent<Pool>();
         more.maxCount = extra;
-        more.memberTemplate = SoldierRig.Create(SoldierRig.Kind.Crossbowman);
+        more.memberTemplate = GamePools.Soldier(SoldierRig.Kind.Crossbowman);
         more.Initialize();
 
         var nodes = GameObject.Find(FordPaths.NodesRootName)!.transform;
