@@ -1,5 +1,6 @@
 using Ostrel.Content.Archery;
 using Ostrel.Engine.Objects;
+using SolvaneVR.Application.Pools;
 
 namespace Ostrel.Content.Enemies;
 
@@ -29,8 +30,15 @@ public static class GamePools
         new("LongbowPool", Slot.Longbowmen, () => Soldier(SoldierRig.Kind.Longbowman), 14),
     ];
 
-    /// <summary>The game's soldier of <paramref name="kind"/>: the rig with its warning before a shot.</summary>
-    public static Template Soldier(SoldierRig.Kind kind) => SoldierRig.Create(kind, SoldierWarning.Add);
+    /// <summary>
+    /// The game's soldier of <paramref name="kind"/>: the rig with its warning before a shot, its
+    /// pool of stuck-arrow decoys filled as it is made rather than when it first starts in play.
+    /// </summary>
+    public static Template Soldier(SoldierRig.Kind kind) => SoldierRig.Create(kind, root =>
+    {
+        SoldierWarning.Add(root);
+        SoldierRig.Soldier(root).GetComponent<Pool>()?.Initialize();
+    });
 
     /// <summary>Whether the table has a pool for <paramref name="slot"/>; waves leave out the groups of a missing kind.</summary>
     public static bool Has(Slot slot)

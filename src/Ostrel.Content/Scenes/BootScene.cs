@@ -93,7 +93,7 @@ public static class BootScene
     }
 
     // The directory's pools come from the content's pool table; they fill their members when the
-    // directory starts, at the end of the first frame, before anything can spawn.
+    // directory starts, in the first frame, before anything can spawn.
     private static PoolDirectory BuildPools()
     {
         var directory = new GameObject("PoolDirectory").AddComponent<PoolDirectory>();
