@@ -21,7 +21,10 @@ internal static class EnemyFigures
         var (ms, bytes) = FrameMeasure.Run(() => world.Step(), warmup: 120, samples: 1800);
         Line(output, "enemies.battle_30", ms, "ms");
         Line(output, "enemies.battle_30_alloc", bytes, "B/frame");
-        Line(output, "enemies.battle_30_out", soldiers.Count(s => s.isAlive), $"alive ({soldiers.Count(s => s.currentState is Cover)} in cover, {soldiers.Count(s => s.currentState is AimingAndFiring)} aiming at the end; {walking} walking at the start)");
+        // What the measured frames held: soldiers walking when they began, in cover and aiming in the open when they ended.
+        Line(output, "enemies.battle_30_walking", walking, "soldiers");
+        Line(output, "enemies.battle_30_in_cover", soldiers.Count(s => s.currentState is Cover), "soldiers");
+        Line(output, "enemies.battle_30_aiming", soldiers.Count(s => s.currentState is AimingAndFiring), "soldiers");
     }
 
     /// <summary>`--enemies-alloc`: every measured frame of the battle that allocated, and which arrays grew in it.</summary>
