@@ -36,6 +36,9 @@ public static class SoldierRig
 
     public static Template Create(Kind kind) => new(kind.ToString(), root => Build(root, kind), activeSelf: false);
 
+    /// <summary>The soldier's template, with <paramref name="then"/> adding to each copy once it is built.</summary>
+    public static Template Create(Kind kind, Action<GameObject> then) => new(kind.ToString(), root => { Build(root, kind); then(root); }, activeSelf: false);
+
     private static void Build(GameObject root, Kind kind)
     {
         root.AddComponent<PoolMember>();
