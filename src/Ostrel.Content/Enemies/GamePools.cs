@@ -28,6 +28,7 @@ public static class GamePools
         new("ArrowPool", Slot.Arrows, ArrowTemplate.Create, 80, recycling: true),
         new("CrossbowPool", Slot.Crossbowmen, () => Soldier(SoldierRig.Kind.Crossbowman), 12),
         new("LongbowPool", Slot.Longbowmen, () => Soldier(SoldierRig.Kind.Longbowman), 14),
+        new("MeleePool", Slot.Melee, ChargerRig.Create, ChargerRig.PoolSize),
     ];
 
     /// <summary>
