@@ -152,6 +152,20 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         binding.RestoreBindPose();
+        var controller = controllerValue;
+        if (controller is not null && boundSource == controller.source && boundStructure == controller.source.version && boundClips == controller.version)
+        {
+            // Bound to this controller already: reset in place, so a pooled character's respawn
+            // allocates nothing. The state behaviours are kept.
+            binding.Refind(transform);
+            parameterTable.ResetToDefaults(boundSource.parameters);
+            for (var l = 0; l < layers.Length; l++)
+            {
+                layers[l].Reset();
+            }
+            events.Clear();
+            return;
+        }
         boundSource = null;
         EnsureBound();
     }
