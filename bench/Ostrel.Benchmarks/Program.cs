@@ -10,6 +10,7 @@ namespace Ostrel.Benchmarks;
 /// `--yard-grow f1,f2,…` (which arrays grew in those frames) run in this process, with this
 /// process's runtime settings (set DOTNET_TieredCompilation=0 for the desktop's);
 /// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings.
+/// `--rig-shots DIR` saves pictures of the soldiers' rigs in a window.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
@@ -42,6 +43,8 @@ internal static class Program
                     Console.WriteLine($"{(windowed ? "window" : "headless")}: {string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))} ms");
                 }
                 return 0;
+            case [RigShots.Flag, var directory]:
+                return RigShots.Run(directory);
             case [YardRun.ChildFlag]:
                 return YardRun.RunAsChild();
             case [StartupTime.ChildFlag, var mode]:

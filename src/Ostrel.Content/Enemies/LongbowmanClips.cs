@@ -17,10 +17,11 @@ internal sealed class LongbowmanClips : SoldierStyle
 
     public override void Carry(SoldierPose pose, float phase)
     {
-        var swing = -10f * MathF.Cos(2f * MathF.PI * phase);
+        // The bow arm swings less than the free one, the bow upright in it, its top tipped forward.
+        var swing = 8f * MathF.Cos(2f * MathF.PI * phase);
         pose.Set(HumanBone.LeftUpperArm, swing, 0f, -8f);
-        pose.Set(HumanBone.LeftForearm, -25f, 0f, 0f);
-        pose.HandFacing(true, Quaternion.Euler(-70f + swing, 0f, 0f) * Quaternion.Euler(0f, 0f, 0f));
+        pose.Set(HumanBone.LeftForearm, -55f, 0f, 0f);
+        pose.HandFacing(true, Quaternion.Euler(12f + (0.4f * swing), 0f, -4f));
     }
 
     public override void Guard(SoldierPose pose)
@@ -35,9 +36,9 @@ internal sealed class LongbowmanClips : SoldierStyle
     public override void Aim(SoldierPose pose, float draw)
     {
         // Side-on: the hips and chest turn the left shoulder towards the target, the head looks back along the arrow.
-        pose.Add(HumanBone.Hips, 0f, -30f * draw, 0f);
-        pose.Add(HumanBone.Chest, 0f, -25f * draw, 0f);
-        pose.Add(HumanBone.Head, 0f, 50f * draw, 0f);
+        pose.Add(HumanBone.Hips, 0f, 30f * draw, 0f);
+        pose.Add(HumanBone.Chest, 0f, 25f * draw, 0f);
+        pose.Add(HumanBone.Head, 0f, -50f * draw, 0f);
         var rest = pose.Copy();
         Guard(rest);
         var (_, shoulder) = pose.World(HumanBone.LeftUpperArm);
