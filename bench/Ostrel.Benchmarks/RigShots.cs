@@ -44,8 +44,8 @@ internal static class RigShots
                 Debug(directory, debug);
                 return 0;
             }
-            Shoot(directory, "enemies-walk.png", Walk, new Vector3(0f, 1.9f, 23.5f), 0f, 2.2f, 6f);
-            Shoot(directory, "enemies-cover.png", Covered, new Vector3(-8.5f, 2.6f, 34.5f), 118f, 4.4f, 10f);
+            Shoot(directory, "enemies-walk.png", Walk, new Vector3(0f, 1.9f, 24f), 0f, 1.3f, 6f);
+            Shoot(directory, "enemies-cover.png", Covered, new Vector3(-6.8f, 2.3f, 34.2f), 118f, 4.4f, 10f);
             Shoot(directory, "enemies-aim.png", Aiming, new Vector3(2.5f, 1.7f, 26.5f), -20f, 1.55f, 3f);
             return 0;
         }
@@ -89,11 +89,11 @@ internal static class RigShots
     // Two crossbowmen crossing the view, one turning, and a longbowman walking towards it.
     private static void Walk(Pool crossbowmen, Pool longbowmen)
     {
-        Puppet(crossbowmen, new Vector3(-4.6f, 0f, 29f), 90f, speed: 1f, angle: 0f, 0.1f);
-        Puppet(crossbowmen, new Vector3(4.6f, 0f, 31f), 270f, speed: 1f, angle: 0f, 0.55f);
-        Puppet(crossbowmen, new Vector3(-1.2f, 0f, 35f), 165f, speed: 1f, angle: 0.25f, 0.3f);
-        Puppet(longbowmen, new Vector3(3.2f, 0f, 35.5f), 205f, speed: 1f, angle: 0f, 0.8f);
-        Puppet(longbowmen, new Vector3(-5.0f, 0f, 33f), 110f, speed: 1f, angle: 0f, 0.2f);
+        Puppet(crossbowmen, new Vector3(-5.2f, 0f, 29f), 90f, speed: 1f, angle: 0f, 0.1f);
+        Puppet(crossbowmen, new Vector3(5.4f, 0f, 30.5f), 270f, speed: 1f, angle: 0f, 0.55f);
+        Puppet(crossbowmen, new Vector3(-0.6f, 0f, 34.5f), 170f, speed: 1f, angle: 0f, 0.3f);
+        Puppet(longbowmen, new Vector3(3.6f, 0f, 36.5f), 235f, speed: 1f, angle: 0f, 0.8f);
+        Puppet(longbowmen, new Vector3(-4.4f, 0f, 36f), 125f, speed: 1f, angle: 0f, 0.45f);
     }
 
     // A wall of crates with two crossbowmen crouched behind it (one up over it aiming), and a

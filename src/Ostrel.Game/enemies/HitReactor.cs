@@ -46,7 +46,7 @@ public sealed class HitReactor : Behaviour
     private Vector3 swingRate;
 
     /// <summary>The bone the last blow struck, or null.</summary>
-    public Transform? struckBone => bones[0];
+    public Transform? struckBone { get; private set; }
 
     /// <summary>How far the struck bone is turned off its animated pose now, in degrees.</summary>
     public float currentAngle => swing.Length();
@@ -75,6 +75,7 @@ public sealed class HitReactor : Behaviour
         {
             return;
         }
+        struckBone = bone;
         var chain = bone;
         for (var i = 0; i < Chain; i++)
         {
