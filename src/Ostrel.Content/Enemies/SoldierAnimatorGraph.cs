@@ -115,7 +115,8 @@ internal static class SoldierAnimatorGraph
         var headShot = layer.AddState(HeadShotDeath, clips.headShotDeath);
         var death = layer.AddState(Death, clips.death);
         layer.AddAnyStateTransition(headShot).If("Death").If("HeadShotDeath").Over(0.08f);
-        layer.AddAnyStateTransition(death).If("Death").Over(0.15f);
+        // Exclusive, or a held "Death" bool would hand the body from one fall to the other and back.
+        layer.AddAnyStateTransition(death).If("Death").IfNot("HeadShotDeath").Over(0.15f);
         if (longbow)
         {
             headShot.AddStateMachineBehaviour<LongBow_Death_Behaviour>();

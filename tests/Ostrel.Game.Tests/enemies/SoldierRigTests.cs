@@ -139,6 +139,26 @@ public sealed class SoldierRigTests : IDisposable
         Assert.False(soldier.HitReactor!.enabled);
     }
 
+    // Regression: with the "Death" bool held and "HeadShotDeath" set (a melee-style death), the two
+    // falls' any-state transitions handed the body back and forth and it never lay down.
+    [Fact]
+    public void HeldDeathBool_WithHeadShotDeath_SettlesInTheHeadShotFall()
+    {
+        var soldier = range.Spawn<Longbow_Controller>(EnemyScene.Pool(EnemyScene.Kind.Longbowman, 1), new Vector3(0f, 0f, 20f));
+        var animator = soldier.Controller!;
+        animator.SetBool("HeadShotDeath", true);
+        animator.SetBool("Death", true);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < EnemyRange.Frames(2f); i++)
+        {
+            range.world.Step();
+            seen.Add(Playing(animator));
+        }
+
+        Assert.Equal(["HeadShotDeath"], seen);
+        Assert.InRange(EnemyRange.Bone(soldier, HumanBone.Head).position.Y, 0f, 0.5f);
+    }
+
     // A blow that does not kill swings the struck bone off its animated pose, and it springs back:
     // measured against a twin that plays the same clips unstruck.
     [Fact]
