@@ -39,6 +39,11 @@ internal static class RigShots
         try
         {
             Directory.CreateDirectory(directory);
+            if (Environment.GetEnvironmentVariable("RIG_FAR") is not null)
+            {
+                Shoot(directory, "far.png", Walk, new Vector3(0f, 7f, 2f), 0f, 1.3f, 9f);
+                return 0;
+            }
             if (Environment.GetEnvironmentVariable("RIG_DEBUG") is { } debug)
             {
                 Debug(directory, debug);
@@ -92,8 +97,8 @@ internal static class RigShots
         Puppet(crossbowmen, new Vector3(-5.2f, 0f, 29f), 90f, speed: 1f, angle: 0f, 0.1f);
         Puppet(crossbowmen, new Vector3(5.4f, 0f, 30.5f), 270f, speed: 1f, angle: 0f, 0.55f);
         Puppet(crossbowmen, new Vector3(-0.6f, 0f, 34.5f), 170f, speed: 1f, angle: 0f, 0.3f);
-        Puppet(longbowmen, new Vector3(3.6f, 0f, 36.5f), 235f, speed: 1f, angle: 0f, 0.8f);
-        Puppet(longbowmen, new Vector3(-4.4f, 0f, 36f), 125f, speed: 1f, angle: 0f, 0.45f);
+        Puppet(longbowmen, new Vector3(3.4f, 0f, 34f), 235f, speed: 1f, angle: 0f, 0.8f);
+        Puppet(longbowmen, new Vector3(-3.6f, 0f, 33.2f), 125f, speed: 1f, angle: 0f, 0.45f);
     }
 
     // A wall of crates with two crossbowmen crouched behind it (one up over it aiming), and a
