@@ -23,12 +23,12 @@ internal sealed class SoldierClipSet
         cycle = gait.cycle;
 
         stand = SoldierClip.Sample("Stand", cycle, true, t => Stand(t / cycle));
-        forward = Walk("Forward", gait, t => 0f, lean: 0f);
+        forward = Walk("Forward", gait, turn: 0f, lean: 0f);
         forward.rootVelocity = new Vector3(0f, 0f, SoldierRig.WalkSpeed);
-        turnLeft = Walk("Left", turning, t => -1f, lean: 3f);
+        turnLeft = Walk("Left", turning, turn: -1f, lean: 3f);
         turnLeft.rootVelocity = new Vector3(0f, 0f, SoldierRig.WalkSpeed * 0.5f);
         turnLeft.rootTurnRate = -TurnRate;
-        turnRight = Walk("Right", turning, t => 1f, lean: 3f);
+        turnRight = Walk("Right", turning, turn: 1f, lean: 3f);
         turnRight.rootVelocity = new Vector3(0f, 0f, SoldierRig.WalkSpeed * 0.5f);
         turnRight.rootTurnRate = TurnRate;
 
@@ -95,16 +95,16 @@ internal sealed class SoldierClipSet
     /// <summary>The additive flinch of the reaction layer: only the upper body moves.</summary>
     public AnimationClip hit { get; }
 
-    private AnimationClip Walk(string name, SoldierGait gait, Func<float, float> turn, float lean) =>
+    // A walk cycle; `turn` -1 or 1 leans the body and turns the head into a turn to the left or right.
+    private AnimationClip Walk(string name, SoldierGait gait, float turn, float lean) =>
         SoldierClip.Sample(name, gait.cycle, true, t =>
         {
             var phase = t / gait.cycle;
             var pose = gait.Pose(phase, style.armSwing, lean);
-            var into = turn(t);
-            if (into != 0f)
+            if (turn != 0f)
             {
-                pose.Add(HumanBone.Spine, 0f, 4f * into, -5f * into);
-                pose.Add(HumanBone.Head, 0f, 14f * into, 0f);
+                pose.Add(HumanBone.Spine, 0f, 4f * turn, -5f * turn);
+                pose.Add(HumanBone.Head, 0f, 14f * turn, 0f);
             }
             style.Carry(pose, phase);
             return pose;

@@ -49,12 +49,6 @@ internal sealed class SoldierPose
         return this;
     }
 
-    public SoldierPose Lower(float metres)
-    {
-        hips -= new Vector3(0f, metres, 0f);
-        return this;
-    }
-
     /// <summary>The bone's rotation and position in the figure's root space.</summary>
     public (Quaternion rotation, Vector3 position) World(HumanBone bone)
     {

@@ -150,7 +150,8 @@ public sealed class Animator : Behaviour
     /// <summary>
     /// Finds the bones again, puts them back in their bind pose and returns every layer to its
     /// default state and every parameter to its default. <c>Update(0)</c> after it shows the
-    /// default state's first pose at once.
+    /// default state's first pose at once. An animator already bound to its controller does this
+    /// in place, allocating nothing, and keeps its state behaviours.
     /// </summary>
     public void Rebind()
     {
