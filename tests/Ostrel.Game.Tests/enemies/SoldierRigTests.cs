@@ -112,7 +112,8 @@ public sealed class SoldierRigTests : IDisposable
     }
 
     // A crossbowman falls on the "Death" trigger (its head shot on "HeadShotDeath"); a longbowman on
-    // the "Death" bool, the same fall whatever struck it. Either way the body ends on the ground.
+    // the "Death" bool, the same fall whatever struck it. Either way the body ends on the ground, its
+    // hit reactor off until the next spawn.
     [Theory]
     [InlineData(EnemyScene.Kind.Crossbowman, false, "Death")]
     [InlineData(EnemyScene.Kind.Crossbowman, true, "HeadShotDeath")]
@@ -137,6 +138,8 @@ public sealed class SoldierRigTests : IDisposable
         Assert.InRange(EnemyRange.Bone(soldier, HumanBone.Hips).position.Y, 0f, 0.35f);
         Assert.InRange(EnemyRange.Bone(soldier, HumanBone.Head).position.Y, 0f, 0.5f);
         Assert.False(soldier.HitReactor!.enabled);
+        soldier.OnSpawn();
+        Assert.True(soldier.HitReactor.enabled);
     }
 
     // Regression: with the "Death" bool held and "HeadShotDeath" set (a melee-style death), the two
