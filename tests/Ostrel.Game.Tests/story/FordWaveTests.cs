@@ -38,7 +38,7 @@ public sealed class FordWaveTests
     private static Wave WaveObject(int number) => GameObject.Find($"Wave {number}")!.GetComponent<Wave>()!;
 
     [Fact]
-    public void TheFirstScene_FillsTheDesignsPoolsAtItsFirstFrame_AllIdle_WithNoMeleePoolYet()
+    public void TheFirstScene_FillsTheDesignsPoolsAtItsFirstFrame_AllIdle()
     {
         using var world = Ford(null);
         world.Step(2);
@@ -54,7 +54,8 @@ public sealed class FordWaveTests
         Idle(directory.arrowPool, 80);
         Idle(directory.enemyCrossbowPool, 12);
         Idle(directory.enemyLongbowPool, 14);
-        Assert.Null(directory.enemyMeleePool);
+        Idle(directory.enemyMeleePool, 8);
+        Assert.All(directory.enemyMeleePool!.inactive!, m => Assert.IsType<meleeStateController>(m.GetComponentInChildren<Enemy>(includeInactive: true)));
         Assert.All(directory.enemyCrossbowPool!.inactive!, m => Assert.IsType<RangedEnemyController>(SoldierRig.Soldier(m.gameObject)));
         Assert.All(directory.enemyLongbowPool!.inactive!, m => Assert.IsType<Longbow_Controller>(SoldierRig.Soldier(m.gameObject)));
         Assert.Equal(GamePools.Count(GamePools.Slot.Arrows), directory.arrowPool!.maxCount);
@@ -62,7 +63,7 @@ public sealed class FordWaveTests
 
     // Each group's point spawns its count, the first its delay after the wave began and the rest
     // its interval apart: walkers on their lane's first node and set walking from it, longbowmen
-    // at their stands in turn. Groups of the melee kind are left out while there is no melee pool.
+    // at their stands in turn.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -78,7 +79,7 @@ public sealed class FordWaveTests
         world.Step(3);
         var wave = WaveObject(number);
         var design = FordWaves.Table[number - 1];
-        var groups = design.groups.Where(g => g.kind != GamePools.Slot.Melee).ToList();
+        var groups = design.groups.ToList();
         Assert.Equal(groups.Count, wave.SpawnPointsForWave.Count);
         var spawns = new List<(int group, double time, Vector3 at, PathNode? node, Enemy enemy)>();
         for (var g = 0; g < groups.Count; g++)
@@ -107,7 +108,7 @@ public sealed class FordWaveTests
                 // the first count comes a frame later; each spawn rearms the timer on the frame it
                 // ran out, dropping the overshoot, so every later spawn may be a frame later still.
                 Assert.InRange(time - began - group.firstDelay - (k * group.interval), -1e-3, ((k + 2) / 60.0) + 1e-3);
-                if (group.kind == GamePools.Slot.Crossbowmen)
+                if (group.kind is GamePools.Slot.Crossbowmen or GamePools.Slot.Melee)
                 {
                     var start = nodes.Find(FordWaves.LaneStart(group.place))!;
                     Assert.True(Vector3.Distance(start.position, at) < 1e-3f, $"spawned at {at}");
@@ -120,7 +121,7 @@ public sealed class FordWaveTests
             }
         }
         // Nobody gave up at the lane's first node, behind the outer wall: the walkers are under way.
-        var walkers = spawns.Where(s => s.enemy is RangedEnemyController).ToList();
+        var walkers = spawns.Where(s => s.enemy is RangedEnemyController or meleeStateController).ToList();
         Assert.All(walkers.Take(walkers.Count - groups.Count), s => Assert.NotEqual(s.at, s.enemy.transform.position));
         Assert.Empty(world.Errors);
     }
