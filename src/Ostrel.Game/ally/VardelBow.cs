@@ -85,12 +85,13 @@ public sealed class VardelBow : Behaviour
     public void DetachStringElastic()
     {
         StringAttached = false;
-        if (StringBone1 is not null)
+        // Before its start the bow has no rest parent recorded; the string stays where it is.
+        if (StringBone1 is not null && bone1PrevParent is not null)
         {
             StringBone1.SetParent(bone1PrevParent, worldPositionStays: true);
             StringBone1.localScale = Vector3.One;
         }
-        if (StringBone2 is not null)
+        if (StringBone2 is not null && bone2PrevParent is not null)
         {
             StringBone2.SetParent(bone2PrevParent, worldPositionStays: true);
             StringBone2.localScale = Vector3.One;

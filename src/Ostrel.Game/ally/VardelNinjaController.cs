@@ -84,7 +84,10 @@ public sealed class VardelNinjaController : Behaviour
             yield return new WaitForSeconds(startDelay);
             var trigger = Animator.StringToHash(parameters.animatorTrigger);
             animatorController?.SetTrigger(trigger);
-            audioEventEmitter?.Play(parameters.audioEventName);
+            if (parameters.audioEventName.Length > 0)
+            {
+                audioEventEmitter?.Play(parameters.audioEventName);
+            }
             foreach (var other in step.sequenceAnimators ?? [])
             {
                 other?.SetTrigger(trigger);

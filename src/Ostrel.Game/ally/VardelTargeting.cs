@@ -45,13 +45,15 @@ public class VardelTargeting : Targeting
     private iArrowHitReporter? subscribedTutorialTarget;
     private Enemy.HasDied? enemyDeath;
     private Action<iArrowHitReporter, OwnerType>? tutorialHit;
+    private DependencyComponentLoaded? watcherLoaded;
 
     /// <summary>Raised after every arrow the ally releases.</summary>
     public event ArrowLaunched? OnArrowLaunched;
 
     protected override void Start()
     {
-        DependencyManager.Instance?.RequestComponent(out EnemyWatcherObject, "EnemyWatcher", null);
+        // The watcher may come with the first wave, after the ally has started.
+        DependencyManager.Instance?.RequestComponent(out EnemyWatcherObject, "EnemyWatcher", watcherLoaded ??= WatcherLoaded);
         eventer = GetComponent<Vardel_AnimationEvents>();
         base.Start();
     }
@@ -136,8 +138,9 @@ public class VardelTargeting : Targeting
             TargetTransform = aimPoint.transform;
             SubscribeToDeath(best);
         }
-        // With nobody alive the last target transform stays and is taken again.
-        if (TargetTransform.IsAlive())
+        // With nobody alive the last target transform stays and is taken again; his own aim
+        // point (what he holds before any target) is no target.
+        if (TargetTransform.IsAlive() && TargetTransform != VardelTarget)
         {
             HangAimPoint(TargetTransform);
         }
@@ -326,6 +329,14 @@ public class VardelTargeting : Targeting
         if (subscribedTutorialTarget is not null)
         {
             subscribedTutorialTarget.OnCollisionEntered -= tutorialHit;
+        }
+    }
+
+    private void WatcherLoaded(Component watcher)
+    {
+        if (watcher is EnemyWatcher found)
+        {
+            EnemyWatcherObject = found;
         }
     }
 
