@@ -14,7 +14,8 @@ namespace Ostrel.Content.Vardel;
 /// driven by "aim_up" and "aim_side", weighed in and out by the draw and lower clips; and a "Talk"
 /// layer whose states are the rig's dialogue lines, each chosen by "CurrentClip" and "Play" (rig
 /// A's intro runs in order from "Dialogue_StartIntro"), each reporting its end by its event.
-/// "Cancel" returns every layer to rest.
+/// "Cancel" stops a line (a trigger serves one transition, so only the Talk layer takes it; a
+/// hidden rig starts afresh when it is shown again).
 /// </summary>
 public static class VardelAnimators
 {
@@ -86,7 +87,6 @@ public static class VardelAnimators
         shot.AddTransition(lower).IfNot("aimAtFoes").AtExitTime();
         shot.AddTransition(aim).AtExitTime();
         lower.AddTransition(idle).AtExitTime();
-        layer.AddAnyStateTransition(idle).If("Cancel").Over(0.2f);
     }
 
     private static void BuildAimLayers(AnimatorController controller)

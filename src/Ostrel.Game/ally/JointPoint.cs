@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Tweening;
 
 namespace Ostrel.Game.Ally;
 
@@ -28,18 +27,14 @@ public sealed class JointPoint : Behaviour
     public void EnablePoints()
     {
         ActiveAndRunning = true;
-        Tween.Cancel(gameObject);
-        Tween.Value(gameObject, 0f, 1f, speedToPoint, activeLerp ??= ActiveLerp)
-            .SetEase(EaseType)
-            .OnComplete(lockOn ??= LockOn);
+        AllyTween.Cancel(this);
+        AllyTween.Value(this, 0f, 1f, speedToPoint, activeLerp ??= ActiveLerp, EaseType, lockOn ??= LockOn);
     }
 
     public void DisablePoints()
     {
-        Tween.Cancel(gameObject);
-        Tween.Value(gameObject, 0f, 1f, speedToPoint, disabledLerp ??= DisabledLerp)
-            .SetEase(EaseType)
-            .OnComplete(lockOff ??= LockOff);
+        AllyTween.Cancel(this);
+        AllyTween.Value(this, 0f, 1f, speedToPoint, disabledLerp ??= DisabledLerp, EaseType, lockOff ??= LockOff);
     }
 
     public void LockOn() => LockedOn = true;

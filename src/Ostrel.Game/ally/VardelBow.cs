@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Tweening;
 
 namespace Ostrel.Game.Ally;
 
@@ -96,8 +95,8 @@ public sealed class VardelBow : Behaviour
             StringBone2.SetParent(bone2PrevParent, worldPositionStays: true);
             StringBone2.localScale = Vector3.One;
         }
-        Tween.Cancel(gameObject);
-        Tween.Value(gameObject, 0f, 1f, 0.3f, stringUpdate ??= UpdateBowStringLerp).SetEase(Ease.OutBounce);
+        AllyTween.Cancel(this);
+        AllyTween.Value(this, 0f, 1f, 0.3f, stringUpdate ??= UpdateBowStringLerp, Ease.OutBounce);
     }
 
     public void DetachString()
@@ -117,8 +116,8 @@ public sealed class VardelBow : Behaviour
 
     public void LerpToLocalZero()
     {
-        Tween.Cancel(gameObject);
-        Tween.Value(gameObject, 0f, 1f, 2f, lerpUpdate ??= UpdateLerp).SetEase(Ease.OutQuint);
+        AllyTween.Cancel(this);
+        AllyTween.Value(this, 0f, 1f, 2f, lerpUpdate ??= UpdateLerp, Ease.OutQuint);
     }
 
     // Each step moves from the current pose, so the bow eases into the hand.

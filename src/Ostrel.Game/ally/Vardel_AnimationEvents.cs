@@ -4,7 +4,6 @@ using Ostrel.Engine;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Archery;
 using TesmarEXP;
 
@@ -201,7 +200,7 @@ public sealed class Vardel_AnimationEvents : Behaviour
     private void WeighAim(float to, float seconds)
     {
         var from = vardelAnimator is not null && aimSideID >= 0 ? vardelAnimator.GetLayerWeight(aimSideID) : 0f;
-        Tween.Cancel(gameObject);
-        Tween.Value(gameObject, from, to, seconds, aimWeights ??= SetAimWeights).SetEase(Ease.InQuad);
+        AllyTween.Cancel(this);
+        AllyTween.Value(this, from, to, seconds, aimWeights ??= SetAimWeights, Ease.InQuad);
     }
 }
