@@ -50,7 +50,10 @@ public static class VardelScene
         return watcher;
     }
 
-    /// <summary>A longbowman from <paramref name="pool"/> at <paramref name="at"/>, facing the tower, with a homing target on his chest, added to <paramref name="watcher"/>.</summary>
+    /// <summary>
+    /// A longbowman from <paramref name="pool"/> at <paramref name="at"/>, facing −Z, with a homing
+    /// target on his chest, in <paramref name="watcher"/> until he dies.
+    /// </summary>
     public static Enemy Foe(Pool pool, Vector3 at, EnemyWatcher watcher)
     {
         var root = pool.Spawn(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!;
@@ -61,7 +64,9 @@ public static class VardelScene
             chest.gameObject.AddComponent<HomingTarget>();
         }
         soldier.OnSpawn();
+        // As a spawn group does: the dead leave the registry before anyone else hears of it.
         watcher.EnemySpawned(soldier);
+        soldier.OnEnemyDeath += _ => watcher.EnemyDespawned(soldier);
         return soldier;
     }
 
