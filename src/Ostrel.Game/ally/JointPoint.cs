@@ -84,6 +84,12 @@ public sealed class JointPoint : Behaviour
                 continue;
             }
             var q = Quaternion.LookRotation(p, Vector3.UnitY);
+            // One turn has two quaternions; the one with a positive real part says by the sign
+            // of each component which way round the turn goes.
+            if (q.W < 0f)
+            {
+                q = -q;
+            }
             var e = q.eulerAngles;
             var x = Limit(member.UseX ? e.X : 0f, q.X, member.MinMaxAngleX);
             var y = Limit(member.UseY ? e.Y : 0f, q.Y, member.MinMaxAngleY);
