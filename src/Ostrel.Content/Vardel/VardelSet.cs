@@ -56,6 +56,9 @@ public static class VardelSet
         rigs.VardelMeshA = a.gameObject;
         rigs.VardelMeshB = b.gameObject;
         rigs.VardelMeshC = c.gameObject;
+        // The start rig is shown as it is built, so it wakes with the set rather than in play.
+        rigs.startRig = battleStandIn ? VardelHiController.VARDEL_C : VardelHiController.VARDEL_A;
+        rigs.vardels[rigs.startRig]!.SetActive(true);
         root.AddComponent<SetLookAtTargets>();
         VardelNinja.Build(root.transform);
 
@@ -72,6 +75,7 @@ public static class VardelSet
         }
         return rigs;
     }
+
 
     /// <summary>Shows rig C fighting beside the player in <paramref name="scene"/>'s ford, with his opening battle line.</summary>
     public static void ShowForBattle(Scene scene)

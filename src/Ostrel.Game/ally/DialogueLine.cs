@@ -14,7 +14,16 @@ namespace Ostrel.Game.Ally;
 public sealed class DialogueLine : StateMachineBehaviour
 {
     public string rig = string.Empty;
-    public int clip;
+    public int clip
+    {
+        get;
+        set
+        {
+            field = value;
+            // Boxed once, for the trace line.
+            boxedClip = value;
+        }
+    }
     public string speaker = "Vardel";
     public string text = string.Empty;
 
@@ -24,6 +33,7 @@ public sealed class DialogueLine : StateMachineBehaviour
     public float seconds = 2f;
 
     private SubtitlePanel? panel;
+    private object boxedClip = 0;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
@@ -32,7 +42,7 @@ public sealed class DialogueLine : StateMachineBehaviour
             animator.runtime.GetSystem<AudioSystem>()?.Fire(voiceEvent, animator.gameObject);
         }
         Panel()?.Show(speaker, text, seconds);
-        Trace.Write("dialogue", ("rig", rig), ("clip", clip), ("text", text));
+        Trace.Write("dialogue", ("rig", rig), ("clip", boxedClip), ("text", text));
     }
 
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)

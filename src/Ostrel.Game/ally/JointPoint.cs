@@ -24,6 +24,14 @@ public sealed class JointPoint : Behaviour
     private Action? lockOn;
     private Action? lockOff;
 
+    protected override void Awake()
+    {
+        activeLerp = ActiveLerp;
+        disabledLerp = DisabledLerp;
+        lockOn = LockOn;
+        lockOff = LockOff;
+    }
+
     public void EnablePoints()
     {
         ActiveAndRunning = true;

@@ -9,6 +9,8 @@ public sealed class SetLookAtTargets : Behaviour
 {
     public GameObject? testingTargetObject;
 
+    private readonly List<FindLookAtVector> finders = [];
+
     protected override void Start()
     {
         Transform? look = testingTargetObject?.transform;
@@ -26,8 +28,7 @@ public sealed class SetLookAtTargets : Behaviour
         DependencyManager.Instance?.RequestComponent(out rigs, "VardelHiController", null);
         if (rigs is not null)
         {
-            var finders = new List<FindLookAtVector>();
-            rigs.GetComponentsInChildren(finders);
+            rigs.GetComponentsInChildren(finders, includeInactive: true);
             foreach (var finder in finders)
             {
                 finder.target = look;

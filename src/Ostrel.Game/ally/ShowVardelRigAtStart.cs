@@ -1,4 +1,3 @@
-using System.Collections;
 using Ostrel.Engine.Objects;
 using StateControl;
 using TesmarEXP;
@@ -15,17 +14,17 @@ public sealed class ShowVardelRigAtStart : Behaviour
     public int rig = VardelHiController.VARDEL_C;
     public int clip = -1;
 
-    protected override void Start() => StartCoroutine(Show());
-
-    private IEnumerator Show()
+    // After the switch's own start, which shows its start rig.
+    protected override void Start()
     {
-        // The switch shows rig A in its own start; this comes after it.
-        yield return null;
         if (rigs is null)
         {
-            yield break;
+            return;
         }
-        rigs.SetVardelRigActive(rig);
+        if (rigs.curIdx != rig)
+        {
+            rigs.SetVardelRigActive(rig);
+        }
         if (clip >= 0 && rigs.getAnimator() is { } animator)
         {
             animator.SetInteger(State.CURRENT_CLIP_HASH, clip);

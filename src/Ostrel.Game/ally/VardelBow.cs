@@ -26,6 +26,12 @@ public sealed class VardelBow : Behaviour
     private Action<float>? lerpUpdate;
     private Action<float>? stringUpdate;
 
+    protected override void Awake()
+    {
+        lerpUpdate = UpdateLerp;
+        stringUpdate = UpdateBowStringLerp;
+    }
+
     protected override void Start()
     {
         if (StringBone1 is not null)

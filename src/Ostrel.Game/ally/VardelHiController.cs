@@ -21,7 +21,20 @@ public sealed class VardelHiController : Behaviour
     public Animator?[] VardelsAnims = [];
     public int curIdx = -1;
 
-    protected override void Start() => SetVardelRigActive(VARDEL_A);
+    /// <summary>The rig shown from the start: A unless the scene says otherwise.</summary>
+    public int startRig = VARDEL_A;
+
+    // A start rig the scene already shows, alone, stays as it is rather than being hidden and
+    // shown again (which would restart its animator).
+    protected override void Start()
+    {
+        if (OnlyShown(startRig))
+        {
+            curIdx = startRig;
+            return;
+        }
+        SetVardelRigActive(startRig);
+    }
 
     public void SetVardelRigActive(int index)
     {
@@ -48,6 +61,22 @@ public sealed class VardelHiController : Behaviour
             rig.SetActive(false);
         }
         curIdx = -1;
+    }
+
+    private bool OnlyShown(int index)
+    {
+        if (index < 0 || index >= vardels.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < vardels.Length; i++)
+        {
+            if ((vardels[i]?.activeSelf ?? false) != (i == index))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public Animator? getAnimator() => curIdx >= 0 && curIdx < VardelsAnims.Length ? VardelsAnims[curIdx] : null;

@@ -50,10 +50,18 @@ public class VardelTargeting : Targeting
     /// <summary>Raised after every arrow the ally releases.</summary>
     public event ArrowLaunched? OnArrowLaunched;
 
+    // Everything that would allocate is made when the rig is built, not in play.
+    protected override void Awake()
+    {
+        enemyDeath = OnEnemyDeath;
+        tutorialHit = onTutorialTargetHit;
+        watcherLoaded = WatcherLoaded;
+        // The watcher may come with the first wave, after the ally has started.
+        DependencyManager.Instance?.RequestComponent(out EnemyWatcherObject, "EnemyWatcher", watcherLoaded);
+    }
+
     protected override void Start()
     {
-        // The watcher may come with the first wave, after the ally has started.
-        DependencyManager.Instance?.RequestComponent(out EnemyWatcherObject, "EnemyWatcher", watcherLoaded ??= WatcherLoaded);
         eventer = GetComponent<Vardel_AnimationEvents>();
         base.Start();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ostrel.Engine;
 using Ostrel.Engine.Animation;
@@ -36,11 +35,18 @@ public sealed class Vardel_AnimationEvents : Behaviour
     public int aimSideID = -1;
 
     private VardelTargeting.ArrowLaunched? snap;
-    private Action<float>? aimWeights;
+    private float blendFrom;
+    private float blendTo;
+    private float blendSeconds;
+    private float blendTime;
+    private bool blending;
 
-    protected override void Start() => StartCoroutine(StartUp());
+    protected override void Awake()
+    {
+        snap = DetatchBowStringSnap;
+    }
 
-    private IEnumerator StartUp()
+    protected override void Start()
     {
         if (VardelsBow is not null)
         {
@@ -53,7 +59,10 @@ public sealed class Vardel_AnimationEvents : Behaviour
         }
         RT = GetComponent<VardelTargeting>();
         vardelAnimator = GetComponent<Animator>();
-        DependencyManager.Instance?.RequestComponent(out UsersBow, "bow", null);
+        // Something other than the player's bow under "bow" (a stand-in) is simply not used.
+        Component? registered = null;
+        DependencyManager.Instance?.RequestComponent(out registered, "bow", null);
+        UsersBow = registered as bow;
         if (vardelAnimator is not null)
         {
             aimUpID = vardelAnimator.GetLayerIndex("aimUp");
@@ -65,11 +74,11 @@ public sealed class Vardel_AnimationEvents : Behaviour
         }
         AttachArrow();
         HideArrow();
-        yield break;
     }
 
     protected override void OnDisable()
     {
+        blending = false;
         if (RT is not null && snap is not null)
         {
             RT.OnArrowLaunched -= snap;
@@ -197,10 +206,26 @@ public sealed class Vardel_AnimationEvents : Behaviour
     {
     }
 
+    // The aim layers' blend is stepped here, on game time, eased in: it is the only blend on this
+    // object, and stepping it allocates nothing even on its very first use.
     private void WeighAim(float to, float seconds)
     {
-        var from = vardelAnimator is not null && aimSideID >= 0 ? vardelAnimator.GetLayerWeight(aimSideID) : 0f;
-        AllyTween.Cancel(this);
-        AllyTween.Value(this, from, to, seconds, aimWeights ??= SetAimWeights, Ease.InQuad);
+        blendFrom = vardelAnimator is not null && aimSideID >= 0 ? vardelAnimator.GetLayerWeight(aimSideID) : 0f;
+        blendTo = to;
+        blendSeconds = seconds;
+        blendTime = 0f;
+        blending = true;
+    }
+
+    protected override void Update()
+    {
+        if (!blending)
+        {
+            return;
+        }
+        blendTime += runtime.Time.deltaTime;
+        var t = blendSeconds > 0f ? Math.Clamp(blendTime / blendSeconds, 0f, 1f) : 1f;
+        SetAimWeights(blendFrom + ((blendTo - blendFrom) * Easing.Evaluate(Ease.InQuad, t)));
+        blending = t < 1f;
     }
 }
