@@ -131,8 +131,11 @@ public class VardelTargeting : Targeting
         {
             var bestDistance = 1e9f;
             var own = transform.position;
-            foreach (var enemy in EnemyWatcherObject.GetAllActiveEnemies())
+            // By index: the registry is a read-only view, whose enumerator would be allocated every pick.
+            var enemies = EnemyWatcherObject.GetAllActiveEnemies();
+            for (var i = 0; i < enemies.Count; i++)
             {
+                var enemy = enemies[i];
                 var distance = Vector3.Distance(enemy.transform.position, own);
                 if (distance < bestDistance)
                 {
