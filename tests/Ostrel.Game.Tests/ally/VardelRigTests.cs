@@ -1,7 +1,10 @@
+using System.Numerics;
 using Ostrel.Content.Vardel;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
+using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
+using Ostrel.Testing.Scenes;
 using StateControl;
 
 namespace Ostrel.Game.Tests.ally;
@@ -127,7 +130,7 @@ public sealed class VardelRigTests : IDisposable
     [Fact]
     public void Intro_PlaysRigAsSevenLinesInOrder_HandsTheBowOver_AndEndsTheIntro()
     {
-        var story = new Ostrel.Engine.Objects.GameObject("IntroState").AddComponent<FakeIntro>();
+        var story = new GameObject("IntroState").AddComponent<FakeIntro>();
         var animator = range.Rig(0);
         var events = animator.GetComponent<Vardel_AnimationEvents>()!;
         var playerBow = events.PlayerBow!.gameObject;
@@ -142,6 +145,61 @@ public sealed class VardelRigTests : IDisposable
         Assert.False(playerBow.activeSelf);
         // His own bow has come off his back into his left hand.
         Assert.Equal(events.VardelLeftHandPropBone, events.VardelsBow!.transform.parent);
+    }
+
+    [Fact]
+    public void BowString_IsDrawnWhileHeAims_SnapsBackAtEachLoose_AndIsLetGoWhenHeLowers()
+    {
+        var watcher = VardelScene.Watcher();
+        var pool = EnemyScene.Pool(EnemyScene.Kind.Longbowman, 1);
+        var c = range.Rig(VardelHiController.VARDEL_C);
+        VardelScene.Foe(pool, c.transform.position + new Vector3(3f, -4f, 16f), watcher);
+        range.rigs.SetVardelRigActive(VardelHiController.VARDEL_C);
+        var events = c.GetComponent<Vardel_AnimationEvents>()!;
+        var bow = events.VardelsBow!;
+        var targeting = VardelScene.Targeting(range.rigs, VardelHiController.VARDEL_C);
+
+        Assert.True(range.world.RunUntil(() => AllyRange.StateOf(c, "Base") == "Aim", 120));
+        range.world.Step();
+        Assert.True(bow.StringAttached);
+        Assert.True(events.VardelArrowProp!.activeSelf);
+        Assert.Equal(events.VardelRightHandPropBone, bow.StringBone1!.parent);
+
+        var fired = targeting.numArrowsFired;
+        Assert.True(range.world.RunUntil(() => targeting.numArrowsFired > fired, AllyRange.Frames(6f)));
+        Assert.False(bow.StringAttached);
+        Assert.False(events.VardelArrowProp.activeSelf);
+        Assert.Equal(bow.transform, bow.StringBone1.parent);
+        Assert.True(range.world.RunUntil(() => AllyRange.StateOf(c, "Base") == "Aim", AllyRange.Frames(2f)));
+        range.world.Step();
+        Assert.True(bow.StringAttached);
+
+        targeting.DisableAiming();
+        Assert.True(range.world.RunUntil(() => AllyRange.StateOf(c, "Base") == "Idle", AllyRange.Frames(2f)));
+        range.world.Step(AllyRange.Frames(6f));
+        Assert.False(bow.StringAttached);
+        Assert.False(events.VardelArrowProp.activeSelf);
+        Assert.Equal(AimMode.None, targeting.currentMode);
+        Assert.Equal(0f, c.GetLayerWeight(c.GetLayerIndex("aimSide")), 2);
+    }
+
+    [Fact]
+    public void Stings_SayTheLastWordOfAWonOrLostGame()
+    {
+        var stings = range.rigs.GetComponent<VardelStings>()!;
+        var panel = range.rigs.GetComponent<SubtitlePanel>()!;
+        var voices = new List<string>();
+        range.world.runtime.GetSystem<AudioSystem>()!.EventFired += (name, _) => voices.Add(name);
+
+        stings.PlayWin();
+        range.world.Step();
+        Assert.Equal(VardelLines.Win.text, panel.line);
+        stings.PlayLose();
+        range.world.Step();
+
+        Assert.Equal(VardelLines.Lose.text, panel.line);
+        Assert.Equal([VardelLines.Win.voiceEvent, VardelLines.Lose.voiceEvent], voices);
+        Assert.Equal(2, range.Lines("dialogue").Count(l => l.Contains("\"rig\":\"sting\"", StringComparison.Ordinal)));
     }
 
     private static string TextOf(string traceLine)
