@@ -85,15 +85,12 @@ public sealed class VardelLookAtTests : IDisposable
 
         var aimPoint = VardelScene.Targeting(range.rigs, VardelHiController.VARDEL_C).VardelTarget!;
         Assert.Equal(aimPoint, Gaze(rig).current);
-        var towardsFoe = Vector3.SignedAngle(
-            rig.transform.forward with { Y = 0f },
-            (foe.transform.position - rig.transform.position) with { Y = 0f },
-            Vector3.UnitY);
-        // He turns his body to the foe as he aims; the head finishes the turn.
-        Assert.InRange(HeadYaw(rig) + Vector3.SignedAngle(Vector3.UnitZ, rig.transform.forward with { Y = 0f }, Vector3.UnitY),
-            Vector3.SignedAngle(Vector3.UnitZ, (foe.transform.position - rig.transform.position) with { Y = 0f }, Vector3.UnitY) - 8f,
-            Vector3.SignedAngle(Vector3.UnitZ, (foe.transform.position - rig.transform.position) with { Y = 0f }, Vector3.UnitY) + 8f);
-        Assert.True(MathF.Abs(towardsFoe) < 60f);
+        // He turns his body to the foe as he aims, and his head the rest of the way.
+        var head = Skeleton(rig)[HumanBone.Head];
+        var facing = Vector3.SignedAngle(Vector3.UnitZ, head.forward with { Y = 0f }, Vector3.UnitY);
+        var towardsFoe = Vector3.SignedAngle(Vector3.UnitZ, (aimPoint.position - head.position) with { Y = 0f }, Vector3.UnitY);
+        Assert.InRange(Mathf.DeltaAngle(towardsFoe, facing), -8f, 8f);
+        Assert.Equal(foe.GetComponentInChildren<Ostrel.Game.Archery.HomingTarget>()!.transform, aimPoint.parent);
     }
 
     [Fact]
