@@ -42,9 +42,13 @@ public static class VardelScene
         return (world, rigs);
     }
 
-    /// <summary>A live-enemy registry registered as "EnemyWatcher", fed by hand.</summary>
+    /// <summary>The live-enemy registry ("EnemyWatcher"): the set's own where it has one, else a new one; fed by hand.</summary>
     public static EnemyWatcher Watcher()
     {
+        if (DependencyManager.Instance!.RequestComponent(out EnemyWatcher? existing, "EnemyWatcher", null) && existing is not null)
+        {
+            return existing;
+        }
         var watcher = new GameObject("EnemyWatcher").AddComponent<EnemyWatcher>();
         DependencyManager.Instance!.RegisterComponent("EnemyWatcher", watcher);
         return watcher;
