@@ -18,6 +18,7 @@ public static class BowRig
 {
     public const string Name = "PlayerBow";
     public const float LoadSeconds = 0.5f;
+    public const float BowSpeed = 35f;
 
     private static readonly Color Skin = new(0.86f, 0.68f, 0.55f);
     private static readonly Color Glove = new(0.35f, 0.24f, 0.16f);
@@ -72,7 +73,9 @@ public static class BowRig
 
         var bowComponent = root.AddComponent<bow>();
         bowComponent.whereToNockTheArrow = nock.transform;
-        bowComponent.arrowSpeed = 20f;
+        // Above the designed 20: a 3 s flight at 20 reaches barely 45 m, short of the ford's far cover
+        // (the well house stop is 60 m out), so a wave could never be finished from the tower.
+        bowComponent.arrowSpeed = BowSpeed;
         bowComponent.bowGeo = bowGeo;
         bowComponent.bowRenderers = [.. renderers];
         bowComponent.animator = animator;

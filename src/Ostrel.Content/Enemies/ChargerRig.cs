@@ -4,6 +4,7 @@ using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using SolvaneVR.Application.Pools;
@@ -70,6 +71,7 @@ public static class ChargerRig
         capsule.radius = 0.34f;
 
         var skeleton = Skeleton(charger.transform);
+        skeleton[HumanBone.Chest].gameObject.AddComponent<HomingTarget>();
         var head = skeleton[HumanBone.Head].gameObject;
         head.tag = "HeadShot";
         head.layer = charger.layer;

@@ -5,6 +5,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using SolvaneVR.Application.Pools;
@@ -97,6 +98,8 @@ public static class SoldierRig
         torso.center = new Vector3(0f, 0.02f * s, 0f);
         torso.height = 0.62f * s;
         torso.radius = 0.22f * s;
+        // Where homing arrows and the ally aim: the chest.
+        figure[HumanBone.Chest].gameObject.AddComponent<HomingTarget>();
         var head = figure[HumanBone.Head].gameObject;
         head.tag = "HeadShot";
         head.layer = soldier.layer;

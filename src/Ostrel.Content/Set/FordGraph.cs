@@ -97,7 +97,10 @@ public static class FordGraph
         new(BehindGate, new Vector3(0f, 0f, 78f), [Gate]),
         new(Gate, new Vector3(0f, 0f, 70f), [CentreInside]),
         new(CentreInside, new Vector3(0f, 0f, 62f), [WellHouseStop, CentreField], stopProbability: PauseChance, stopMin: PauseMin, stopMax: PauseMax),
-        new(WellHouseStop, new Vector3(-4f, 0f, 59.8f), [], TerrainType.CoverHigh, ActionType.Stop),
+        // At the house's east corner rather than behind its middle (the design's x −4): the rigs'
+        // lean out of high cover is short, and from the middle it never cleared the 3 m wide house,
+        // so a soldier there could neither hit the player nor be hit, and his wave never ended.
+        new(WellHouseStop, new Vector3(-2.2f, 0f, 59.8f), [], TerrainType.CoverHigh, ActionType.Stop),
         new(CentreField, new Vector3(2f, 0f, 52f), [CrateStackStop, HeroBridgeNorthFoot, FarBridgeNorthFoot, OpenStopStream]),
         new(CrateStackStop, new Vector3(3f, 0f, 48.2f), [], TerrainType.CoverLow, ActionType.Stop),
 

@@ -1,3 +1,4 @@
+using Ostrel.Content.Archery;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
@@ -64,7 +65,7 @@ public sealed class BowTests : IDisposable
         var arrow = Bow.drawnArrow!.GetComponent<Arrow>()!;
         Release();
         Assert.Equal(TesmarEXP.OwnerType.Owner_Player, arrow.GetOwner());
-        Assert.InRange(arrow.physicsBody!.velocity.Length(), 19.5f, 20.5f);
+        Assert.InRange(arrow.physicsBody!.velocity.Length(), BowRig.BowSpeed - 0.5f, BowRig.BowSpeed + 0.5f);
         world.devices.Aim(40f, 0f);
         world.Step(10);
         Assert.True(arrow.transform.position.Z > 2.5f);

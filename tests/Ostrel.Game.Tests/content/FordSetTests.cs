@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostrel.Content;
+using Ostrel.Content.Archery;
 using Ostrel.Content.Set;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
@@ -78,7 +79,7 @@ public sealed class FordSetTests : IDisposable
     [InlineData(FordGraph.WestPostern, -34f, 0f, 56f)]
     [InlineData(FordGraph.HeroBridgeNorth, -10f, 0.3f, 40.5f)]
     [InlineData(FordGraph.HeroBridgeNorthFoot, -10f, 0f, 42.2f)]
-    [InlineData(FordGraph.WellHouseStop, -4f, 0f, 59.8f)]
+    [InlineData(FordGraph.WellHouseStop, -2.2f, 0f, 59.8f)]
     [InlineData(FordGraph.SupplyTentStop, 9.6f, 0f, 20.8f)]
     [InlineData(FordGraph.StairMid, -5f, 2f, 7.6f)]
     [InlineData(FordGraph.WallWalkEnd, -2.5f, 4f, 3.2f)]
@@ -144,7 +145,7 @@ public sealed class FordSetTests : IDisposable
         var to = Named(target).transform.position - eye;
         var yaw = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
         var across = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
-        const float Speed = 20f;
+        const float Speed = BowRig.BowSpeed;
         var g = -Physics.gravity.Y;
         var rise = ((Speed * Speed) - MathF.Sqrt((Speed * Speed * Speed * Speed) - (g * ((g * across * across) + (2f * to.Y * Speed * Speed))))) / (g * across);
         var pitch = -MathF.Atan(rise) * (180f / MathF.PI);
@@ -201,7 +202,8 @@ public sealed class FordSetTests : IDisposable
             Assert.Equal(ActionType.Stop, stop.action);
             Assert.NotEqual(TerrainType.OpenSpace, stop.terrain);
             var offset = stop.position - prop;
-            Assert.True(offset.Z > 0.5f && offset.Length() < 2.5f, $"{node} is {offset} from {cover}");
+            // Within a step of the prop: the well house's stop is at its corner, 2.5 m from its middle.
+            Assert.True(offset.Z > 0.5f && offset.Length() < 2.6f, $"{node} is {offset} from {cover}");
         }
     }
 

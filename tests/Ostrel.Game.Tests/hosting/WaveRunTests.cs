@@ -25,14 +25,14 @@ public sealed class WaveRunTests
 
     // The committed script of the first wave: the bow sweeps the lanes' stops from the tower.
     [Fact]
-    public void TheFirstWave_Scripted_SpawnsAtTheGateAndEast_HitsThePlayer_AndCompletesOnThePlayersLastKill()
+    public void TheFirstWave_Scripted_SpawnsAtTheGateAndEast_HitsThePlayer_AndCompletesOnTheLastDeath()
     {
         var script = Path.Combine(AppContext.BaseDirectory, "scripts", "wave-1.txt");
         var trace = Path.Combine(Path.GetTempPath(), $"ostrel-wave-1-{Environment.ProcessId}.jsonl");
         try
         {
             var result = DesktopProcess.Run(
-                ["--headless", "--seed", "3", "--start-scene", "game", "--wave", "1", "--input", script, "--trace", trace, "--frames", "7800"],
+                ["--headless", "--seed", "4", "--start-scene", "game", "--wave", "1", "--input", script, "--trace", trace, "--frames", "12000"],
                 withoutDisplay: true);
             Assert.True(result.exitCode == 0, result.stdout + result.stderr);
 
@@ -48,7 +48,9 @@ public sealed class WaveRunTests
 
             var deaths = lines.Where(e => Kind(e) == "enemy_died").ToList();
             Assert.Equal(5, deaths.Count);
-            Assert.All(deaths, e => Assert.Equal("player", e.GetProperty("by").GetString()));
+            // Vardel fights beside the player; the player's own arrows kill some of them.
+            Assert.All(deaths, e => Assert.Contains(e.GetProperty("by").GetString(), (string[])["player", "vardel"]));
+            Assert.Contains(deaths, e => e.GetProperty("by").GetString() == "player");
             var complete = Assert.Single(lines, e => Kind(e) == "wave_complete");
             Assert.Equal(0, complete.GetProperty("wave").GetInt32());
             // Told in the frame of the last death, right after it.

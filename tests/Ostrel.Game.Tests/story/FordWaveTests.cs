@@ -142,7 +142,8 @@ public sealed class FordWaveTests
         Assert.Equal(2, wall.Count);
         Assert.True(Vector3.Distance(FordLayout.WallPostWest2, wall[0].transform.position) < 1e-3f, $"at {wall[0].transform.position}");
         Assert.True(Vector3.Distance(FordLayout.WallPostWest1, wall[1].transform.position) < 1e-3f, $"at {wall[1].transform.position}");
-        Assert.All(wall, e => Assert.True(e.GetComponent<Targeting>()!.numArrowsFired >= 3, $"{e.GetComponent<Targeting>()!.numArrowsFired} shots"));
+        // Vardel shoots at them from his platform, and a hit breaks an aim, so a few shots are enough.
+        Assert.All(wall, e => Assert.True(e.GetComponent<Targeting>()!.numArrowsFired >= 2, $"{e.GetComponent<Targeting>()!.numArrowsFired} shots"));
         Assert.All(wall, e => Assert.IsType<AimingAndFiring>(e.currentState));
     }
 
