@@ -28,9 +28,11 @@ public class DamageStateObject : Prop, iBreakable
     private TargetPracticeState.TargetStateFinish? unlock;
 
     // An arrow's contact reaches the prop while the arrow is still handling its own (it stops and
-    // hides itself); what the prop does to the arrow waits for the frame's update.
+    // hides itself); what the prop does to the arrow waits for the frame's update, as its new look does.
     private Arrow? pendingArrow;
     private bool pendingStop;
+    private int shownTier = -1;
+    private bool showFirstRun;
 
     /// <summary>Raised when the last tier is reached, and again with every hit accepted after that.</summary>
     public event Action? OnMaxDamage;
@@ -77,27 +79,46 @@ public class DamageStateObject : Prop, iBreakable
         bCanBeDamage = true;
     }
 
-    /// <summary>Shows <paramref name="tier"/>; an index past the last tier, or no tiers, leaves the prop as it is.</summary>
+    /// <summary>
+    /// Shows <paramref name="tier"/>; an index past the last tier, or no tiers, leaves the prop as
+    /// it is. Reached from an arrow's contact, the looks change in the frame's update: switching
+    /// colliders off in the middle of the physics' contacts would drop the other arrows' contacts
+    /// with them, and a second arrow of the same frame would fly through.
+    /// </summary>
     public void SetDamageTier(int tier, bool bFirstRun)
     {
-        if (tier >= DamageRangeObjects.Length || tier < 0 || DamageRangeObjects.Length == 0 || DamageRangeObjects[currentDamageTier] is not { } current)
+        if (tier >= DamageRangeObjects.Length || tier < 0 || DamageRangeObjects.Length == 0 || DamageRangeObjects[currentDamageTier] is null)
         {
             return;
         }
-        if (current.gameObject.activeSelf)
-        {
-            current.TierDeactivation();
-            current.gameObject.SetActive(false);
-        }
         currentDamageTier = tier;
-        if (DamageRangeObjects[tier] is { } next)
-        {
-            next.gameObject.SetActive(true);
-            next.TierActivation(bFirstRun);
-        }
+        showFirstRun = bFirstRun;
         if (!bFirstRun && Trace.enabled)
         {
             Trace.Write("prop_broken", ("name", gameObject.name), ("tier", tier));
+        }
+        if (!runtime.Time.inFixedTimeStep)
+        {
+            ShowTier();
+        }
+    }
+
+    private void ShowTier()
+    {
+        if (shownTier == currentDamageTier)
+        {
+            return;
+        }
+        if (shownTier >= 0 && DamageRangeObjects[shownTier] is { } shown && shown.gameObject.activeSelf)
+        {
+            shown.TierDeactivation();
+            shown.gameObject.SetActive(false);
+        }
+        shownTier = currentDamageTier;
+        if (DamageRangeObjects[shownTier] is { } next)
+        {
+            next.gameObject.SetActive(true);
+            next.TierActivation(showFirstRun);
         }
     }
 
@@ -176,6 +197,7 @@ public class DamageStateObject : Prop, iBreakable
 
     protected override void Update()
     {
+        ShowTier();
         if (pendingArrow is not { } arrow)
         {
             return;

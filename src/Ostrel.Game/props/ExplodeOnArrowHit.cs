@@ -4,10 +4,15 @@ using Ostrel.Game.Archery;
 
 namespace TesmarEXP;
 
-/// <summary>On a barrel's main collider: an arrow that strikes it sets the barrel off.</summary>
+/// <summary>
+/// On a barrel's main collider: an arrow that strikes it sets the barrel off, in the frame's
+/// update. Going off inside the physics' contacts would switch the main collider off before the
+/// arrow heard of it, and the arrow would fly on through.
+/// </summary>
 public sealed class ExplodeOnArrowHit : Behaviour
 {
     public ExplodingBarrel? barrel;
+    private bool lit;
 
     protected override void Start() => barrel ??= GetComponentInParent<ExplodingBarrel>();
 
@@ -15,7 +20,17 @@ public sealed class ExplodeOnArrowHit : Behaviour
     {
         if (collision.gameObject.GetComponent<Arrow>() is not null)
         {
-            barrel?.Explode();
+            lit = true;
         }
+    }
+
+    protected override void Update()
+    {
+        if (!lit)
+        {
+            return;
+        }
+        lit = false;
+        barrel?.Explode();
     }
 }

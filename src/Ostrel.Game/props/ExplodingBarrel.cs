@@ -5,6 +5,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 
 namespace TesmarEXP;
@@ -128,7 +129,10 @@ public sealed class ExplodingBarrel : Behaviour
         Physics.OverlapSphere(point, explosionRadius, found);
         foreach (var hit in found)
         {
-            if (hit.GetComponent<Rigidbody>() is { } body)
+            // Soldiers and arrows are bodies too, but they move themselves: the blast burns the
+            // soldiers near it and leaves arrows where they are.
+            var soldier = hit.GetComponentInParent<Enemy>();
+            if (soldier is null && hit.GetComponent<Rigidbody>() is { } body && body.GetComponent<Arrow>() is null)
             {
                 SetupRigidBodyToFly(body, point);
             }
@@ -136,8 +140,7 @@ public sealed class ExplodingBarrel : Behaviour
             {
                 other.SetupDelayedExplosion(chainedExplosionDelay);
             }
-            if (killRadius > 0f && hit.GetComponentInParent<Enemy>() is { isAlive: true } soldier
-                && Vector3.Distance(hit.transform.position, point) <= killRadius)
+            if (killRadius > 0f && soldier is { isAlive: true } && Vector3.Distance(hit.transform.position, point) <= killRadius)
             {
                 soldier.ApplyDamage(Blast, false);
             }
