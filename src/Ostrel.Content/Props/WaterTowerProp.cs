@@ -37,10 +37,14 @@ internal static class WaterTowerProp
         var foot = FordLayout.WaterTowerFoot;
         var (min, max) = FordLayout.WaterSweep;
 
-        var volume = SceneKit.Empty(VolumeName, ((min + max) * 0.5f) - foot, tower.transform);
+        // The volume's object stands where the water comes from, at the box's end by the tower:
+        // whoever it sweeps is dragged away from there.
+        var source = new Vector3(max.X, 0f, (min.Z + max.Z) * 0.5f);
+        var volume = SceneKit.Empty(VolumeName, source - foot, tower.transform);
         volume.layer = LayerMask.NameToLayer("Ignore Raycast");
         var box = volume.AddComponent<BoxCollider>();
         box.size = max - min;
+        box.center = ((min + max) * 0.5f) - source;
         box.isTrigger = true;
         volume.AddComponent<WaterTowerCollision>();
         volume.SetActive(false);
