@@ -47,6 +47,7 @@ internal static class FordProps
         target.transform.localRotation = Quaternion.Euler(0f, yaw, 0f);
         var boss = SceneKit.Shape($"{name} Boss", PrimitiveMesh.Box, new Vector3(0f, 0f, 0.06f), new Vector3(1.5f, 1.5f, 0.1f), palette.hay, target.transform);
         MakeSolid(boss);
+        TargetEffects.PracticeTarget(boss, target.transform);
         var faceOn = Quaternion.Euler(90f, 0f, 0f);
         for (var i = 0; i < palette.rings.Length; i++)
         {
@@ -149,8 +150,9 @@ internal static class FordProps
         var anchorObject = SceneKit.Empty("Fire Pot Anchor", anchor, crane.transform);
         var pot = SceneKit.Empty("Fire Pot", Vector3.Zero, anchorObject.transform);
         pot.AddComponent<GreekFireObject>();
-        SceneKit.Shape("Greek Fire Pot", PrimitiveMesh.Sphere, new Vector3(0f, -0.45f, 0f), new Vector3(0.9f, 0.8f, 0.9f), palette.iron, pot.transform);
+        var potMesh = SceneKit.Shape("Greek Fire Pot", PrimitiveMesh.Sphere, new Vector3(0f, -0.45f, 0f), new Vector3(0.9f, 0.8f, 0.9f), palette.iron, pot.transform);
         SceneKit.Shape("Greek Fire Pot Neck", PrimitiveMesh.Cylinder, new Vector3(0f, -0.02f, 0f), new Vector3(0.35f, 0.08f, 0.35f), palette.iron, pot.transform);
-        SceneKit.Empty("Fire Pot Blaze Centre", FordLayout.FireCentre, crane.transform);
+        var blaze = SceneKit.Empty("Fire Pot Blaze Centre", FordLayout.FireCentre, crane.transform);
+        TargetEffects.FirePot(pot, potMesh.GetComponent<MeshRenderer>()!, blaze, palette);
     }
 }

@@ -101,6 +101,34 @@ public sealed class FordPropsTests : IDisposable
     }
 
     [Fact]
+    public void ArrowIntoTheFirePot_SetsTheGroundBelowAlight_WhereSoldiersDieByFire()
+    {
+        var pool = WaveRange.Crossbowmen(2);
+        var inside = Soldier(pool, FordLayout.FireCentre + new Vector3(3f, 0f, 2f));
+        var outside = Soldier(pool, FordLayout.FireCentre + new Vector3(12f, 0f, 0f));
+        var pot = Named("Fire Pot").GetComponent<OnHitGreekFire>()!;
+        Assert.True(pot.isGlowActive);
+
+        EnemyRange.Shoot(FordLayout.FirePotAnchor + new Vector3(0f, -0.45f, 0f));
+        world.Step(12);
+
+        Assert.False(pot.isGlowActive);
+        Assert.False(pot.ObjectRenderer!.gameObject.activeSelf);
+        Assert.True(Named("Fire Pot Blaze Centre").GetComponent<GreekFireBlaze>()!.isBurning);
+        Assert.False(inside.isAlive);
+        Assert.True(outside.isAlive);
+        Assert.Equal(["fire"], Lines("enemy_died").Select(l => l.GetProperty("by").GetString()));
+    }
+
+    private Enemy Soldier(SolvaneVR.Application.Pools.Pool pool, Vector3 at)
+    {
+        var soldier = EnemyScene.Soldier(pool.Spawn(at, Quaternion.Identity)!);
+        soldier.OnSpawn();
+        world.Step();
+        return soldier;
+    }
+
+    [Fact]
     public void WaterTowerBurst_SweepsAwayTheSoldiersInItsPath_AndEachCountsForTheWaveTheWatcherAndTheScore()
     {
         WaveRange.Crossbowmen(3);

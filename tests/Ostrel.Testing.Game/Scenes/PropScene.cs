@@ -92,6 +92,32 @@ public static class PropScene
         return barrel;
     }
 
+    /// <summary>
+    /// A 1.5 m square target facing ±Z at <paramref name="at"/> that glows (a halo) until the
+    /// player's arrow strikes it, and bursts into particles at every arrow.
+    /// </summary>
+    public static (OnHitTargetGlowFX glow, OnHitTargetShatterFX shatter) Target(string name, Vector3 at)
+    {
+        var target = new GameObject(name);
+        target.transform.position = at;
+        target.AddComponent<BoxCollider>().size = new Vector3(1.5f, 1.5f, 0.1f);
+        var halo = new GameObject($"{name} Halo");
+        halo.transform.SetParent(target.transform, worldPositionStays: false);
+        var burst = new GameObject($"{name} Burst");
+        burst.transform.SetParent(target.transform, worldPositionStays: false);
+        var particles = burst.AddComponent<Ostrel.Engine.Rendering.Effects.ParticleSystem>();
+        particles.loop = false;
+        particles.playOnAwake = false;
+        var arrows = new[] { Content.Archery.ArrowTemplate.Create() };
+        var glow = target.AddComponent<OnHitTargetGlowFX>();
+        glow.triggerObjectTemplates = arrows;
+        glow.targetFX = [halo];
+        var shatter = target.AddComponent<OnHitTargetShatterFX>();
+        shatter.triggerObjectTemplates = arrows;
+        shatter.targetShatterFX = [burst];
+        return (glow, shatter);
+    }
+
     private static Rigidbody Piece(string name, Vector3 at, Transform parent)
     {
         var piece = new GameObject(name);
