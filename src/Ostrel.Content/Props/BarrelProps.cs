@@ -13,8 +13,8 @@ namespace Ostrel.Content.Props;
 /// <summary>
 /// The explosive barrels in their three clusters (by the hero bridge, by the far bridge, inside
 /// the gate), each set off by an arrow, with loose planks and crates beside each cluster for the
-/// blast to throw. A barrel's model is eight staves, two heads and two hoops, every one a body
-/// that the blast throws.
+/// blast to throw. A barrel's model is eight staves and two heads, every one a body that the
+/// blast throws, and two hoops that the blast bursts.
 /// </summary>
 internal static class BarrelProps
 {
@@ -90,16 +90,12 @@ internal static class BarrelProps
             var at = new Vector3(MathF.Sin(radians) * Radius, 0.5f, MathF.Cos(radians) * Radius);
             Piece("Barrel Stave", at, new Vector3(0.22f, 1f, 0.06f), palette.barrel, root.transform, yaw: angle, mass: 1f);
         }
-        Piece("Barrel Head", new Vector3(0f, 0.97f, 0f), new Vector3(0.55f, 0.05f, 0.55f), palette.darkTimber, root.transform, mass: 1f);
-        Piece("Barrel Foot", new Vector3(0f, 0.03f, 0f), new Vector3(0.55f, 0.05f, 0.55f), palette.darkTimber, root.transform, mass: 1f);
+        // The heads fit inside the staves, so that no piece starts inside another.
+        Piece("Barrel Head", new Vector3(0f, 0.96f, 0f), new Vector3(0.38f, 0.05f, 0.38f), palette.darkTimber, root.transform, mass: 1f);
+        Piece("Barrel Foot", new Vector3(0f, 0.04f, 0f), new Vector3(0.38f, 0.05f, 0.38f), palette.darkTimber, root.transform, mass: 1f);
         foreach (var y in new[] { 0.25f, 0.75f })
         {
-            var hoop = SceneKit.Shape("Barrel Hoop", PrimitiveMesh.Cylinder, new Vector3(0f, y, 0f), new Vector3(0.72f, 0.04f, 0.72f), palette.iron, root.transform);
-            hoop.AddComponent<BoxCollider>();
-            var body = hoop.AddComponent<Rigidbody>();
-            body.isKinematic = true;
-            body.useGravity = false;
-            body.mass = 0.5f;
+            SceneKit.Shape("Barrel Hoop", PrimitiveMesh.Cylinder, new Vector3(0f, y, 0f), new Vector3(0.72f, 0.04f, 0.72f), palette.iron, root.transform);
         }
     });
 }

@@ -54,6 +54,7 @@ public class DamageStateObject : Prop, iBreakable
                 continue;
             }
             tier.OnSubDamaged += subDamage ??= ApplyDamage;
+            tier.PrepareEffects();
             if (tier.gameObject.activeSelf)
             {
                 tier.gameObject.SetActive(false);

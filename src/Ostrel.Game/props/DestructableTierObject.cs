@@ -51,7 +51,7 @@ public class DestructableTierObject : Prop
                 continue;
             }
             fx.gameObject.SetActive(true);
-            fx.Play();
+            fx.Play(withChildren: false);
             if (bFirstPlayThrough)
             {
                 fx.time = 1f;
@@ -75,6 +75,19 @@ public class DestructableTierObject : Prop
         }
     }
 
+    /// <summary>Readies the tier's effects now (their particles and their own lists), so that showing the tier in play makes nothing new.</summary>
+    public void PrepareEffects()
+    {
+        foreach (var fx in FXObjects)
+        {
+            if (fx is not null)
+            {
+                fx.Emit(0);
+                fx.Stop(withChildren: false);
+            }
+        }
+    }
+
     public void TierDeactivation()
     {
         foreach (var fx in FXObjects)
@@ -83,7 +96,7 @@ public class DestructableTierObject : Prop
             {
                 continue;
             }
-            fx.Stop();
+            fx.Stop(withChildren: false);
             fx.gameObject.SetActive(false);
         }
     }

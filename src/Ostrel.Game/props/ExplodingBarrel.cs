@@ -40,6 +40,8 @@ public sealed class ExplodingBarrel : Behaviour
     private readonly List<Collider> children = new(16);
     private readonly List<Rigidbody> thrown = new(32);
     private readonly List<ParticleSystem> effects = new(4);
+    // The model's parts that are no bodies (its hoops): the blast bursts them.
+    private readonly List<GameObject> bursting = new(4);
     private float chainAt = float.PositiveInfinity;
     private float restAt = float.PositiveInfinity;
 
@@ -70,7 +72,15 @@ public sealed class ExplodingBarrel : Behaviour
         {
             explosionInstance = Instantiate(spawnableExplosionTemplate, transform);
             explosionInstance.GetComponentsInChildren(effects, includeInactive: true);
-            explosionInstance.SetActive(false);
+            // Emitting nothing and stopping ready each system's particles and its own lists, so
+            // the blast's first burst makes none.
+            foreach (var effect in effects)
+            {
+                effect.Emit(0);
+                effect.Stop(withChildren: false);
+            }
+            // It stays active with nothing playing until the blast plays it: switching it on
+            // then would cost the blast its registrations.
         }
     }
 
@@ -84,6 +94,14 @@ public sealed class ExplodingBarrel : Behaviour
         spawnedInstance = Instantiate(spawnableTemplate, transform);
         spawnedInstance.transform.position = at;
         spawnedInstance.transform.localScale = new Vector3(modelScale);
+        for (var i = 0; i < spawnedInstance.transform.childCount; i++)
+        {
+            var part = spawnedInstance.transform.GetChild(i).gameObject;
+            if (part.GetComponent<Rigidbody>() is null)
+            {
+                bursting.Add(part);
+            }
+        }
     }
 
     public void MakeColliderInvisible()
@@ -94,14 +112,27 @@ public sealed class ExplodingBarrel : Behaviour
         }
     }
 
-    /// <summary>Switches every collider on the barrel and below on or off; switching off leaves the main collider on.</summary>
+    /// <summary>
+    /// Makes everything on the barrel and below solid or not; making it not solid leaves the main
+    /// collider on. The model's pieces keep their colliders and only stop or start touching
+    /// anything, so the blast that makes them solid builds nothing new in the physics.
+    /// </summary>
     public void EnableCollidersOnChildren(bool isEnabled)
     {
-        children.Clear();
-        GetComponentsInChildren(children, includeInactive: true);
+        if (children.Count == 0)
+        {
+            GetComponentsInChildren(children, includeInactive: true);
+        }
         foreach (var collider in children)
         {
-            collider.enabled = isEnabled;
+            if (collider.attachedRigidbody is { } body && body.transform.IsChildOf(transform))
+            {
+                body.detectCollisions = isEnabled;
+            }
+            else
+            {
+                collider.enabled = isEnabled;
+            }
         }
         if (!isEnabled && mainCapsuleCollider is not null)
         {
@@ -123,6 +154,10 @@ public sealed class ExplodingBarrel : Behaviour
         chainAt = float.PositiveInfinity;
         EnableCollidersOnChildren(true);
         mainCapsuleCollider.enabled = false;
+        foreach (var part in bursting)
+        {
+            part.SetActive(false);
+        }
         var centre = mainCapsuleCollider.transform.position;
         var point = centre + (runtime.Random.insideUnitSphere * 0.1f);
         found.Clear();
@@ -131,8 +166,9 @@ public sealed class ExplodingBarrel : Behaviour
         {
             // Soldiers and arrows are bodies too, but they move themselves: the blast burns the
             // soldiers near it and leaves arrows where they are.
+            // Another barrel's pieces wait, not yet solid, for that barrel's own blast.
             var soldier = hit.GetComponentInParent<Enemy>();
-            if (soldier is null && hit.GetComponent<Rigidbody>() is { } body && body.GetComponent<Arrow>() is null)
+            if (soldier is null && hit.GetComponent<Rigidbody>() is { detectCollisions: true } body && body.GetComponent<Arrow>() is null)
             {
                 SetupRigidBodyToFly(body, point);
             }
@@ -198,11 +234,10 @@ public sealed class ExplodingBarrel : Behaviour
         }
         explosionInstance.transform.position = position;
         explosionInstance.transform.localScale = new Vector3(modelScale);
-        explosionInstance.SetActive(true);
         foreach (var effect in effects)
         {
-            effect.Clear();
-            effect.Play();
+            effect.Clear(withChildren: false);
+            effect.Play(withChildren: false);
         }
     }
 

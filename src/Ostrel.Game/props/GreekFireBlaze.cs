@@ -33,7 +33,7 @@ public sealed class GreekFireBlaze : Behaviour
         }
         foreach (var flame in flames)
         {
-            flame?.Stop();
+            flame?.Stop(withChildren: false);
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class GreekFireBlaze : Behaviour
         burning = burnTime;
         foreach (var flame in flames)
         {
-            flame?.Play();
+            flame?.Play(withChildren: false);
         }
         if (Trace.enabled)
         {
@@ -79,7 +79,7 @@ public sealed class GreekFireBlaze : Behaviour
         {
             foreach (var flame in flames)
             {
-                flame?.Stop();
+                flame?.Stop(withChildren: false);
             }
         }
     }

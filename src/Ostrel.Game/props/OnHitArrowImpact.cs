@@ -21,6 +21,6 @@ public sealed class OnHitArrowImpact : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         arrowTipImpactFX?.SetActive(true);
-        impactParticle?.Play();
+        impactParticle?.Play(withChildren: false);
     }
 }

@@ -19,6 +19,6 @@ public sealed class OnHitDust : Behaviour
             return;
         }
         collision.gameObject.transform.SetParent(transform, worldPositionStays: true);
-        dust?.Play();
+        dust?.Play(withChildren: false);
     }
 }

@@ -28,7 +28,7 @@ internal static class ShatterEffects
             if (fx?.GetComponent<ParticleSystem>() is { } particles)
             {
                 fx.SetActive(true);
-                particles.Play();
+                particles.Play(withChildren: false);
             }
         }
     }
@@ -37,7 +37,7 @@ internal static class ShatterEffects
     {
         foreach (var fx in effects)
         {
-            fx?.GetComponent<ParticleSystem>()?.Stop();
+            fx?.GetComponent<ParticleSystem>()?.Stop(withChildren: false);
         }
     }
 }

@@ -17,7 +17,7 @@ namespace Ostrel.Testing.Scenes;
 public static class PropScene
 {
     /// <summary>The real first scene with the game's set after it, on the game's engine systems.</summary>
-    public static TestWorld Ford(bool audio = false)
+    public static TestWorld Ford(bool audio = false, bool warmUp = false)
     {
         var builder = TestWorld.Builder()
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
@@ -30,7 +30,34 @@ public static class PropScene
         {
             builder.WithAudio();
         }
+        if (warmUp)
+        {
+            builder.WithGameWarmUp();
+        }
         return builder.Build();
+    }
+
+    /// <summary>
+    /// The game's set, warmed up as the desktop is, with <paramref name="soldiers"/> crossbowmen
+    /// standing about the field, a third of them by the barrels' clusters; returns its barrels.
+    /// </summary>
+    public static (TestWorld world, ExplodingBarrel[] barrels) BarrelField(int soldiers)
+    {
+        var world = Ford(warmUp: true);
+        world.Step(40);
+        var pool = EnemyScene.Pool(EnemyScene.Kind.Crossbowman, soldiers);
+        Vector3[] clusters = [new(-12.5f, 0f, 44.5f), new(18f, 0f, 40f), new(2f, 0f, 70.5f)];
+        for (var i = 0; i < soldiers; i++)
+        {
+            var at = i < soldiers / 3
+                ? clusters[i % 3] + new Vector3(i * 0.4f, 0f, 0f)
+                : new Vector3(-20f + (i * 2f), 0f, 50f + (i % 4 * 3f));
+            var soldier = EnemyScene.Soldier(pool.Spawn(at, Quaternion.Identity)!);
+            soldier.OnSpawn();
+        }
+        var barrels = new List<ExplodingBarrel>();
+        GameObject.FindObjectsOfType(barrels);
+        return (world, [.. barrels]);
     }
 
     /// <summary>
