@@ -9,7 +9,7 @@ namespace Ostrel.Benchmarks;
 /// `--yard-events [frames]` (also what the runtime compiled and collected in each of them),
 /// `--yard-grow f1,f2,…` (which arrays grew in those frames) run in this process, with this
 /// process's runtime settings (set DOTNET_TieredCompilation=0 for the desktop's);
-/// `--props` prints the props' figures alone. `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings.
+/// `--props` prints the props' figures alone, `--props-shot barrels|water PATH` saves a picture of them. `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
@@ -18,6 +18,8 @@ internal static class Program
     {
         switch (args)
         {
+            case ["--props-shot", var what, var path]:
+                return PropShots.Run(what, path);
             case ["--props"]:
                 PropFigures.Print(Console.Out);
                 return 0;

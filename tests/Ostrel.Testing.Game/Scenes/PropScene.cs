@@ -17,7 +17,7 @@ namespace Ostrel.Testing.Scenes;
 public static class PropScene
 {
     /// <summary>The real first scene with the game's set after it, on the game's engine systems.</summary>
-    public static TestWorld Ford(bool audio = false, bool warmUp = false)
+    public static TestWorld Ford(bool audio = false, bool warmUp = false, IRenderer? renderer = null)
     {
         var builder = TestWorld.Builder()
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
@@ -33,6 +33,10 @@ public static class PropScene
         if (warmUp)
         {
             builder.WithGameWarmUp();
+        }
+        if (renderer is not null)
+        {
+            builder.WithRenderer(renderer);
         }
         return builder.Build();
     }
