@@ -78,7 +78,9 @@ internal static class BarrelProps
         component.killRadius = KillRadius;
     }
 
-    // The barrel's model from its foot: staves round a 0.33 m radius, the heads and the hoops.
+    // The barrel's model from its foot: staves round a 0.31 m radius, the heads and the hoops. No
+    // piece starts inside another: pieces that would are thrown apart by the solver as much as by
+    // the blast.
     private static Template Model(FordPalette palette) => new("Barrel Model", root =>
     {
         const int Staves = 8;
@@ -88,7 +90,7 @@ internal static class BarrelProps
             var angle = i * (360f / Staves);
             var radians = angle * (MathF.PI / 180f);
             var at = new Vector3(MathF.Sin(radians) * Radius, 0.5f, MathF.Cos(radians) * Radius);
-            Piece("Barrel Stave", at, new Vector3(0.22f, 1f, 0.06f), palette.barrel, root.transform, yaw: angle, mass: 1f);
+            Piece("Barrel Stave", at, new Vector3(0.2f, 1f, 0.06f), palette.barrel, root.transform, yaw: angle, mass: 1f);
         }
         // The heads fit inside the staves, so that no piece starts inside another.
         Piece("Barrel Head", new Vector3(0f, 0.96f, 0f), new Vector3(0.38f, 0.05f, 0.38f), palette.darkTimber, root.transform, mass: 1f);

@@ -122,7 +122,7 @@ internal static class CoverProps
             }
             for (var i = 0; i < 4; i++)
             {
-                Piece("Hay Cart Bale", new Vector3(-0.6f + (0.45f * i), 0.6f + (0.2f * (i % 2)), -0.2f + (0.15f * i)), new Vector3(0.6f, 0.35f, 0.45f), palette.hay, tier, yaw: 25f * i, mass: 1f);
+                Piece("Hay Cart Bale", new Vector3(-0.8f + (0.55f * i), 0.6f + (0.2f * (i % 2)), -0.2f + (0.15f * i)), new Vector3(0.4f, 0.35f, 0.4f), palette.hay, tier, mass: 1f);
             }
             Piece("Hay Cart Wheel Piece", new Vector3(1.05f, 0.5f, 0.55f), new Vector3(0.12f, 0.8f, 0.8f), palette.darkTimber, tier, yaw: 10f);
         });
@@ -188,8 +188,8 @@ internal static class CoverProps
                 }
                 else
                 {
-                    Piece("Crate Stack Board", at + new Vector3(0f, 0f, -0.2f), new Vector3(0.75f, 0.5f, 0.06f), material, tier, yaw: 15f * i);
-                    Piece("Crate Stack Board", at + new Vector3(0.1f, -0.2f, 0.2f), new Vector3(0.75f, 0.06f, 0.8f), material, tier, yaw: -10f * i);
+                    Piece("Crate Stack Board", at + new Vector3(0f, 0f, -0.2f), new Vector3(0.7f, 0.5f, 0.06f), material, tier);
+                    Piece("Crate Stack Board", at + new Vector3(0f, -0.2f, 0.35f), new Vector3(0.7f, 0.06f, 0.7f), material, tier);
                 }
             }
         });

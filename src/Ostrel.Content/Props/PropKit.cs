@@ -35,6 +35,11 @@ internal static class PropKit
             // The broken look's rubble stops nothing: its pieces are bodies of their own.
             if (i < 2)
             {
+                // A body that does not move, so that the look's collider is parked with it while
+                // the look is hidden and comes back without being built again.
+                var still = tierObject.AddComponent<Rigidbody>();
+                still.isKinematic = true;
+                still.useGravity = false;
                 var box = tierObject.AddComponent<BoxCollider>();
                 var height = i == 1 ? size.Y * 0.8f : size.Y;
                 box.size = size with { Y = height };

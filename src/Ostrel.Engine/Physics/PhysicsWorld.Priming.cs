@@ -112,7 +112,13 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Prepare(Rigidbody rb)
     {
-        if (rb.registered || rb.parked is not null || rb.IsDestroyed)
+        // An enabled body gets its shapes now, so that it is parked with them when it is disabled.
+        if (rb.registered)
+        {
+            Flush();
+            return;
+        }
+        if (rb.parked is not null || rb.IsDestroyed)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Story;
 using SolvaneVR.Application.Pools;
@@ -23,7 +24,12 @@ public class DamageStateObject : Prop, iBreakable
     public float WaitForDamageValue = 0.001f;
     private bool bCanBeDamage;
     private int damagedInFrame = -1;
-    private readonly List<StuckArrow> arrows = new(8);
+    // The arrows stuck in the prop, each with its launch time then: an arrow launched again since
+    // belongs to another shot.
+    private Arrow[] arrows = new Arrow[8];
+    private float[] arrowsLaunchedAt = new float[8];
+    private int arrowCount;
+    private readonly List<Rigidbody> tierBodies = new(8);
     private DestructableTierObject.ApplySubDamage? subDamage;
     private TargetPracticeState.TargetStateFinish? unlock;
 
@@ -41,7 +47,7 @@ public class DamageStateObject : Prop, iBreakable
 
     public bool isDestroyed => MaxDamageTier >= 0 && currentDamageTier == MaxDamageTier;
 
-    public int stuckArrowCount => arrows.Count;
+    public int stuckArrowCount => arrowCount;
 
     protected override void Start()
     {
@@ -55,6 +61,14 @@ public class DamageStateObject : Prop, iBreakable
             }
             tier.OnSubDamaged += subDamage ??= ApplyDamage;
             tier.PrepareEffects();
+            // The looks' bodies get their shapes now and are parked with them, so showing a look
+            // in play builds nothing.
+            tierBodies.Clear();
+            tier.GetComponentsInChildren(tierBodies, includeInactive: true);
+            foreach (var body in tierBodies)
+            {
+                body.Prepare();
+            }
             if (tier.gameObject.activeSelf)
             {
                 tier.gameObject.SetActive(false);
@@ -168,7 +182,14 @@ public class DamageStateObject : Prop, iBreakable
         }
         if (bShouldStop)
         {
-            arrows.Add(new StuckArrow(aw, aw.startTime));
+            if (arrowCount == arrows.Length)
+            {
+                Array.Resize(ref arrows, arrowCount * 2);
+                Array.Resize(ref arrowsLaunchedAt, arrowCount * 2);
+            }
+            arrows[arrowCount] = aw;
+            arrowsLaunchedAt[arrowCount] = aw.startTime;
+            arrowCount++;
         }
         pendingArrow = aw;
         pendingStop = bShouldStop;
@@ -177,23 +198,21 @@ public class DamageStateObject : Prop, iBreakable
     /// <summary>Gives back every listed arrow still in the use it was stuck in, and empties the list.</summary>
     public void Handle_Arrows_OnDeath()
     {
-        if (arrows.Count == 0)
+        for (var i = 0; i < arrowCount; i++)
         {
-            return;
-        }
-        foreach (var stuck in arrows)
-        {
+            var arrow = arrows[i];
             // An arrow that went back to its pool and out again since it stuck belongs to another shot.
-            if (stuck.arrow.currentPoolState == PoolState.State_Active && stuck.arrow.startTime == stuck.launchedAt)
+            if (arrow.currentPoolState == PoolState.State_Active && arrow.startTime == arrowsLaunchedAt[i])
             {
-                if (stuck.arrow == pendingArrow)
+                if (arrow == pendingArrow)
                 {
                     pendingArrow = null;
                 }
-                stuck.arrow.despawn();
+                arrow.despawn();
             }
+            arrows[i] = null!;
         }
-        arrows.Clear();
+        arrowCount = 0;
     }
 
     protected override void Update()
@@ -222,6 +241,4 @@ public class DamageStateObject : Prop, iBreakable
         }
         arrow.SetVelocity(arrow.startVelocity / 2f);
     }
-
-    private readonly record struct StuckArrow(Arrow arrow, float launchedAt);
 }
