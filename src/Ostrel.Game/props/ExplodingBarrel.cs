@@ -153,7 +153,6 @@ public sealed class ExplodingBarrel : Behaviour
         explodedAt = (float)runtime.Time.timeAsDouble;
         chainAt = float.PositiveInfinity;
         EnableCollidersOnChildren(true);
-        mainCapsuleCollider.enabled = false;
         foreach (var part in bursting)
         {
             part.SetActive(false);
@@ -181,6 +180,9 @@ public sealed class ExplodingBarrel : Behaviour
                 soldier.ApplyDamage(Blast, false);
             }
         }
+        // Switched off last: switched off first, it would have the physics rebuild its world for
+        // the first body thrown, once for every barrel of a chain.
+        mainCapsuleCollider.enabled = false;
         restAt = explodedAt + RestDelay;
         SpawnExplosionTemplate(centre);
         if (Trace.enabled)
