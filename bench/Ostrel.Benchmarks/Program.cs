@@ -12,7 +12,8 @@ namespace Ostrel.Benchmarks;
 /// `--nav` prints the navigation figures of `--quick` alone;
 /// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings;
 /// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
-/// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window.
+/// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window;
+/// `--props` prints the props' figures alone, `--props-shot barrels|water PATH` saves a picture of them.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
@@ -21,6 +22,11 @@ internal static class Program
     {
         switch (args)
         {
+            case ["--props-shot", var what, var path]:
+                return PropShots.Run(what, path);
+            case ["--props"]:
+                PropFigures.Print(Console.Out);
+                return 0;
             case ["--quick"]:
                 QuickFigures.Print(Console.Out);
                 return 0;

@@ -101,6 +101,7 @@ internal static class QuickFigures
         }
         NavigationFigures.Print(output);
         EnemyFigures.Print(output);
+        PropFigures.Print(output);
         RenderWindow.Print(output);
     }
 

@@ -10,15 +10,17 @@ namespace Ostrel.Engine.Physics;
 // or exited.
 public sealed partial class PhysicsWorld : IPairListener<ContactPair>
 {
-    private readonly PairTracker<ContactPair> contacts = new(64);
+    // Room for as many touching pairs as the world is primed for (a pile of loose pieces thrown
+    // at once touches each other and the ground hundreds of times), so a busy step grows nothing.
+    private readonly PairTracker<ContactPair> contacts = new(RehearsedContacts);
     private readonly ContactPoint[] lent = new ContactPoint[4];
     // Lent to the hooks for the call only, so delivering contacts allocates nothing.
     private readonly Collision enterCollision = new();
     private readonly Collision stayCollision = new();
     private readonly Collision exitCollision = new();
     // The points of this step's pairs and of the last step's, which exits report.
-    private List<ContactSample> samples = new(256);
-    private List<ContactSample> lastSamples = new(256);
+    private List<ContactSample> samples = new(4 * RehearsedContacts);
+    private List<ContactSample> lastSamples = new(4 * RehearsedContacts);
 
     private void GatherContacts()
     {

@@ -18,7 +18,7 @@ namespace Ostrel.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>How many contacts the world holds at once without growing.</summary>
-    private const int RehearsedContacts = 256;
+    private const int RehearsedContacts = 1024;
 
     /// <summary>How many separate groups of touching bodies the world solves at once without growing.</summary>
     private const int RehearsedIslands = 64;
@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
     private const int RehearsedBodyContacts = 6;
 
     /// <summary>How many contacts a static collider (a floor, a wall arrows stick in) can have at once without growing.</summary>
-    private const int RehearsedStaticContacts = 48;
+    private const int RehearsedStaticContacts = 128;
 
     private static readonly FieldInfo? BodyContacts = typeof(JRigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? BodyConnections = typeof(JRigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
@@ -112,7 +112,13 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Prepare(Rigidbody rb)
     {
-        if (rb.registered || rb.parked is not null || rb.IsDestroyed)
+        // An enabled body gets its shapes now, so that it is parked with them when it is disabled.
+        if (rb.registered)
+        {
+            Flush();
+            return;
+        }
+        if (rb.parked is not null || rb.IsDestroyed)
         {
             return;
         }

@@ -7,7 +7,7 @@ namespace Ostrel.Engine.Physics;
 // touches; both sides of each overlap hear whether it entered, stayed or exited.
 public sealed partial class PhysicsWorld : IPairListener<TriggerPair>
 {
-    private readonly PairTracker<TriggerPair> overlaps = new(32);
+    private readonly PairTracker<TriggerPair> overlaps = new(128);
 
     private void GatherOverlaps()
     {

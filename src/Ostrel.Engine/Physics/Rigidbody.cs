@@ -353,8 +353,9 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>
     /// Makes the physics body and its colliders' shapes now, while this component is disabled or
-    /// its object inactive (a pool filling itself), so its first enable allocates nothing. Does
-    /// nothing once it has them.
+    /// its object inactive (a pool filling itself), so its first enable allocates nothing; on an
+    /// enabled body, before it is disabled, so that it is parked with them. Does nothing once it
+    /// has them.
     /// </summary>
     public void Prepare() => PhysicsWorld.Of(runtime).Prepare(this);
 

@@ -39,6 +39,8 @@ public class Enemy : StateController, iHasHealth
         other = 0,
         player = 1,
         vardel = 2,
+        water = 3,
+        fire = 4,
     }
 
     public const float CorpseDelay = 5f;
@@ -197,7 +199,7 @@ public class Enemy : StateController, iHasHealth
                 OwnerType.Owner_Vardel => Killer.vardel,
                 _ => Killer.other,
             }
-            : Killer.other;
+            : damageDealer is FireDamageDealer ? Killer.fire : Killer.other;
         health -= damageDealer.DamageValue;
         if (health > 0f && !isHeadshot)
         {
@@ -302,6 +304,7 @@ public class Enemy : StateController, iHasHealth
             return;
         }
         health = -1f;
+        lastDamagedBy = Killer.water;
         OnDeath(this, false);
         if (waterTowerDrag is null)
         {

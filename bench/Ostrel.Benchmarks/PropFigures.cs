@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ostrel.Testing.Scenes;
+
+namespace Ostrel.Benchmarks;
+
+/// <summary>
+/// The set's eight barrels going off at once in their three clusters with 20 soldiers about the
+/// field: every frame of the five seconds from the blasts (the chains, the pieces in flight, the
+/// soldiers burning, the pieces coming to rest), the worst of them, and the bytes a frame
+/// allocated on average, the blasts' own calls included.
+/// </summary>
+internal static class PropFigures
+{
+    private const int Soldiers = 20;
+    private const int Frames = 300;
+
+    public static void Print(TextWriter output)
+    {
+        var (world, barrels) = PropScene.BarrelField(Soldiers);
+        using (world)
+        {
+            world.Step(240);
+            var worst = 0.0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < Frames; frame++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                if (frame == 0)
+                {
+                    foreach (var barrel in barrels)
+                    {
+                        barrel.Explode();
+                    }
+                }
+                world.Step();
+                worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+            Line(output, "props.barrels_worst", worst, "ms");
+            Line(output, "props.barrels_bytes", bytes, "B");
+        }
+    }
+
+    private static void Line(TextWriter output, string name, double value, string unit) =>
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.####} {unit}"));
+}
