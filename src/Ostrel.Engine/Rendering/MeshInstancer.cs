@@ -70,7 +70,7 @@ internal sealed unsafe class MeshInstancer : IDisposable
         for (var b = 0; b < batches.Length; b++)
         {
             ref readonly var batch = ref batches[b];
-            ref readonly var mesh = ref meshes[batch.mesh];
+            ref readonly var mesh = ref meshes[batch.mesh, batch.detail];
             if (!Rlgl.EnableVertexArray(mesh.VaoId))
             {
                 continue;

@@ -5,24 +5,35 @@ namespace Ostrel.Engine.Rendering;
 
 /// <summary>
 /// The built-in meshes on the graphics device, generated once, each with the offset that centres
-/// it on its object's origin.
+/// it on its object's origin. The round ones come in <see cref="Details"/> levels of detail, from
+/// the finest (0) to the coarsest: a sphere of 24 × 32, 12 × 16 and 6 × 8 segments, a capsule of
+/// 16 × 32, 8 × 16 and 4 × 8, a cylinder and a cone of 32, 16 and 8 sides. The box and the plane
+/// have one level, which every detail names.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    private readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
-    private readonly Matrix4x4[] offsets = new Matrix4x4[Enum.GetValues<PrimitiveMesh>().Length];
+    public const int Details = 3;
+
+    private static readonly int Kinds = Enum.GetValues<PrimitiveMesh>().Length;
+
+    private readonly Mesh[] meshes = new Mesh[Kinds * Details];
+    private readonly Matrix4x4[] offsets = new Matrix4x4[Kinds];
 
     public PrimitiveMeshes()
     {
-        Set(PrimitiveMesh.Box, Raylib.GenMeshCube(1f, 1f, 1f), 0f);
-        Set(PrimitiveMesh.Sphere, Raylib.GenMeshSphere(0.5f, 24, 32), 0f);
-        Set(PrimitiveMesh.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, 32), -1f);
-        Set(PrimitiveMesh.Capsule, Capsule(0.5f, 1f, 16, 32), 0f);
-        Set(PrimitiveMesh.Cone, Raylib.GenMeshCone(0.5f, 1f, 32), -0.5f);
-        Set(PrimitiveMesh.Plane, Raylib.GenMeshPlane(10f, 10f, 4, 4), 0f);
+        Set(PrimitiveMesh.Box, 0f, Raylib.GenMeshCube(1f, 1f, 1f));
+        Set(PrimitiveMesh.Sphere, 0f, Raylib.GenMeshSphere(0.5f, 24, 32), Raylib.GenMeshSphere(0.5f, 12, 16), Raylib.GenMeshSphere(0.5f, 6, 8));
+        Set(PrimitiveMesh.Cylinder, -1f, Raylib.GenMeshCylinder(0.5f, 2f, 32), Raylib.GenMeshCylinder(0.5f, 2f, 16), Raylib.GenMeshCylinder(0.5f, 2f, 8));
+        Set(PrimitiveMesh.Capsule, 0f, Capsule(0.5f, 1f, 16, 32), Capsule(0.5f, 1f, 8, 16), Capsule(0.5f, 1f, 4, 8));
+        Set(PrimitiveMesh.Cone, -0.5f, Raylib.GenMeshCone(0.5f, 1f, 32), Raylib.GenMeshCone(0.5f, 1f, 16), Raylib.GenMeshCone(0.5f, 1f, 8));
+        Set(PrimitiveMesh.Plane, 0f, Raylib.GenMeshPlane(10f, 10f, 4, 4));
     }
 
-    public ref readonly Mesh this[PrimitiveMesh kind] => ref meshes[(int)kind];
+    /// <summary>The finest mesh of <paramref name="kind"/>.</summary>
+    public ref readonly Mesh this[PrimitiveMesh kind] => ref meshes[(int)kind * Details];
+
+    /// <summary>The mesh of <paramref name="kind"/> at level <paramref name="detail"/> (0 the finest).</summary>
+    public ref readonly Mesh this[PrimitiveMesh kind, int detail] => ref meshes[((int)kind * Details) + Math.Clamp(detail, 0, Details - 1)];
 
     public ref readonly Matrix4x4 Offset(PrimitiveMesh kind) => ref offsets[(int)kind];
 
@@ -30,17 +41,23 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         for (var i = 0; i < meshes.Length; i++)
         {
-            if (meshes[i].VaoId != 0 || meshes[i].VertexCount != 0)
+            // A one-level kind names its mesh at every detail: unload it once.
+            if ((meshes[i].VaoId != 0 || meshes[i].VertexCount != 0) && (i % Details == 0 || meshes[i].VaoId != meshes[i - 1].VaoId))
             {
                 Raylib.UnloadMesh(meshes[i]);
-                meshes[i] = default;
             }
         }
+        Array.Clear(meshes);
     }
 
-    private void Set(PrimitiveMesh kind, Mesh mesh, float lift)
+    /// <summary>Stores <paramref name="levels"/>, finest first; the coarsest given stands for any coarser level.</summary>
+    private void Set(PrimitiveMesh kind, float lift, params ReadOnlySpan<Mesh> levels)
     {
-        meshes[(int)kind] = Welded(mesh);
+        var first = (int)kind * Details;
+        for (var detail = 0; detail < Details; detail++)
+        {
+            meshes[first + detail] = detail < levels.Length ? Welded(levels[detail]) : meshes[first + detail - 1];
+        }
         offsets[(int)kind] = Matrix4x4.CreateTranslation(0f, lift, 0f);
     }
 

@@ -347,7 +347,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Rlgl.DisableDepthMask();
         var radius = frame.skyRadius;
         var dome = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye);
-        Raylib.DrawMesh(meshes[PrimitiveMesh.Sphere], skyMaterial, GlSpace.ToRaylib(dome));
+        // Its colour follows the view ray alone, so a coarse dome shades the same as a fine one.
+        Raylib.DrawMesh(meshes[PrimitiveMesh.Sphere, PrimitiveMeshes.Details - 1], skyMaterial, GlSpace.ToRaylib(dome));
         stats.drawCalls++;
         Rlgl.EnableBackfaceCulling();
 

@@ -126,6 +126,53 @@ public sealed class MeshBatchingTests
             frame.TransparentBatches.ToArray().Select(b => (b.first, b.count, b.mesh)));
     }
 
+    // Camera at the origin, 60° tall, 720 px eye buffer: a round outline of radius r whose bounds
+    // come within n metres covers about 623 r / n pixels; below 12 the coarse mesh, below 48 the
+    // middle one. A limb's capsule (0.14 × 0.3 × 0.14) has an outline of 0.15 m and bounds of 0.3 m.
+    [Theory]
+    [InlineData("a limb far down the field", PrimitiveMesh.Capsule, 0.14f, 0.3f, 30f, 1f, 2)]
+    [InlineData("a limb close by", PrimitiveMesh.Capsule, 0.14f, 0.3f, 6f, 1f, 1)]
+    [InlineData("the same limb close by in a half-size eye buffer", PrimitiveMesh.Capsule, 0.14f, 0.3f, 6f, 0.5f, 2)]
+    [InlineData("a head at arm's length", PrimitiveMesh.Sphere, 0.25f, 0.25f, 1.2f, 1f, 0)]
+    [InlineData("a hill on the horizon", PrimitiveMesh.Sphere, 40f, 40f, 60f, 1f, 0)]
+    [InlineData("a hill the camera stands inside", PrimitiveMesh.Sphere, 40f, 40f, 10f, 1f, 0)]
+    [InlineData("a post far off", PrimitiveMesh.Cylinder, 0.2f, 1f, 40f, 1f, 2)]
+    public void Detail_FollowsTheSizeOnScreen(string what, PrimitiveMesh mesh, float width, float height, float distance, float eyeScale, int detail)
+    {
+        using var world = TestWorld.Builder().WithHeadset().Build();
+        world.headset.eyeTextureResolutionScale = eyeScale;
+        Eye();
+        Box(new Vector3(0f, 0f, distance), Color.white, new Vector3(width, height, width)).mesh = mesh;
+        world.Step();
+
+        var frame = Prepare(world);
+
+        Assert.True(detail == frame.Opaque[0].detail, $"{what} is drawn at detail {frame.Opaque[0].detail}, not {detail}");
+        Assert.Equal(detail, Assert.Single(frame.OpaqueBatches.ToArray()).detail);
+    }
+
+    [Fact]
+    public void EqualFiguresNearAndFar_AreOneBatchPerDetail_NearToFarWithinEach()
+    {
+        using var world = TestWorld.Create();
+        Eye();
+        foreach (var z in (float[])[40f, 4f, 25f, 6f, 35f])
+        {
+            Box(new Vector3(0f, 0f, z), Color.white, new Vector3(0.14f, 0.3f, 0.14f)).mesh = PrimitiveMesh.Capsule;
+        }
+        world.Step();
+
+        var frame = Prepare(world);
+
+        Assert.Equal([(0, 2, (byte)1), (2, 3, (byte)2)], frame.OpaqueBatches.ToArray().Select(b => (b.first, b.count, b.detail)));
+        var distances = new List<float>();
+        foreach (var item in frame.Opaque)
+        {
+            distances.Add(MathF.Round(MathF.Sqrt(item.distanceSquared)));
+        }
+        Assert.Equal([4f, 6f, 25f, 35f, 40f], distances);
+    }
+
     private static void Eye() => new GameObject("Eye") { tag = RenderWorld.MainCameraTag }.AddComponent<Camera>();
 
     private static RenderFrame Prepare(TestWorld world)
