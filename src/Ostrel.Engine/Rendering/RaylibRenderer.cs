@@ -348,8 +348,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         var radius = frame.skyRadius;
         var dome = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye);
         // Its colour follows the view ray alone, so a coarse dome shades the same as a fine one.
-        Raylib.DrawMesh(meshes[PrimitiveMesh.Sphere, PrimitiveMeshes.Details - 1], skyMaterial, GlSpace.ToRaylib(dome));
+        ref readonly var domeMesh = ref meshes[PrimitiveMesh.Sphere, PrimitiveMeshes.Details - 1];
+        Raylib.DrawMesh(domeMesh, skyMaterial, GlSpace.ToRaylib(dome));
         stats.drawCalls++;
+        stats.triangles += MeshInstancer.TriangleCount(domeMesh);
         Rlgl.EnableBackfaceCulling();
 
         DrawMeshes(program, frame.TransparentBatches, opaque.Length);
@@ -408,7 +410,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
             return;
         }
         Rlgl.EnableShader(program.shader.Id);
-        var calls = instancer.Draw(batches, offset, meshes, textures);
+        var triangles = stats.triangles;
+        var calls = instancer.Draw(batches, offset, meshes, textures, ref triangles);
+        stats.triangles = triangles;
         Rlgl.DisableShader();
         stats.drawCalls += calls;
         stats.batches += calls;
