@@ -128,7 +128,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Raylib.BeginDrawing();
         try
         {
-            if (!throughTarget || copyEyeTarget)
+            // The eye target's copy replaces every pixel of the window, and nothing after it tests depth.
+            if (!throughTarget)
             {
                 Raylib.ClearBackground(ToRaylib(frame.hasCamera ? frame.skyHorizon : frame.background));
             }
@@ -136,9 +137,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
             {
                 if (copyEyeTarget)
                 {
-                    var texture = eyeTarget.Texture;
-                    Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, RlColor.White);
-                    stats.drawCalls++;
+                    CopyEyeTarget(width, height);
                 }
                 else if (!throughTarget)
                 {
@@ -245,6 +244,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Raylib.SetTextureFilter(eyeTarget.Texture, TextureFilter.Bilinear);
         // Stretched with bilinear filtering, a repeating edge would bleed the bottom row into the top.
         Raylib.SetTextureWrap(eyeTarget.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// Stretches the eye target over the window without blending: its alpha is what translucent
+    /// effects left in it, not a coverage, and blending by it would mix the window's old pixels
+    /// into the picture (and costs a read of every one of them).
+    /// </summary>
+    private void CopyEyeTarget(int width, int height)
+    {
+        var texture = eyeTarget.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        stats.drawCalls++;
     }
 
     private void ReleaseTargets()
