@@ -26,9 +26,11 @@ internal sealed class RenderFrame
     private const float Degrees = MathF.PI / 180f;
 
     // An outline of n sides around a circle of r pixels strays from it by r (1 − cos(π / n)):
-    // below these radii the coarse (8 sides) and middle (16 sides) meshes stray less than a pixel.
-    private const float CoarseBelowPixels = 12f;
-    private const float MiddleBelowPixels = 48f;
+    // below these radii the coarse (8 sides) and middle (16 sides) meshes stray less than half a
+    // pixel, so that rings drawn over one another (a target's) keep their widths once stretched
+    // from a smaller eye buffer over the window.
+    private const float CoarseBelowPixels = 6f;
+    private const float MiddleBelowPixels = 24f;
 
     private static readonly Comparison<DrawItem> FarToNear = static (x, y) => y.distanceSquared.CompareTo(x.distanceSquared);
     private static readonly Comparison<OrderKey> ByKey = static (x, y) => x.key.CompareTo(y.key);
