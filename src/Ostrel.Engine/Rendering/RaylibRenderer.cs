@@ -13,8 +13,8 @@ namespace Ostrel.Engine.Rendering;
 /// Draws the current runtime's render world into the open Raylib window: the opaque meshes near
 /// to far, the sky dome behind them, the transparent meshes far to near, particles, trails and
 /// lines, texts and world-space UI, lens flares, then the colour grading, vignettes and fades over
-/// the whole window, then the OnGUI pass. Meshes go in one instanced draw per run of equal mesh
-/// and texture, after culling to the view. Multisampling, when the render world's
+/// the whole window, then the OnGUI pass. Meshes go in one instanced draw per run of equal mesh,
+/// level of detail and texture, after culling to the view. Multisampling, when the render world's
 /// <see cref="RenderQuality"/> asks for it, draws the 3D view into a multisampled framebuffer
 /// resolved into the window; with an eye-buffer scale other than 1 the 3D view is drawn into a
 /// target of the scaled size and stretched over the window. The window must be open (without
