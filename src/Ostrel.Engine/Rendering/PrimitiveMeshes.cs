@@ -140,7 +140,8 @@ internal sealed class PrimitiveMeshes : IDisposable
         var rows = rings + 2;
         var columns = slices + 1;
         var vertexCount = rows * columns;
-        var triangleCount = (rows - 1) * slices * 2;
+        // Each pole's band has one real triangle per slice: its other one would have no area.
+        var triangleCount = ((rows - 1) * slices * 2) - (slices * 2);
         var mesh = new Mesh
         {
             VertexCount = vertexCount,
@@ -182,12 +183,18 @@ internal sealed class PrimitiveMeshes : IDisposable
                 var b = (ushort)(a + columns);
                 var c = (ushort)(a + 1);
                 var d = (ushort)(b + 1);
-                mesh.Indices[k++] = a;
-                mesh.Indices[k++] = c;
-                mesh.Indices[k++] = b;
-                mesh.Indices[k++] = c;
-                mesh.Indices[k++] = d;
-                mesh.Indices[k++] = b;
+                if (row > 0)
+                {
+                    mesh.Indices[k++] = a;
+                    mesh.Indices[k++] = c;
+                    mesh.Indices[k++] = b;
+                }
+                if (row < rows - 2)
+                {
+                    mesh.Indices[k++] = c;
+                    mesh.Indices[k++] = d;
+                    mesh.Indices[k++] = b;
+                }
             }
         }
         Raylib.UploadMesh(ref mesh, false);
