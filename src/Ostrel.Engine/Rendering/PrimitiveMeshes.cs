@@ -23,9 +23,9 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         Set(PrimitiveMesh.Box, 0f, Raylib.GenMeshCube(1f, 1f, 1f));
         Set(PrimitiveMesh.Sphere, 0f, Raylib.GenMeshSphere(0.5f, 24, 32), Raylib.GenMeshSphere(0.5f, 12, 16), Raylib.GenMeshSphere(0.5f, 6, 8));
-        Set(PrimitiveMesh.Cylinder, -1f, Raylib.GenMeshCylinder(0.5f, 2f, 32), Raylib.GenMeshCylinder(0.5f, 2f, 16), Raylib.GenMeshCylinder(0.5f, 2f, 8));
+        Set(PrimitiveMesh.Cylinder, -1f, Cylinder(0.5f, 2f, 32), Cylinder(0.5f, 2f, 16), Cylinder(0.5f, 2f, 8));
         Set(PrimitiveMesh.Capsule, 0f, Capsule(0.5f, 1f, 16, 32), Capsule(0.5f, 1f, 8, 16), Capsule(0.5f, 1f, 4, 8));
-        Set(PrimitiveMesh.Cone, -0.5f, Raylib.GenMeshCone(0.5f, 1f, 32), Raylib.GenMeshCone(0.5f, 1f, 16), Raylib.GenMeshCone(0.5f, 1f, 8));
+        Set(PrimitiveMesh.Cone, -0.5f, Cone(0.5f, 1f, 32), Cone(0.5f, 1f, 16), Cone(0.5f, 1f, 8));
         Set(PrimitiveMesh.Plane, 0f, Raylib.GenMeshPlane(10f, 10f, 4, 4));
     }
 
@@ -131,6 +131,38 @@ internal sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>
+    /// An upright cylinder standing on y = 0, <paramref name="height"/> tall: one band of
+    /// <paramref name="slices"/> quads for the side (its normals do not change along the height,
+    /// so the lit colour is the same with or without rings between) and a fan for each end.
+    /// </summary>
+    private static Mesh Cylinder(float radius, float height, int slices)
+    {
+        var builder = new MeshBuilder((2 * (slices + 1)) + (2 * (slices + 2)), 4 * slices);
+        var top = builder.Ring(radius, height, slices, static (cos, sin) => new Vector3(cos, 0f, sin), 1f);
+        var bottom = builder.Ring(radius, 0f, slices, static (cos, sin) => new Vector3(cos, 0f, sin), 0f);
+        builder.Band(top, bottom, slices);
+        builder.Cap(radius, height, slices, up: true);
+        builder.Cap(radius, 0f, slices, up: false);
+        return builder.Upload();
+    }
+
+    /// <summary>
+    /// A cone standing on y = 0 with its point <paramref name="height"/> up: one triangle per side
+    /// from the base to the point (the point's normal taken at the middle of its side), and a fan
+    /// for the base.
+    /// </summary>
+    private static Mesh Cone(float radius, float height, int slices)
+    {
+        var builder = new MeshBuilder((2 * (slices + 1)) + (slices + 2), 2 * slices);
+        var slope = static (float cos, float sin, float radius, float height) => Vector3.Normalize(new Vector3(height * cos, radius, height * sin));
+        var point = builder.Ring(0f, height, slices, (cos, sin) => slope(cos, sin, radius, height), 1f, halfStep: true);
+        var bottom = builder.Ring(radius, 0f, slices, (cos, sin) => slope(cos, sin, radius, height), 0f);
+        builder.Fan(point, bottom, slices);
+        builder.Cap(radius, 0f, slices, up: false);
+        return builder.Upload();
+    }
+
+    /// <summary>
     /// A sphere split at its equator, the halves pushed apart by <paramref name="straight"/>; the
     /// equator row is doubled so the band between the halves is the straight side.
     /// </summary>
@@ -199,5 +231,116 @@ internal sealed class PrimitiveMeshes : IDisposable
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>Writes a mesh's vertices and triangles in order, then puts it on the device.</summary>
+    private sealed unsafe class MeshBuilder
+    {
+        private Mesh mesh;
+        private int vertex;
+        private int index;
+
+        public MeshBuilder(int vertices, int triangles)
+        {
+            mesh = new Mesh
+            {
+                VertexCount = vertices,
+                TriangleCount = triangles,
+                Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+                Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float))),
+                TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float))),
+                Indices = (ushort*)Raylib.MemAlloc((uint)(triangles * 3 * sizeof(ushort))),
+            };
+        }
+
+        /// <summary>
+        /// Adds <paramref name="slices"/> + 1 vertices round the Y axis at height <paramref name="y"/>
+        /// (the last repeating the first, for the texture's seam), normals from the angle's cosine
+        /// and sine; <paramref name="halfStep"/> turns each half a slice on. Returns the first's index.
+        /// </summary>
+        public int Ring(float radius, float y, int slices, Func<float, float, Vector3> normal, float v, bool halfStep = false)
+        {
+            var first = vertex;
+            for (var column = 0; column <= slices; column++)
+            {
+                var (sin, cos) = MathF.SinCos(2f * MathF.PI * (column + (halfStep ? 0.5f : 0f)) / slices);
+                Add(new Vector3(radius * cos, y, radius * sin), normal(cos, sin), new Vector2((float)column / slices, v));
+            }
+            return first;
+        }
+
+        /// <summary>Two triangles per slice between an upper and a lower ring, facing out.</summary>
+        public void Band(int upper, int lower, int slices)
+        {
+            for (var column = 0; column < slices; column++)
+            {
+                Triangle(upper + column, upper + column + 1, lower + column);
+                Triangle(upper + column + 1, lower + column + 1, lower + column);
+            }
+        }
+
+        /// <summary>One triangle per slice from a ring shrunk to a point down to a lower ring, facing out.</summary>
+        public void Fan(int point, int lower, int slices)
+        {
+            for (var column = 0; column < slices; column++)
+            {
+                Triangle(point + column, lower + column + 1, lower + column);
+            }
+        }
+
+        /// <summary>A flat disc at height <paramref name="y"/> facing up or down: its centre and a ring of its own.</summary>
+        public void Cap(float radius, float y, int slices, bool up)
+        {
+            var normal = up ? Vector3.UnitY : -Vector3.UnitY;
+            var centre = vertex;
+            Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+            for (var column = 0; column <= slices; column++)
+            {
+                var (sin, cos) = MathF.SinCos(2f * MathF.PI * column / slices);
+                Add(new Vector3(radius * cos, y, radius * sin), normal, new Vector2(0.5f + (0.5f * cos), 0.5f + (0.5f * sin)));
+            }
+            for (var column = 0; column < slices; column++)
+            {
+                var a = centre + 1 + column;
+                if (up)
+                {
+                    Triangle(centre, a + 1, a);
+                }
+                else
+                {
+                    Triangle(centre, a, a + 1);
+                }
+            }
+        }
+
+        public Mesh Upload()
+        {
+            if (vertex != mesh.VertexCount || index != mesh.TriangleCount * 3)
+            {
+                throw new InvalidOperationException($"Mesh built with {vertex} of {mesh.VertexCount} vertices and {index / 3} of {mesh.TriangleCount} triangles.");
+            }
+            Raylib.UploadMesh(ref mesh, false);
+            return mesh;
+        }
+
+        private void Add(Vector3 position, Vector3 normal, Vector2 uv)
+        {
+            mesh.Vertices[(vertex * 3) + 0] = position.X;
+            mesh.Vertices[(vertex * 3) + 1] = position.Y;
+            mesh.Vertices[(vertex * 3) + 2] = position.Z;
+            mesh.Normals[(vertex * 3) + 0] = normal.X;
+            mesh.Normals[(vertex * 3) + 1] = normal.Y;
+            mesh.Normals[(vertex * 3) + 2] = normal.Z;
+            mesh.TexCoords[vertex * 2] = uv.X;
+            mesh.TexCoords[(vertex * 2) + 1] = uv.Y;
+            vertex++;
+        }
+
+        private void Triangle(int a, int b, int c)
+        {
+            mesh.Indices[index++] = (ushort)a;
+            mesh.Indices[index++] = (ushort)b;
+            mesh.Indices[index++] = (ushort)c;
+        }
     }
 }
