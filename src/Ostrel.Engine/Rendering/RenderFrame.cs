@@ -15,8 +15,8 @@ namespace Ostrel.Engine.Rendering;
 /// the eye buffer, so that small and distant items cost a few dozen triangles and large and near
 /// ones keep their smooth outline. Opaque items are ordered by texture, mesh and detail, near to
 /// far within each, and both lists are cut into <see cref="MeshBatch"/> runs that a renderer draws
-/// one call each. Its
-/// lists are kept between frames, so preparing a frame allocates nothing once they have grown.
+/// one call each. Its lists are kept between frames, so preparing a frame allocates nothing once
+/// they have grown.
 /// </summary>
 internal sealed class RenderFrame
 {
