@@ -133,11 +133,13 @@ internal static class RenderWindow
             step();
         }
         var drawCalls = 0;
+        var triangles = 0;
         var multisampled = true;
         var times = Time(() =>
         {
             step();
             drawCalls = Math.Max(drawCalls, renderer.stats.drawCalls);
+            triangles = Math.Max(triangles, renderer.stats.triangles);
             multisampled &= renderer.stats.multisampled;
         }, warmup: 0);
         var profile = Profile(headset, multisampled);
@@ -146,6 +148,7 @@ internal static class RenderWindow
         if (scene != "title")
         {
             Line(output, $"render.{scene}.draw_calls", drawCalls, "count(most-in-a-frame)");
+            Line(output, $"render.{scene}.triangles", triangles, "count(most-in-a-frame)");
         }
         output.WriteLine($"render.{scene}.profile {profile} name");
     }

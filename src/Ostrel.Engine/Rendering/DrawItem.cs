@@ -7,6 +7,9 @@ internal struct DrawItem
 {
     public Matrix4x4 model;
     public PrimitiveMesh mesh;
+
+    /// <summary>Level of detail of <see cref="mesh"/>, 0 the finest; chosen by the frame from the item's size on screen.</summary>
+    public byte detail;
     public Vector4 color;
     public Vector3 emission;
     public float distanceSquared;

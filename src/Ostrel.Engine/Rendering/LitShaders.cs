@@ -10,7 +10,9 @@ internal static class LitShaders
     // their shape shows. Lighting is summed in linear space; light colours arrive linear and
     // pre-multiplied by intensity. litColor is the lit surface colour for a white texel in display
     // space and litExtra what the emission adds on top of it there, so that a texel t shows as
-    // t * litColor + litExtra: exactly the linear-space sum.
+    // t * litColor + litExtra: exactly the linear-space sum. The outputs are packed four to a slot
+    // (the texture coordinates ride in the position's and normal's w, the item's alpha in the lit
+    // colour's): a software rasteriser sets up and interpolates every slot of every triangle.
     private const string Vertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -27,33 +29,38 @@ internal static class LitShaders
         uniform vec3 ambient;
         uniform vec3 vertexLightDirection[8];
         uniform vec3 vertexLightColor[8];
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec2 uv;
-        out vec3 litColor;
+        out vec4 surfacePosition;
+        out vec4 surfaceNormal;
+        out vec4 litColor;
         out vec3 litExtra;
-        flat out vec4 albedo;
+        #if POINT_LIGHTS
+        flat out vec3 albedo;
+        #endif
 
         vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
 
         void main()
         {
-            uv = vertexTexCoord * instanceUv.xy + instanceUv.zw;
+            vec2 uv = vertexTexCoord * instanceUv.xy + instanceUv.zw;
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            worldPosition = world.xyz;
-            worldNormal = mat3(instanceNormalX, instanceNormalY, instanceNormalZ) * vertexNormal;
+            vec3 normal = mat3(instanceNormalX, instanceNormalY, instanceNormalZ) * vertexNormal;
+            surfacePosition = vec4(world.xyz, uv.x);
+            surfaceNormal = vec4(normal, uv.y);
             gl_Position = viewProjection * world;
 
-            vec3 n = normalize(worldNormal);
+            vec3 n = normalize(normal);
             vec3 light = ambient * (0.8 + 0.2 * n.y);
             for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
             {
                 light += vertexLightColor[i] * max(dot(n, -vertexLightDirection[i]), 0.0);
             }
-            albedo = instanceColor;
-            vec3 surface = albedo.rgb * light;
-            litColor = toDisplay(surface);
-            litExtra = toDisplay(surface + instanceEmission) - litColor;
+            vec3 surface = instanceColor.rgb * light;
+            vec3 lit = toDisplay(surface);
+            litColor = vec4(lit, instanceColor.a);
+            litExtra = toDisplay(surface + instanceEmission) - lit;
+        #if POINT_LIGHTS
+            albedo = instanceColor.rgb;
+        #endif
         }
         """;
 
@@ -78,12 +85,13 @@ internal static class LitShaders
     // is its position and range, with a falloff that reaches exactly 0 there. Fog mixes in display
     // space so that fully fogged surfaces match the sky exactly.
     private const string Surface = """
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec2 uv;
-        in vec3 litColor;
+        in vec4 surfacePosition;
+        in vec4 surfaceNormal;
+        in vec4 litColor;
         in vec3 litExtra;
-        flat in vec4 albedo;
+        #if POINT_LIGHTS
+        flat in vec3 albedo;
+        #endif
         uniform sampler2D texture0;
         uniform vec3 vertexLightDirection[8];
         uniform vec3 vertexLightColor[8];
@@ -110,13 +118,15 @@ internal static class LitShaders
 
         void main()
         {
-            vec4 texel = texture(texture0, uv);
+            vec3 worldPosition = surfacePosition.xyz;
+            vec3 lit = litColor.rgb;
+            vec4 texel = texture(texture0, vec2(surfacePosition.w, surfaceNormal.w));
             vec3 toEye = viewPosition - worldPosition;
             float distance = length(toEye);
-            vec3 n = normalize(worldNormal);
+            vec3 n = normalize(surfaceNormal.xyz);
             if (!gl_FrontFacing) n = -n;
             vec3 v = toEye / max(distance, 1e-5);
-            vec3 color = texel.rgb * litColor + litExtra;
+            vec3 color = texel.rgb * lit + litExtra;
 
             // The directional lights' highlights, added in display space as if its gamma were 2:
             // sqrt(c * c + h) - c stands for toDisplay(toLinear(c) + h) - c, at a fraction of the cost.
@@ -127,7 +137,7 @@ internal static class LitShaders
                 float lit = dot(n, l) > 0.0 ? 1.0 : 0.0;
                 shine += vertexLightColor[i] * (power48(max(dot(n, normalize(l + v)), 0.0)) * 0.06 * lit);
             }
-            color += sqrt(litColor * litColor + shine) - litColor;
+            color += sqrt(lit * lit + shine) - lit;
         #if POINT_LIGHTS
             {
                 vec3 light = vec3(0.0);
@@ -148,9 +158,9 @@ internal static class LitShaders
                         highlight += pixelLightColor[i] * power48(max(dot(n, h), 0.0)) * 0.06 * reach;
                     }
                 }
-                vec3 surface = toLinear(litColor) + albedo.rgb * light;
-                vec3 lit = toDisplay(surface);
-                color = texel.rgb * lit + litExtra + toDisplay(surface + highlight) - lit;
+                vec3 surface = toLinear(lit) + albedo * light;
+                vec3 shown = toDisplay(surface);
+                color = texel.rgb * shown + litExtra + toDisplay(surface + highlight) - shown;
             }
         #endif
 
@@ -167,13 +177,13 @@ internal static class LitShaders
         #if FOG_MODE != 0
             color = mix(fogColor, color, clamp(visible, 0.0, 1.0));
         #endif
-            finalColor = vec4(color, albedo.a * texel.a);
+            finalColor = vec4(color, litColor.a * texel.a);
         }
         """;
 
-    /// <summary>The lit vertex program for <paramref name="directionalLights"/> directional lights.</summary>
-    public static string VertexFor(int directionalLights) =>
-        $"#version 330\n#define DIRECTIONAL_LIGHTS {directionalLights}\n{Vertex}";
+    /// <summary>The lit vertex program for <paramref name="directionalLights"/> directional lights, with or without point lights.</summary>
+    public static string VertexFor(int directionalLights, bool pointLights) =>
+        $"#version 330\n#define DIRECTIONAL_LIGHTS {directionalLights}\n#define POINT_LIGHTS {(pointLights ? 1 : 0)}\n{Vertex}";
 
     /// <summary>
     /// The lit fragment program for fog mode <paramref name="fogMode"/> (0 none, else 1 + <see cref="FogMode"/>),

@@ -1,7 +1,7 @@
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>
-/// A run of draw items of one mesh and one texture, drawn with one instanced call; the items'
+/// A run of draw items of one mesh, level of detail and texture, drawn with one instanced call; the items'
 /// own colours, emissions, texture transforms and matrices travel per instance.
 /// </summary>
 internal struct MeshBatch
@@ -10,6 +10,7 @@ internal struct MeshBatch
     public int first;
     public int count;
     public PrimitiveMesh mesh;
+    public byte detail;
 
     /// <summary>Null draws the colour alone.</summary>
     public Texture? texture;

@@ -62,15 +62,15 @@ internal sealed unsafe class MeshInstancer : IDisposable
     /// <summary>
     /// Draws <paramref name="batches"/>, whose item indices start at instance <paramref name="offset"/>
     /// of the last upload, with the lit shader already enabled with its frame uniforms; returns the
-    /// number of draw calls made.
+    /// number of draw calls made and adds the triangles drawn to <paramref name="triangles"/>.
     /// </summary>
-    public int Draw(ReadOnlySpan<MeshBatch> batches, int offset, PrimitiveMeshes meshes, DeviceTextures textures)
+    public int Draw(ReadOnlySpan<MeshBatch> batches, int offset, PrimitiveMeshes meshes, DeviceTextures textures, ref int triangles)
     {
         var calls = 0;
         for (var b = 0; b < batches.Length; b++)
         {
             ref readonly var batch = ref batches[b];
-            ref readonly var mesh = ref meshes[batch.mesh];
+            ref readonly var mesh = ref meshes[batch.mesh, batch.detail];
             if (!Rlgl.EnableVertexArray(mesh.VaoId))
             {
                 continue;
@@ -105,11 +105,15 @@ internal sealed unsafe class MeshInstancer : IDisposable
             }
             Rlgl.DisableVertexArray();
             calls++;
+            triangles += TriangleCount(mesh) * batch.count;
         }
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         return calls;
     }
+
+    /// <summary>Triangles of <paramref name="mesh"/>, indexed or not.</summary>
+    public static int TriangleCount(in Mesh mesh) => mesh.Indices != null ? mesh.TriangleCount : mesh.VertexCount / 3;
 
     public void Dispose()
     {

@@ -14,8 +14,8 @@ namespace Ostrel.Engine.Rendering;
 /// Draws the current runtime's render world into the open Raylib window: the opaque meshes near
 /// to far, the sky dome behind them, the transparent meshes far to near, particles, trails and
 /// lines, texts and world-space UI, lens flares, then the colour grading, vignettes and fades over
-/// the whole window, then the OnGUI pass. Meshes go in one instanced draw per run of equal mesh
-/// and texture, after culling to the view. Multisampling, when the render world's
+/// the whole window, then the OnGUI pass. Meshes go in one instanced draw per run of equal mesh,
+/// level of detail and texture, after culling to the view. Multisampling, when the render world's
 /// <see cref="RenderQuality"/> asks for it, draws the 3D view into a multisampled framebuffer
 /// resolved into the window; with an eye-buffer scale other than 1 the 3D view is drawn into a
 /// target of the scaled size and stretched over the window. The window must be open (without
@@ -129,7 +129,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Raylib.BeginDrawing();
         try
         {
-            if (!throughTarget || copyEyeTarget)
+            // The eye target's copy replaces every pixel of the window, and nothing after it tests depth.
+            if (!throughTarget)
             {
                 Raylib.ClearBackground(ToRaylib(frame.hasCamera ? frame.skyHorizon : frame.background));
             }
@@ -137,9 +138,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
             {
                 if (copyEyeTarget)
                 {
-                    var texture = eyeTarget.Texture;
-                    Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, RlColor.White);
-                    stats.drawCalls++;
+                    CopyEyeTarget(width, height);
                 }
                 else if (!throughTarget)
                 {
@@ -248,6 +247,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Raylib.SetTextureWrap(eyeTarget.Texture, TextureWrap.Clamp);
     }
 
+    /// <summary>
+    /// Stretches the eye target over the window without blending: its alpha is what translucent
+    /// effects left in it, not a coverage, and blending by it would mix the window's old pixels
+    /// into the picture (and costs a read of every one of them).
+    /// </summary>
+    private void CopyEyeTarget(int width, int height)
+    {
+        var texture = eyeTarget.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        stats.drawCalls++;
+    }
+
     private void ReleaseTargets()
     {
         foreach (var pair in offscreenTargets)
@@ -348,8 +363,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Rlgl.DisableDepthMask();
         var radius = frame.skyRadius;
         var dome = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye);
-        Raylib.DrawMesh(meshes[PrimitiveMesh.Sphere], skyMaterial, GlSpace.ToRaylib(dome));
+        // Its colour follows the view ray alone, so a coarse dome shades the same as a fine one.
+        ref readonly var domeMesh = ref meshes[PrimitiveMesh.Sphere, PrimitiveMeshes.Details - 1];
+        Raylib.DrawMesh(domeMesh, skyMaterial, GlSpace.ToRaylib(dome));
         stats.drawCalls++;
+        stats.triangles += MeshInstancer.TriangleCount(domeMesh);
         Rlgl.EnableBackfaceCulling();
 
         DrawMeshes(program, frame.TransparentBatches, opaque.Length);
@@ -408,7 +426,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
             return;
         }
         Rlgl.EnableShader(program.shader.Id);
-        var calls = instancer.Draw(batches, offset, meshes, textures);
+        var triangles = stats.triangles;
+        var calls = instancer.Draw(batches, offset, meshes, textures, ref triangles);
+        stats.triangles = triangles;
         Rlgl.DisableShader();
         stats.drawCalls += calls;
         stats.batches += calls;

@@ -11,9 +11,12 @@ namespace Ostrel.Engine.Rendering;
 /// into an opaque list and a transparent list sorted far to near, effect and UI quads (written by
 /// one <see cref="EffectGeometry"/>), texts, lens flares, full-screen overlays and the eye-buffer
 /// size. Meshes whose bounds lie wholly outside the view are left out (counted in
-/// <see cref="culled"/>); opaque ones are ordered by texture and mesh, near to far within each, and
-/// both lists are cut into <see cref="MeshBatch"/> runs that a renderer draws one call each. Its
-/// lists are kept between frames, so preparing a frame allocates nothing once they have grown.
+/// <see cref="culled"/>); each drawn one gets a level of detail from the size its bounds cover in
+/// the eye buffer, so that small and distant items cost a few dozen triangles and large and near
+/// ones keep their smooth outline. Opaque items are ordered by texture, mesh and detail, near to
+/// far within each, and both lists are cut into <see cref="MeshBatch"/> runs that a renderer draws
+/// one call each. Its lists are kept between frames, so preparing a frame allocates nothing once
+/// they have grown.
 /// </summary>
 internal sealed class RenderFrame
 {
@@ -21,6 +24,13 @@ internal sealed class RenderFrame
     public const int MaxOverlays = 8;
 
     private const float Degrees = MathF.PI / 180f;
+
+    // An outline of n sides around a circle of r pixels strays from it by r (1 − cos(π / n)):
+    // below these radii the coarse (8 sides) and middle (16 sides) meshes stray less than half a
+    // pixel, so that rings drawn over one another (a target's) keep their widths once stretched
+    // from a smaller eye buffer over the window.
+    private const float CoarseBelowPixels = 6f;
+    private const float MiddleBelowPixels = 24f;
 
     private static readonly Comparison<DrawItem> FarToNear = static (x, y) => y.distanceSquared.CompareTo(x.distanceSquared);
     private static readonly Comparison<OrderKey> ByKey = static (x, y) => x.key.CompareTo(y.key);
@@ -43,6 +53,7 @@ internal sealed class RenderFrame
     private readonly FrameList<UiKey> uiKeys = new(32);
     private readonly EffectGeometry geometry = new();
     private Vector3 eyeWorld;
+    private float pixelsPerTangent;
 
     public bool hasCamera;
     public Matrix4x4 view;
@@ -182,6 +193,7 @@ internal sealed class RenderFrame
         skyRadius = Math.Max(far * 0.5f, near * 4f);
         var fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         projection = GlSpace.Perspective(fov, aspect > 0f ? aspect : 1f, near, far);
+        pixelsPerTangent = eyeHeight * 0.5f / MathF.Tan(fov * 0.5f * Degrees);
         SetPlanes(view * projection);
 
         GatherLights(world);
@@ -221,17 +233,10 @@ internal sealed class RenderFrame
         return length > 1e-12f ? plane / length : plane;
     }
 
-    /// <summary>
-    /// True when the sphere around <paramref name="kind"/>'s mesh, placed by <paramref name="model"/>
-    /// (OpenGL space, the mesh's own offset included), reaches into the view volume.
-    /// </summary>
-    private bool InView(PrimitiveMesh kind, in Matrix4x4 model)
+    /// <summary>True when a sphere of <paramref name="radius"/> about the origin of <paramref name="model"/> (OpenGL space) reaches into the view volume.</summary>
+    private bool InView(in Matrix4x4 model, float radius)
     {
         var center = new Vector3(model.M41, model.M42, model.M43);
-        var scaleSquared = Math.Max(
-            Math.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(), new Vector3(model.M21, model.M22, model.M23).LengthSquared()),
-            new Vector3(model.M31, model.M32, model.M33).LengthSquared());
-        var radius = BoundingRadius(kind) * MathF.Sqrt(scaleSquared);
         for (var i = 0; i < planes.Length; i++)
         {
             var p = planes[i];
@@ -255,7 +260,33 @@ internal sealed class RenderFrame
         _ => 1f,
     };
 
-    /// <summary>Orders the gathered opaque items by texture, mesh and distance into <see cref="opaque"/>.</summary>
+    /// <summary>
+    /// The level of detail, 0 the finest, for <paramref name="kind"/> placed by <paramref name="model"/>
+    /// (whose bounds have <paramref name="bounds"/> as radius) at <paramref name="distanceSquared"/>
+    /// from the eye: what counts is how many pixels the radius of its round outline covers, seen
+    /// from the nearest point of its bounds.
+    /// </summary>
+    private byte Detail(PrimitiveMesh kind, in Matrix4x4 model, float bounds, float distanceSquared)
+    {
+        var across = Math.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared());
+        var along = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        // Spheres and a capsule's ends curve along the mesh's Y axis too; a cylinder's and a cone's sides are straight.
+        var round = kind switch
+        {
+            PrimitiveMesh.Sphere or PrimitiveMesh.Capsule => 0.5f * MathF.Sqrt(Math.Max(across, along)),
+            PrimitiveMesh.Cylinder or PrimitiveMesh.Cone => 0.5f * MathF.Sqrt(across),
+            _ => 0f,
+        };
+        var nearest = MathF.Sqrt(distanceSquared) - bounds;
+        if (nearest <= 0f)
+        {
+            return 0;
+        }
+        var pixels = round * pixelsPerTangent / nearest;
+        return pixels >= MiddleBelowPixels ? (byte)0 : pixels >= CoarseBelowPixels ? (byte)1 : (byte)2;
+    }
+
+    /// <summary>Orders the gathered opaque items by texture, mesh, detail and distance into <see cref="opaque"/>.</summary>
     private void OrderOpaque()
     {
         var items = gathered.Items;
@@ -266,7 +297,7 @@ internal sealed class RenderFrame
             var texture = (ulong)(uint)(item.texture?.serial ?? 0);
             // A non-negative float's bits sort as the float does.
             var depth = (ulong)BitConverter.SingleToUInt32Bits(Math.Max(item.distanceSquared, 0f)) >> 8;
-            order.Add(new OrderKey((texture << 28) | ((ulong)item.mesh << 24) | depth, i));
+            order.Add(new OrderKey((texture << 30) | ((ulong)item.mesh << 26) | ((ulong)item.detail << 24) | depth, i));
         }
         order.Sort(ByKey);
         var sorted = order.Items;
@@ -284,13 +315,13 @@ internal sealed class RenderFrame
             if (batches.Count > 0)
             {
                 ref var last = ref batches.Last;
-                if (last.mesh == item.mesh && ReferenceEquals(last.texture, item.texture))
+                if (last.mesh == item.mesh && last.detail == item.detail && ReferenceEquals(last.texture, item.texture))
                 {
                     last.count++;
                     continue;
                 }
             }
-            batches.Add(new MeshBatch { first = i, count = 1, mesh = item.mesh, texture = item.texture });
+            batches.Add(new MeshBatch { first = i, count = 1, mesh = item.mesh, detail = item.detail, texture = item.texture });
         }
     }
 
@@ -325,6 +356,7 @@ internal sealed class RenderFrame
             DrawItem item;
             item.model = GlSpace.Model(t.localToWorldMatrix);
             item.mesh = renderer.mesh;
+            item.detail = 0;
             item.color = material.color;
             item.emission = material.emissionColor.rgb;
             item.distanceSquared = Vector3.DistanceSquared(t.position, eyeWorld);
@@ -336,13 +368,19 @@ internal sealed class RenderFrame
         }
     }
 
-    private void AddMesh(in DrawItem item, bool blended)
+    private void AddMesh(DrawItem item, bool blended)
     {
-        if (!InView(item.mesh, item.model))
+        ref readonly var m = ref item.model;
+        var scaleSquared = Math.Max(
+            Math.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), new Vector3(m.M21, m.M22, m.M23).LengthSquared()),
+            new Vector3(m.M31, m.M32, m.M33).LengthSquared());
+        var bounds = BoundingRadius(item.mesh) * MathF.Sqrt(scaleSquared);
+        if (!InView(item.model, bounds))
         {
             culled++;
             return;
         }
+        item.detail = Detail(item.mesh, item.model, bounds, item.distanceSquared);
         (blended ? transparent : gathered).Add(item);
     }
 
@@ -366,6 +404,7 @@ internal sealed class RenderFrame
                     DrawItem item;
                     item.model = GlSpace.Model(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position));
                     item.mesh = system.mesh;
+                    item.detail = 0;
                     item.color = color;
                     item.emission = system.blend == EffectBlend.Additive ? new Vector3(color.X, color.Y, color.Z) * 0.5f : Vector3.Zero;
                     item.distanceSquared = Vector3.DistanceSquared(position, eyeWorld);

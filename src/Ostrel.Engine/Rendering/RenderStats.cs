@@ -15,6 +15,9 @@ public sealed class RenderStats
 
     public int itemsDrawn { get; internal set; }
 
+    /// <summary>Triangles of the mesh batches and the sky dome, at the levels of detail they were drawn with.</summary>
+    public int triangles { get; internal set; }
+
     /// <summary>Mesh items whose bounds lay wholly outside the view.</summary>
     public int itemsCulled { get; internal set; }
 
@@ -26,6 +29,7 @@ public sealed class RenderStats
         drawCalls = 0;
         batches = 0;
         itemsDrawn = 0;
+        triangles = 0;
         itemsCulled = 0;
         multisampled = false;
     }

@@ -50,7 +50,7 @@ internal sealed class SurfacePrograms : IDisposable
 
     private static SurfaceProgram? Compile(int fogMode, int directionalLights, bool pointLights)
     {
-        var shader = Raylib.LoadShaderFromMemory(LitShaders.VertexFor(directionalLights), LitShaders.SurfaceFor(fogMode, directionalLights, pointLights));
+        var shader = Raylib.LoadShaderFromMemory(LitShaders.VertexFor(directionalLights, pointLights), LitShaders.SurfaceFor(fogMode, directionalLights, pointLights));
         if (!Raylib.IsShaderValid(shader))
         {
             return null;

@@ -60,7 +60,8 @@ public sealed class MeshBatchingTests
         var stripes = Texture.Stripes(8, 2, Color.white, Color.black);
         for (var i = 0; i < 12; i++)
         {
-            var renderer = Box(new Vector3(i - 6f, 0f, 10f + i), Color.white, Vector3.One);
+            // Far enough that every sphere takes the same level of detail.
+            var renderer = Box(new Vector3(i - 6f, 0f, 30f + i), Color.white, Vector3.One);
             renderer.mesh = (i % 3) switch { 0 => PrimitiveMesh.Box, 1 => PrimitiveMesh.Sphere, _ => PrimitiveMesh.Box };
             if (i % 4 == 0)
             {
@@ -73,15 +74,15 @@ public sealed class MeshBatchingTests
         var batches = frame.OpaqueBatches.ToArray();
         Assert.Equal(4, batches.Length);
         var next = 0;
-        var keys = new HashSet<(PrimitiveMesh, Texture?)>();
+        var keys = new HashSet<(PrimitiveMesh, byte, Texture?)>();
         foreach (var batch in batches)
         {
             Assert.Equal(next, batch.first);
             next += batch.count;
-            Assert.True(keys.Add((batch.mesh, batch.texture)), "each mesh and texture is one run");
+            Assert.True(keys.Add((batch.mesh, batch.detail, batch.texture)), "each mesh, detail and texture is one run");
             for (var i = batch.first; i < batch.first + batch.count; i++)
             {
-                Assert.Equal((batch.mesh, batch.texture), (frame.Opaque[i].mesh, frame.Opaque[i].texture));
+                Assert.Equal((batch.mesh, batch.detail, batch.texture), (frame.Opaque[i].mesh, frame.Opaque[i].detail, frame.Opaque[i].texture));
             }
         }
         Assert.Equal(12, next);
@@ -124,6 +125,53 @@ public sealed class MeshBatchingTests
         Assert.Equal(
             [(0, 2, PrimitiveMesh.Box), (2, 1, PrimitiveMesh.Sphere), (3, 1, PrimitiveMesh.Box)],
             frame.TransparentBatches.ToArray().Select(b => (b.first, b.count, b.mesh)));
+    }
+
+    // Camera at the origin, 60° tall, 720 px eye buffer: a round outline of radius r whose bounds
+    // come within n metres covers about 623 r / n pixels; below 6 the coarse mesh, below 24 the
+    // middle one. A limb's capsule (0.14 × 0.3 × 0.14) has an outline of 0.15 m and bounds of 0.3 m.
+    [Theory]
+    [InlineData("a limb far down the field", PrimitiveMesh.Capsule, 0.14f, 0.3f, 30f, 1f, 2)]
+    [InlineData("a limb close by", PrimitiveMesh.Capsule, 0.14f, 0.3f, 10f, 1f, 1)]
+    [InlineData("the same limb close by in a half-size eye buffer", PrimitiveMesh.Capsule, 0.14f, 0.3f, 10f, 0.5f, 2)]
+    [InlineData("a head at arm's length", PrimitiveMesh.Sphere, 0.25f, 0.25f, 1.2f, 1f, 0)]
+    [InlineData("a hill on the horizon", PrimitiveMesh.Sphere, 40f, 40f, 60f, 1f, 0)]
+    [InlineData("a hill the camera stands inside", PrimitiveMesh.Sphere, 40f, 40f, 10f, 1f, 0)]
+    [InlineData("a post far off", PrimitiveMesh.Cylinder, 0.2f, 1f, 40f, 1f, 2)]
+    public void Detail_FollowsTheSizeOnScreen(string what, PrimitiveMesh mesh, float width, float height, float distance, float eyeScale, int detail)
+    {
+        using var world = TestWorld.Builder().WithHeadset().Build();
+        world.headset.eyeTextureResolutionScale = eyeScale;
+        Eye();
+        Box(new Vector3(0f, 0f, distance), Color.white, new Vector3(width, height, width)).mesh = mesh;
+        world.Step();
+
+        var frame = Prepare(world);
+
+        Assert.True(detail == frame.Opaque[0].detail, $"{what} is drawn at detail {frame.Opaque[0].detail}, not {detail}");
+        Assert.Equal(detail, Assert.Single(frame.OpaqueBatches.ToArray()).detail);
+    }
+
+    [Fact]
+    public void EqualFiguresNearAndFar_AreOneBatchPerDetail_NearToFarWithinEach()
+    {
+        using var world = TestWorld.Create();
+        Eye();
+        foreach (var z in (float[])[40f, 5f, 25f, 6f, 35f])
+        {
+            Box(new Vector3(0f, 0f, z), Color.white, new Vector3(0.14f, 0.3f, 0.14f)).mesh = PrimitiveMesh.Capsule;
+        }
+        world.Step();
+
+        var frame = Prepare(world);
+
+        Assert.Equal([(0, 2, (byte)1), (2, 3, (byte)2)], frame.OpaqueBatches.ToArray().Select(b => (b.first, b.count, b.detail)));
+        var distances = new List<float>();
+        foreach (var item in frame.Opaque)
+        {
+            distances.Add(MathF.Round(MathF.Sqrt(item.distanceSquared)));
+        }
+        Assert.Equal([5f, 6f, 25f, 35f, 40f], distances);
     }
 
     private static void Eye() => new GameObject("Eye") { tag = RenderWorld.MainCameraTag }.AddComponent<Camera>();
