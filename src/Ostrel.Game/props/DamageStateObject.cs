@@ -25,9 +25,11 @@ public class DamageStateObject : Prop, iBreakable
     private bool bCanBeDamage;
     private int damagedInFrame = -1;
     // The arrows stuck in the prop, each with its launch time then: an arrow launched again since
-    // belongs to another shot.
-    private Arrow[] arrows = new Arrow[8];
-    private float[] arrowsLaunchedAt = new float[8];
+    // belongs to another shot. Room for as many as the game has arrows, so the list never grows in
+    // play; when it is full, the ones gone back to their pool make room.
+    public const int MaxStuckArrows = 80;
+    private readonly Arrow[] arrows = new Arrow[MaxStuckArrows];
+    private readonly float[] arrowsLaunchedAt = new float[MaxStuckArrows];
     private int arrowCount;
     private readonly List<Rigidbody> tierBodies = new(8);
     private DestructableTierObject.ApplySubDamage? subDamage;
@@ -184,8 +186,14 @@ public class DamageStateObject : Prop, iBreakable
         {
             if (arrowCount == arrows.Length)
             {
-                Array.Resize(ref arrows, arrowCount * 2);
-                Array.Resize(ref arrowsLaunchedAt, arrowCount * 2);
+                DropSpentArrows();
+            }
+            if (arrowCount == arrows.Length)
+            {
+                // Every listed arrow is still stuck here: the oldest is let go of the list.
+                Array.Copy(arrows, 1, arrows, 0, arrowCount - 1);
+                Array.Copy(arrowsLaunchedAt, 1, arrowsLaunchedAt, 0, arrowCount - 1);
+                arrowCount--;
             }
             arrows[arrowCount] = aw;
             arrowsLaunchedAt[arrowCount] = aw.startTime;
@@ -193,6 +201,22 @@ public class DamageStateObject : Prop, iBreakable
         }
         pendingArrow = aw;
         pendingStop = bShouldStop;
+    }
+
+    private void DropSpentArrows()
+    {
+        var kept = 0;
+        for (var i = 0; i < arrowCount; i++)
+        {
+            if (arrows[i].currentPoolState == PoolState.State_Active && arrows[i].startTime == arrowsLaunchedAt[i])
+            {
+                arrows[kept] = arrows[i];
+                arrowsLaunchedAt[kept] = arrowsLaunchedAt[i];
+                kept++;
+            }
+        }
+        Array.Clear(arrows, kept, arrowCount - kept);
+        arrowCount = kept;
     }
 
     /// <summary>Gives back every listed arrow still in the use it was stuck in, and empties the list.</summary>

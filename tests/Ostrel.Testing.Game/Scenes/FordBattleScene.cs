@@ -82,6 +82,12 @@ public static class FordBattleScene
     private static SpawnHelper LetLoose(TestWorld world)
     {
         world.Step(5);
+        // A stray arrow sets off a barrel or bursts a practice target at a moment of its own, and
+        // such a first blast has costs of its own (the props' figures measure them), so the battle
+        // is fought without them; and without Vardel, who would thin the thirty out.
+        GameObject.Find("Barrels")?.SetActive(false);
+        GameObject.Find("PracticeLane")?.SetActive(false);
+        GameObject.Find(Ostrel.Content.Vardel.VardelSet.RootName)?.SetActive(false);
         var directory = GameObject.Find("PoolDirectory")!.GetComponent<PoolDirectory>()!;
         var extra = Enemies - GamePools.Count(GamePools.Slot.Crossbowmen) - GamePools.Count(GamePools.Slot.Longbowmen);
         var holder = new GameObject("BattleCrossbowPool");
