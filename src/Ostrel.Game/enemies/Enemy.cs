@@ -7,6 +7,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Feedback;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
 using SolvaneVR.Application.Pools;
@@ -118,7 +119,9 @@ public class Enemy : StateController, iHasHealth
         arrow.expendedDamage = true;
         var isHeadshot = WasHeadshot(collision);
         triggerEnemyFX(arrow.transform, isHeadshot, arrow.IsOnFire);
-        if (ApplyDamage(arrow, isHeadshot))
+        var killed = ApplyDamage(arrow, isHeadshot);
+        PlayEvents.Of(runtime).ReportHit(killed ? PlayHitKind.Kill : isHeadshot ? PlayHitKind.HeadShot : PlayHitKind.Hit, arrow.transform.position, arrow.GetOwner() == OwnerType.Owner_Player);
+        if (killed)
         {
             imAlive = false;
             health = 0f;
@@ -277,6 +280,7 @@ public class Enemy : StateController, iHasHealth
         {
             Trace.Write("enemy_died", ("type", enemyType.ToString()), ("headshot", isHeadshot), ("by", lastDamagedBy.ToString()));
         }
+        PlayEvents.Of(runtime).ReportKill(new PlayKill(enemyType, isHeadshot, lastDamagedBy));
         OnEnemyDeath?.Invoke(iDeadObj);
         if (HitReactor is not null)
         {

@@ -1,6 +1,7 @@
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Feedback;
 using Ostrel.Game.Story;
 using SolvaneVR.Application.Pools;
 
@@ -148,10 +149,12 @@ public class DamageStateObject : Prop, iBreakable
         }
         damagedInFrame = frame;
         var arrow = damageDealer.DamageDealer?.GetComponent<Arrow>();
+        var byPlayer = arrow is not null && arrow.GetOwner() == OwnerType.Owner_Player;
         if (damageDealer.IsOnFire)
         {
             CurrentTierDamageTaken = maxHealth;
             SetDamageTier(MaxDamageTier, false);
+            PlayEvents.Of(runtime).ReportHit(PlayHitKind.PropBroken, transform.position, byPlayer);
             OnMaxDamage?.Invoke();
             Handle_Arrow_Impact(arrow, true);
             Handle_Arrows_OnDeath();
@@ -163,6 +166,7 @@ public class DamageStateObject : Prop, iBreakable
             TotalDamageTaken += CurrentTierDamageTaken;
             CurrentTierDamageTaken = 0f;
             SetDamageTier(currentDamageTier + 1, false);
+            PlayEvents.Of(runtime).ReportHit(PlayHitKind.PropBroken, transform.position, byPlayer);
         }
         if (currentDamageTier != MaxDamageTier)
         {

@@ -5,6 +5,7 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Feedback;
 using SolvaneVR.Application.Pools;
 
 namespace TesmarEXP;
@@ -96,6 +97,10 @@ public class ShieldProp : Prop
             return;
         }
         var spent = arrow.expendedDamage;
+        if (!spent)
+        {
+            PlayEvents.Of(runtime).ReportHit(PlayHitKind.ShieldBlocked, arrow.transform.position, arrow.GetOwner() == OwnerType.Owner_Player);
+        }
         arrow.HideArrow();
         arrow.MakeStationary(true);
         if (collision.contactCount > 0)
