@@ -15,8 +15,8 @@ public sealed class AimTargetMark : Behaviour
     public bow? playerBow;
 
     /// <summary>Half the bracket box's side on a 720-pixel-high screen, at 10 m; it shrinks with distance down to <see cref="minimumSize"/>.</summary>
-    public float size = 34f;
-    public float minimumSize = 12f;
+    public float size = 40f;
+    public float minimumSize = 20f;
     public Color color = new(1f, 0.82f, 0.3f, 0.95f);
 
     private Transform? target;
