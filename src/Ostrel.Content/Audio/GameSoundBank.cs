@@ -1,4 +1,5 @@
 using Ostrel.Engine.Audio;
+using Ostrel.Game.Audio;
 using Ostrel.Game.Feedback;
 
 namespace Ostrel.Content.Audio;
@@ -43,7 +44,7 @@ public static class GameSoundBank
         bank.Register("PlayerHit", new SoundDefinition(library.grunt).WithVolume(0.9f).WithPitch(0.95f, 1.05f));
         bank.Register("PlayerWin", new SoundDefinition(library.hornWin).WithVolume(0.7f).Flat());
         bank.Register("PlayerLose", new SoundDefinition(library.hornLose).WithVolume(0.7f).Flat());
-        bank.Register("EnterFourthWall", new SoundDefinition(library.drone).WithVolume(0.6f).Flat());
+        bank.Register("EnterFourthWall", new SoundDefinition(library.drone).WithVolume(0.6f).Flat().InGroup(MixerGroupNames.Ambience));
         bank.Register("WaterTowerBreaks", new SoundDefinition(library.waterBurst).WithVolume(1f).WithDistances(5f, 500f));
         FeedbackSounds.Register(bank, library.sampleRate);
     }

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Ostrel.Content.Audio;
 using Ostrel.Content.Scenes;
+using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Audio;
 using Ostrel.Game.Dressing;
 
 namespace Ostrel.Content.Set;
@@ -28,6 +31,23 @@ public static class FordDressing
         Stream(root, palette);
         Vane(root, dressing, palette);
         Lanterns(root, dressing);
+        Ambience(dressing);
+    }
+
+    // The field's low wind, heard everywhere at the ambience level the player sets.
+    private static void Ambience(Transform dressing)
+    {
+        if (Engine.Runtime.Current.GetSystem<AudioSystem>()?.bank.Clips(GameSoundLibrary.AmbientBed) is not [var bed, ..])
+        {
+            return;
+        }
+        var source = SceneKit.Empty("Ambience", Vector3.Zero, dressing).AddComponent<AudioSource>();
+        source.clip = bed;
+        source.loop = true;
+        source.spatial = false;
+        source.volume = 0.22f;
+        source.mixerGroup = MixerGroupNames.Ambience;
+        source.playOnAwake = true;
     }
 
     private static void Stream(Transform root, FordPalette palette)

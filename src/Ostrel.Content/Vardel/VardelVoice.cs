@@ -36,7 +36,7 @@ public static class VardelVoice
                 runtime.Log.Write(Engine.Diagnostics.LogLevel.Error, $"Vardel's voice for \"{line.text}\": {entry.problem}; a murmur plays instead");
             }
             // Near the player he is at full level; the voice stays positional so it comes from him.
-            audio.bank.Register(line.voiceEvent, new SoundDefinition(entry.clip).WithDistances(6f, 500f));
+            audio.bank.Register(line.voiceEvent, new SoundDefinition(entry.clip).WithDistances(6f, 500f).InGroup(Game.Audio.MixerGroupNames.Voice));
         }
     }
 

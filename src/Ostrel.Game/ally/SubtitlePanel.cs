@@ -1,5 +1,6 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Settings;
 
 namespace Ostrel.Game.Ally;
 
@@ -25,6 +26,7 @@ public sealed class SubtitlePanel : Behaviour
     private readonly List<string> words = [];
     private int wrappedCount;
     private int wrappedForHeight = -1;
+    private int wrappedForFont;
     private double until = double.NegativeInfinity;
 
     public string speaker { get; private set; } = string.Empty;
@@ -55,7 +57,8 @@ public sealed class SubtitlePanel : Behaviour
 
     protected override void OnGUI()
     {
-        if (!showing)
+        var settings = GameSettings.Of(runtime).current;
+        if (!showing || !settings.subtitles)
         {
             return;
         }
@@ -65,15 +68,21 @@ public sealed class SubtitlePanel : Behaviour
         {
             return;
         }
-        var scale = height / 720f;
+        var scale = height / 720f * settings.subtitleSize switch
+        {
+            SubtitleSize.Small => 0.8f,
+            SubtitleSize.Large => 1.3f,
+            _ => 1f,
+        };
         var nameFont = Math.Max(smallestSize, (int)(nameSize * scale));
         var textFont = Math.Max(smallestSize, (int)(textSize * scale));
         var panelWidth = width * widthFraction;
         var pad = textFont * 0.6f;
-        if (wrappedForHeight != height)
+        if (wrappedForHeight != height || wrappedForFont != textFont)
         {
             Wrap(panelWidth - (pad * 2f), textFont);
             wrappedForHeight = height;
+            wrappedForFont = textFont;
         }
         var lineGap = textFont * 1.2f;
         var panelHeight = pad + nameFont + (pad * 0.4f) + (wrappedCount * lineGap) + (pad * 0.6f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrel.Engine;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Settings;
 
 namespace Ostrel.Game.Dressing;
 
@@ -16,7 +17,8 @@ public sealed class HitLUTVolume : Behaviour
 
     public void hit()
     {
-        transform.localPosition = hitPosition;
+        // Reduced motion steps the volume only halfway in: a softer flash.
+        transform.localPosition = GameSettings.Of(runtime).current.reducedMotion ? Vector3.Lerp(startPosition, hitPosition, 0.5f) : hitPosition;
         hitTimer = hitDuration;
     }
 
