@@ -41,6 +41,8 @@ internal static class Program
             fixedDelta = options.fixedDelta,
             stopRequested = stop.Requested,
         });
+        // The last frame's state closes the trace, whatever the interval left.
+        runtime.GetSystem<DigestTrace>()?.WriteNow();
         Console.WriteLine($"Ostrel: ran {frames} frames");
         return 0;
     }
@@ -86,6 +88,8 @@ internal static class Program
             captureFolderName = CameraGrab.DefaultFolder,
         };
         var frames = host.Run(runtime, settings);
+        // The last frame's state closes the trace, whatever the interval left.
+        runtime.GetSystem<DigestTrace>()?.WriteNow();
         Console.WriteLine($"Ostrel: ran {frames} frames");
         return host.ScreenshotSaved(settings) ? 0 : Failure;
     }
@@ -125,6 +129,7 @@ internal static class Program
         if (options.tracePath is not null)
         {
             var trace = runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));
+            runtime.AddSystem(new DigestTrace());
             var audio = runtime.GetSystem<AudioSystem>()!;
             audio.EventFired += (name, _) => trace.Write("audio", ("event", name));
             audio.mixer.TransitionStarted += (snapshot, seconds) => trace.Write("snapshot", ("name", snapshot.name), ("seconds", seconds));

@@ -20,6 +20,9 @@ public sealed class RandomSource
         Reseed(seed);
     }
 
+    /// <summary>The stream's state folded into one number: equal states, equal futures.</summary>
+    public ulong stateDigest => ((ulong)_s0 << 32 | _s1) ^ (((ulong)_s2 << 32 | _s3) * 0x9E3779B97F4A7C15UL);
+
     /// <summary>
     /// Stream <paramref name="stream"/> of the seed: each stream of one seed is an independent
     /// sequence, so two users of one seed (the game and its sound) never draw the same numbers.

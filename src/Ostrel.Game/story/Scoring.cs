@@ -32,6 +32,7 @@ public sealed class Scoring : Behaviour
     public List<ScoreTypeEntry> scoreTypeEntries = [];
     public Dictionary<ScoreType, int> scoringValues = [];
     public int[] recentScores = new int[NUM_SCORES_TO_KEEP];
+    private Action<DigestHasher>? digestScore;
 
     /// <summary>Whether the current game is lost; the trace tells the first time it is set in a game.</summary>
     public bool HasFailed
@@ -58,6 +59,11 @@ public sealed class Scoring : Behaviour
             }
         }
         Array.Clear(recentScores);
+        StateDigest.Of(runtime).contributors.Add(digestScore = hasher =>
+        {
+            hasher.Add(recentScores[0]);
+            hasher.Add(hasFailed);
+        });
     }
 
     public void AdjustScore(ScoreType type)
@@ -96,7 +102,14 @@ public sealed class Scoring : Behaviour
 
     public void StopScoreService() => _ = ShouldUseAndroidClasses();
 
-    protected override void OnDestroy() => _ = ShouldUseAndroidClasses();
+    protected override void OnDestroy()
+    {
+        _ = ShouldUseAndroidClasses();
+        if (digestScore is not null)
+        {
+            StateDigest.Of(runtime).contributors.Remove(digestScore);
+        }
+    }
 
     /// <summary>True on the headset; there is no editor here, so everywhere else too.</summary>
     public bool ShouldUseAndroidClasses() => true;
