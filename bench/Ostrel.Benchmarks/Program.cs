@@ -13,7 +13,7 @@ namespace Ostrel.Benchmarks;
 /// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings;
 /// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
 /// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window;
-/// `--props` prints the props' figures alone, `--props-shot barrels|water PATH` saves a picture of them.
+/// `--peak` prints the peak battle's figures alone; `--props` prints the props' figures alone, `--props-shot barrels|water PATH` saves a picture of them.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
@@ -29,6 +29,9 @@ internal static class Program
                 return 0;
             case ["--quick"]:
                 QuickFigures.Print(Console.Out);
+                return 0;
+            case ["--peak"]:
+                PeakFigures.Print(Console.Out);
                 return 0;
             case ["--nav"]:
                 NavigationFigures.Print(Console.Out);

@@ -102,6 +102,7 @@ internal static class QuickFigures
         NavigationFigures.Print(output);
         EnemyFigures.Print(output);
         PropFigures.Print(output);
+        PeakFigures.Print(output);
         RenderWindow.Print(output);
     }
 
