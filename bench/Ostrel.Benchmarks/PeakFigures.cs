@@ -7,6 +7,7 @@ using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Tweening;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing;
@@ -27,21 +28,8 @@ internal static class PeakFigures
 
     public static void Print(TextWriter output)
     {
-        var script = FindScript();
-        var builder = TestWorld.Builder()
-            .WithSeed(12)
-            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: 8))
-            .WithHeadset(script is null ? null : new ScriptedDeviceSource(InputScript.Parse(File.ReadAllText(script))))
-            .WithAudio()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem())
-            .WithGameWarmUp();
-        using var world = builder.Build();
-        world.Step(5);
-        GameObject.Find(VardelSet.RootName)?.SetActive(false);
-        world.StepSeconds(SpawnSeconds);
+        using var world = CreateWorld(null);
+        LetTheWaveOut(world);
 
         var watcher = GameObject.FindObjectOfType<EnemyWatcher>();
         var enemies = watcher?.ActiveEnemies.Count ?? 0;
@@ -77,6 +65,35 @@ internal static class PeakFigures
         Line(output, "peak.gc.gen2", collections.Item3, "count");
         Line(output, "peak.enemies_at_start", enemies, "enemies");
         Line(output, "peak.enemies_at_end", watcher?.ActiveEnemies.Count ?? 0, "enemies");
+    }
+
+    /// <summary>The game's set with its last wave started and the scripted player, drawn by <paramref name="renderer"/> when given.</summary>
+    public static TestWorld CreateWorld(IRenderer? renderer)
+    {
+        var script = FindScript();
+        var builder = TestWorld.Builder()
+            .WithSeed(12)
+            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: 8))
+            .WithHeadset(script is null ? null : new ScriptedDeviceSource(InputScript.Parse(File.ReadAllText(script))))
+            .WithAudio()
+            .WithSystem(_ => new Timekeeper())
+            .WithSystem(_ => new PhysicsWorld())
+            .WithSystem(_ => new AnimationSystem())
+            .WithSystem(_ => new TweenSystem())
+            .WithGameWarmUp();
+        if (renderer is not null)
+        {
+            builder.WithRenderer(renderer);
+        }
+        return builder.Build();
+    }
+
+    /// <summary>Sends Vardel away and runs until the wave's spawns are out.</summary>
+    public static void LetTheWaveOut(TestWorld world)
+    {
+        world.Step(5);
+        GameObject.Find(VardelSet.RootName)?.SetActive(false);
+        world.StepSeconds(SpawnSeconds);
     }
 
     // The bench runs from the repository or from its build folder.

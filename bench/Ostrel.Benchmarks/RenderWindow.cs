@@ -30,7 +30,7 @@ internal static class RenderWindow
     private const int Samples = 300;
     private const int Multisamples = 4;
 
-    private static readonly string[] Scenes = ["title", "battle", "battle_full"];
+    private static readonly string[] Scenes = ["title", "battle", "battle_full", "peak"];
 
     public static void Print(TextWriter output)
     {
@@ -40,8 +40,8 @@ internal static class RenderWindow
             var lines = MeasureInChild(scene);
             if (lines.Count == 0)
             {
-                output.WriteLine($"render.{scene}.mean -1 ms(no-display)");
-                output.WriteLine($"render.{scene}.p95 -1 ms(no-display)");
+                output.WriteLine($"{Prefix(scene)}.mean -1 ms(no-display)");
+                output.WriteLine($"{Prefix(scene)}.p95 -1 ms(no-display)");
                 continue;
             }
             foreach (var line in lines)
@@ -120,6 +120,13 @@ internal static class RenderWindow
                 .Build();
             return (world, () => world.Step());
         }
+        if (scene == "peak")
+        {
+            var peak = PeakFigures.CreateWorld(renderer);
+            peak.delta = FrameDelta;
+            PeakFigures.LetTheWaveOut(peak);
+            return (peak, () => peak.Step());
+        }
         var (battle, step, _) = BattleScene.Build(renderer, fullQuality: scene == "battle_full");
         battle.delta = FrameDelta;
         return (battle, step);
@@ -143,14 +150,15 @@ internal static class RenderWindow
             multisampled &= renderer.stats.multisampled;
         }, warmup: 0);
         var profile = Profile(headset, multisampled);
-        Line(output, $"render.{scene}.mean", times.Average(), $"ms({profile})");
-        Line(output, $"render.{scene}.p95", Percentile95(times), $"ms({profile})");
+        var prefix = Prefix(scene);
+        Line(output, $"{prefix}.mean", times.Average(), $"ms({profile})");
+        Line(output, $"{prefix}.p95", Percentile95(times), $"ms({profile})");
         if (scene != "title")
         {
-            Line(output, $"render.{scene}.draw_calls", drawCalls, "count(most-in-a-frame)");
-            Line(output, $"render.{scene}.triangles", triangles, "count(most-in-a-frame)");
+            Line(output, $"{prefix}.draw_calls", drawCalls, "count(most-in-a-frame)");
+            Line(output, $"{prefix}.triangles", triangles, "count(most-in-a-frame)");
         }
-        output.WriteLine($"render.{scene}.profile {profile} name");
+        output.WriteLine($"{prefix}.profile {profile} name");
     }
 
     /// <summary>Milliseconds of each of <see cref="Samples"/> steps after the warm-up, sorted.</summary>
@@ -170,6 +178,9 @@ internal static class RenderWindow
         Array.Sort(times);
         return times;
     }
+
+    // The peak battle's drawing figures sit with its simulation figures.
+    private static string Prefix(string scene) => scene == "peak" ? "peak.render" : $"render.{scene}";
 
     private static double Percentile95(double[] sorted) => sorted[(int)Math.Ceiling(sorted.Length * 0.95) - 1];
 
