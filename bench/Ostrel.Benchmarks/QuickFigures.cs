@@ -101,8 +101,11 @@ internal static class QuickFigures
         }
         NavigationFigures.Print(output);
         EnemyFigures.Print(output);
-        PropFigures.Print(output);
-        PeakFigures.Print(output);
+        // Blasts and the last wave run in a child with the desktop's runtime settings (no tiered
+        // compilation), as a player's game does; the first call of a rarely used path otherwise
+        // pays for a quick compile and a recompile inside the measured frames.
+        InDesktopSettings(output, "--props", PropFigures.Print);
+        InDesktopSettings(output, "--peak", PeakFigures.Print);
         RenderWindow.Print(output);
     }
 
@@ -114,4 +117,14 @@ internal static class QuickFigures
 
     private static void Line(TextWriter output, string name, double value, string unit) =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.####} {unit}"));
+
+    private static void InDesktopSettings(TextWriter output, string flag, Action<TextWriter> inProcess)
+    {
+        if (SelfProcess.Run([flag], underXvfb: false, TimeSpan.FromMinutes(5), allLines: true) is { Length: > 0 } lines)
+        {
+            output.WriteLine(lines);
+            return;
+        }
+        inProcess(output);
+    }
 }
