@@ -13,6 +13,7 @@ namespace Ostrel.Benchmarks;
 /// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings;
 /// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
 /// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window;
+/// `fuzz --runs N --frames F --seed S` plays seeded random input from the title and reports what broke;
 /// `--peak` prints the peak battle's figures alone; `--props` prints the props' figures alone, `--props-shot barrels|water PATH` saves a picture of them.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
@@ -30,6 +31,8 @@ internal static class Program
             case ["--quick"]:
                 QuickFigures.Print(Console.Out);
                 return 0;
+            case ["fuzz", .. var fuzz]:
+                return FuzzCommand.Run(fuzz, Console.Out);
             case ["--peak"]:
                 PeakFigures.Print(Console.Out);
                 return 0;
