@@ -67,6 +67,30 @@ internal static class PeakFigures
         Line(output, "peak.enemies_at_end", watcher?.ActiveEnemies.Count ?? 0, "enemies");
     }
 
+    /// <summary>`--peak-alloc`: every measured frame of the peak battle that allocated, and which arrays grew in it.</summary>
+    public static void Report(TextWriter output)
+    {
+        using var world = CreateWorld(null);
+        LetTheWaveOut(world);
+        var frames = (int)MathF.Ceiling(MeasuredSeconds / world.delta);
+        for (var f = 0; f < frames; f++)
+        {
+            var shape = GrowthProbe.Record(world.runtime);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0)
+            {
+                continue;
+            }
+            output.WriteLine($"frame {world.frame}: {bytes} B");
+            foreach (var line in GrowthProbe.Diff(shape, GrowthProbe.Record(world.runtime)).Take(12))
+            {
+                output.WriteLine("  " + line);
+            }
+        }
+    }
+
     /// <summary>The game's set with its last wave started and the scripted player, drawn by <paramref name="renderer"/> when given.</summary>
     public static TestWorld CreateWorld(IRenderer? renderer)
     {

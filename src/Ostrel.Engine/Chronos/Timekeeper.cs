@@ -4,7 +4,8 @@ namespace Ostrel.Engine.Chronos;
 public sealed class Timekeeper : EngineSystem
 {
     private readonly Dictionary<string, GlobalClock> clocks = new(StringComparer.Ordinal);
-    private readonly List<Timeline> timelines = new(32);
+    // Room for every soldier's two clocks and every arrow's one.
+    private readonly List<Timeline> timelines = new(512);
 
     /// <summary>The current runtime's timekeeper, added the first time something asks for it.</summary>
     public static Timekeeper instance => Of(Runtime.Current);

@@ -9,7 +9,8 @@ internal sealed class HookList(Hook hook)
 {
     private static readonly string[] HookNames = Enum.GetNames<Hook>();
 
-    private readonly List<Behaviour?> items = new(64);
+    // Room for a full game's behaviours of one hook (a set, its pools of soldiers and arrows), so a wave's first spawns grow nothing.
+    private readonly List<Behaviour?> items = new(256);
     private readonly List<Behaviour> pending = new(16);
     private int holes;
 

@@ -20,7 +20,8 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<Light> lights = new(8);
     // A set holds its effects idle (blasts, bursts, dust) ready to play: room for them all.
     private readonly List<ParticleSystem> particleSystems = new(128);
-    private readonly List<TrailRenderer> trails = new(32);
+    // Every pooled arrow has two trails.
+    private readonly List<TrailRenderer> trails = new(256);
     private readonly List<LineRenderer> lines = new(8);
     private readonly List<TextMesh> texts = new(8);
     private readonly List<LensFlare> flares = new(4);
