@@ -10,7 +10,9 @@ namespace Ostrel.Benchmarks;
 /// `--yard-grow f1,f2,…` (which arrays grew in those frames) run in this process, with this
 /// process's runtime settings (set DOTNET_TieredCompilation=0 for the desktop's);
 /// `--nav` prints the navigation figures of `--quick` alone;
-/// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings.
+/// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings;
+/// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
+/// that allocated.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
@@ -24,6 +26,12 @@ internal static class Program
                 return 0;
             case ["--nav"]:
                 NavigationFigures.Print(Console.Out);
+                return 0;
+            case ["--enemies"]:
+                EnemyFigures.Print(Console.Out);
+                return 0;
+            case ["--enemies-alloc"]:
+                EnemyFigures.Report(Console.Out);
                 return 0;
             case [var mode, .. var rest] when mode is "--yard" or "--yard-events" && rest.Length <= 1:
                 YardRun.Report(Console.Out, rest.Length == 1 ? Number(rest[0]) : YardRun.DefaultFrames, events: mode == "--yard-events");

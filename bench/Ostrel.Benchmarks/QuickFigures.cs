@@ -100,6 +100,7 @@ internal static class QuickFigures
             Line(output, "effects_500_primitives_200_particles_20_trails_window_median", -1, "ms(no-display)");
         }
         NavigationFigures.Print(output);
+        EnemyFigures.Print(output);
         RenderWindow.Print(output);
     }
 

@@ -28,6 +28,7 @@ public static class GameRuntime
     /// <param name="devices">Feeds the headset (a script, the window's mouse and keyboard); null leaves an idle controller.</param>
     /// <param name="audioOutput">The sound device, or null to mix silently on the game clock.</param>
     /// <param name="logSink">Where log lines are printed, or null to keep them in memory.</param>
+    /// <param name="startWave">A wave of the set (from 1) to start at once, or null for none.</param>
     /// <param name="warmUp">Whether boot readies the code before play (see <see cref="RuntimeOptions.warmUp"/>).</param>
     public static Runtime Create(
         int seed,
@@ -37,11 +38,12 @@ public static class GameRuntime
         Func<EngineLog, IDeviceSource?>? devices = null,
         Func<EngineLog, IAudioOutput?>? audioOutput = null,
         TextWriter? logSink = null,
-        bool warmUp = true)
+        bool warmUp = true,
+        int? startWave = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
-            scenes = GameScenes.CreateCatalog(startScene, showPaths, fullQuality),
+            scenes = GameScenes.CreateCatalog(startScene, showPaths, fullQuality, startWave),
             seed = seed,
             logSink = logSink,
             warmUp = warmUp,

@@ -21,17 +21,21 @@ public static class GameScenes
     /// <summary>The scene the first scene loads when nothing else is asked for.</summary>
     public const string DefaultStartScene = Intro;
 
+    /// <summary>How many waves the game's set has; <c>--wave</c> takes 1 to this.</summary>
+    public static int WaveCount => Waves.FordWaves.Table.Count;
+
     /// <summary>
     /// The build list; the first scene's loader starts with <paramref name="startScene"/> after its
     /// first frame. With <paramref name="showPaths"/> the game's set starts with its path drawing
     /// shown; with <paramref name="fullQuality"/> every device draws at the full eye-buffer scale
-    /// with 4× multisampling, whatever the device list would pick for it.
+    /// with 4× multisampling, whatever the device list would pick for it; with
+    /// <paramref name="startWave"/> (from 1) the set starts that wave as soon as it can.
     /// </summary>
-    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene, bool showPaths = false, bool fullQuality = false) => new SceneCatalog()
+    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene, bool showPaths = false, bool fullQuality = false, int? startWave = null) => new SceneCatalog()
         .Add(Boot, _ => BootScene.Build(startScene, fullQuality))
         .Add(Intro, IntroScene.Build)
         .Add(Outro, OutroScene.Build)
-        .Add(Game, scene => FordSet.Build(scene, showPaths))
+        .Add(Game, scene => FordSet.Build(scene, showPaths, startWave))
         .Add(SoundstageGame, SoundstageScene.Build)
         .Add(Testbed, TestbedScene.Build)
         .Add(Yard, YardScene.Build);

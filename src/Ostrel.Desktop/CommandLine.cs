@@ -26,6 +26,7 @@ internal static class CommandLine
     private static readonly Option<string?> SettingsPath = new("--settings") { Description = "Read and write the settings in this file instead of the user's config folder", HelpName = "FILE", CustomParser = SettingsFile };
     private static readonly Option<bool> ResetSettings = new("--reset-settings") { Description = "Start from the default settings (the file is rewritten only when a setting is changed)" };
     private static readonly Option<string?> StartScene = new("--start-scene") { Description = "After the first scene, load this scene instead of the default", HelpName = "NAME", CustomParser = SceneName };
+    private static readonly Option<int?> Wave = new("--wave") { Description = $"With --start-scene game: start wave N (1 to {GameScenes.WaveCount}) at once", HelpName = "N", CustomParser = r => Whole(r, min: 1, $"a wave from 1 to {GameScenes.WaveCount}", max: GameScenes.WaveCount) };
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options to run with, or null with the exit code
@@ -35,7 +36,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Ostrel: an archery game for a headset with one controller; on the desktop the mouse is the controller.")
         {
-            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, ShowPaths, RenderProfile, SettingsPath, ResetSettings,
+            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, Wave, ShowPaths, RenderProfile, SettingsPath, ResetSettings,
         };
         var result = root.Parse(args);
         if (result.UnmatchedTokens.Count > 0)
@@ -56,6 +57,13 @@ internal static class CommandLine
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;
         }
+        var startScene = result.GetValue(StartScene);
+        if (result.GetValue(Wave) is not null && startScene != GameScenes.Game)
+        {
+            error.WriteLine($"error: --wave needs --start-scene {GameScenes.Game}");
+            exitCode = UsageError;
+            return null;
+        }
         exitCode = 0;
         var defaults = new LaunchOptions();
         return new LaunchOptions
@@ -70,7 +78,8 @@ internal static class CommandLine
             fullscreen = result.GetValue(Fullscreen),
             input = result.GetValue(Input),
             tracePath = result.GetValue(TracePath),
-            startScene = result.GetValue(StartScene) ?? defaults.startScene,
+            startScene = startScene ?? defaults.startScene,
+            startWave = result.GetValue(Wave),
             showPaths = result.GetValue(ShowPaths),
             fullQuality = result.GetValue(RenderProfile) == "full",
             settingsPath = result.GetValue(SettingsPath),
@@ -78,7 +87,7 @@ internal static class CommandLine
         };
     }
 
-    private static int? Whole(ArgumentResult result, int min, string expected)
+    private static int? Whole(ArgumentResult result, int min, string expected, int max = int.MaxValue)
     {
         var text = Single(result);
         if (text is null)
@@ -86,7 +95,7 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} expects {expected}");
             return null;
         }
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min)
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
         {
             result.AddError($"{OptionName(result)} expects {expected}, got '{text}'");
             return null;

@@ -29,6 +29,9 @@ internal sealed record LaunchOptions
 
     public string startScene { get; init; } = GameScenes.DefaultStartScene;
 
+    /// <summary>A wave of the game's set (from 1) that starts at once, or null.</summary>
+    public int? startWave { get; init; }
+
     /// <summary>The game's set starts with its path drawing shown.</summary>
     public bool showPaths { get; init; }
 

@@ -106,7 +106,8 @@ internal static class Program
             options.fullQuality,
             devices: log => options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(log),
             audioOutput: audioDevice ? log => RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, log) : null,
-            logSink: Console.Out);
+            logSink: Console.Out,
+            startWave: options.startWave);
         GameSettings.Use(runtime, settings);
         if (settingsWarning is not null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Common.Scripts.Audio;
+using Ostrel.Content.Enemies;
 using Ostrel.Engine;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
@@ -93,18 +94,33 @@ public static class BootScene
         ]);
     }
 
+    // The directory's pools come from the content's pool table; they fill their members when the
+    // directory starts, at the end of the first frame, before anything can spawn.
     private static PoolDirectory BuildPools()
     {
         var directory = new GameObject("PoolDirectory").AddComponent<PoolDirectory>();
-        directory.arrowPool = Pool(directory, "ArrowPool", Archery.ArrowTemplate.Create(), recycling: true, count: Archery.ArrowTemplate.PoolSize);
+        foreach (var entry in GamePools.Table)
+        {
+            var pool = Pool(directory, entry.name, entry.template(), entry.recycling, entry.count);
+            switch (entry.slot)
+            {
+                case GamePools.Slot.Arrows:
+                    directory.arrowPool = pool;
+                    break;
+                case GamePools.Slot.Longbowmen:
+                    directory.enemyLongbowPool = pool;
+                    break;
+                case GamePools.Slot.Crossbowmen:
+                    directory.enemyCrossbowPool = pool;
+                    break;
+                case GamePools.Slot.Melee:
+                    directory.enemyMeleePool = pool;
+                    break;
+            }
+        }
         Archery.ArrowTemplate.LetArrowsPassEachOther();
-        directory.enemyLongbowPool = Pool(directory, "LongbowPool", Member("Longbowman"), recycling: false, count: 6);
-        directory.enemyCrossbowPool = Pool(directory, "CrossbowPool", Member("Crossbowman"), recycling: false, count: 6);
-        directory.enemyMeleePool = Pool(directory, "MeleePool", Member("MeleeCharger"), recycling: false, count: 6);
         return directory;
     }
-
-    private static Template Member(string name) => new(name, root => root.AddComponent<PoolMember>(), activeSelf: false);
 
     private static Pool Pool(PoolDirectory directory, string name, Template member, bool recycling, int count)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrel.Content.Archery;
 using Ostrel.Content.Scenes;
+using Ostrel.Content.Waves;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
@@ -21,8 +22,11 @@ public static class FordSet
     public const string BreachName = "Breach Trigger";
     public const string GateBelowName = "Gate Below Trigger";
 
-    /// <summary>Builds the set; with <paramref name="showPaths"/> the path drawing starts shown.</summary>
-    public static void Build(Scene _, bool showPaths = false)
+    /// <summary>
+    /// Builds the set; with <paramref name="showPaths"/> the path drawing starts shown, with
+    /// <paramref name="startWave"/> (from 1) that wave starts at once.
+    /// </summary>
+    public static void Build(Scene _, bool showPaths = false, int? startWave = null)
     {
         // A warm haze: the low sun lights the air the fog stands for.
         var haze = new Color(0.8f, 0.76f, 0.68f);
@@ -43,6 +47,7 @@ public static class FordSet
         FordTriggers.Build(triggers);
 
         FordPaths.Build(root.transform, showPaths);
+        FordWaves.Build(root.transform, startWave);
 
         SceneKit.Empty(StartingLocationName, FordLayout.StartingLocation, root.transform).AddComponent<HeadStartPlacement>();
         PlayerStation.Build(root.transform, FordLayout.TowerDeckCentre);

@@ -26,7 +26,10 @@ public sealed class AimingAndFiring : State
     public PathNodeLeash? ObjectWalker;
     public bool LerpToNodeOnCompletion = true;
 
-    private Action<float>? placementUpdate;
+    // Made with the component, so a soldier's first aim allocates nothing.
+    private readonly Action<float> placementUpdate;
+
+    public AimingAndFiring() => placementUpdate = MoveToPlacementUpdate;
 
     public override void EnterState()
     {
@@ -51,7 +54,7 @@ public sealed class AimingAndFiring : State
             return;
         }
         Tween.Cancel(gameObject);
-        Tween.Value(gameObject, 0f, 1f, 2f, placementUpdate ??= MoveToPlacementUpdate).SetEase(Ease.InOutQuad);
+        Tween.Value(gameObject, 0f, 1f, 2f, placementUpdate).SetEase(Ease.InOutQuad);
     }
 
     public void MoveToPlacementUpdate(float t)

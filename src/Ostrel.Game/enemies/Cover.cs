@@ -47,7 +47,10 @@ public sealed class Cover : State
     public float SpeedFromAnim;
     public float AngleFromAnim;
 
-    private Action<float>? placementUpdate;
+    // Made with the component, so a soldier's first time in cover allocates nothing.
+    private readonly Action<float> placementUpdate;
+
+    public Cover() => placementUpdate = MoveToPlacementUpdate;
 
     public override void EnterState()
     {
@@ -62,7 +65,7 @@ public sealed class Cover : State
         AngleFromAnim = AnimController?.GetFloat(AnimationHashUtil.Enemy.Angle) ?? 0f;
         SetPose(true);
         Tween.Cancel(gameObject);
-        Tween.Value(gameObject, 0f, 1f, 2f, placementUpdate ??= MoveToPlacementUpdate).SetEase(Ease.InOutQuad);
+        Tween.Value(gameObject, 0f, 1f, 2f, placementUpdate).SetEase(Ease.InOutQuad);
         status = AimCover.InCover;
         startPosition = transform.position;
         Running = true;

@@ -34,10 +34,21 @@ public sealed class Ranged_Move : State
     public float CycleOffset;
 
     private PathNodeLeash? subscribed;
-    private Action<float>? placementUpdate;
-    private Action? placementDone;
-    private PathNodeLeash.HitNode? hitNode;
-    private PathNodeLeash.NodeOccupied? nodeOccupied;
+
+    // Made with the component, not on first use: a soldier's first walk, block or settle in play
+    // would otherwise allocate them.
+    private readonly Action<float> placementUpdate;
+    private readonly Action placementDone;
+    private readonly PathNodeLeash.HitNode hitNode;
+    private readonly PathNodeLeash.NodeOccupied nodeOccupied;
+
+    public Ranged_Move()
+    {
+        placementUpdate = MoveToPlacementUpdate;
+        placementDone = MoveToAim;
+        hitNode = HitNode;
+        nodeOccupied = OnNodeOccupied;
+    }
 
     public void Reset()
     {
@@ -58,8 +69,8 @@ public sealed class Ranged_Move : State
         {
             Unsubscribe();
             subscribed = ObjectWalker;
-            subscribed.OnHitNode += hitNode ??= HitNode;
-            subscribed.OnNodeOccupied += nodeOccupied ??= OnNodeOccupied;
+            subscribed.OnHitNode += hitNode;
+            subscribed.OnNodeOccupied += nodeOccupied;
             ObjectWalker.Begin();
         }
         Running = true;
@@ -193,9 +204,9 @@ public sealed class Ranged_Move : State
         SpeedFromAnim = animController?.GetFloat(AnimationHashUtil.Enemy.Speed) ?? 0f;
         AngleFromAnim = animController?.GetFloat(AnimationHashUtil.Enemy.Angle) ?? 0f;
         Tween.Cancel(gameObject);
-        Tween.Value(gameObject, 0f, 1f, 2f, placementUpdate ??= MoveToPlacementUpdate)
+        Tween.Value(gameObject, 0f, 1f, 2f, placementUpdate)
             .SetEase(Ease.InOutQuad)
-            .OnComplete(placementDone ??= MoveToAim);
+            .OnComplete(placementDone);
     }
 
     public void MoveToPlacementUpdate(float t)

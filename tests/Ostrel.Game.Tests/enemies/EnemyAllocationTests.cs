@@ -85,4 +85,22 @@ public sealed class EnemyAllocationTests
         Assert.Equal(3, spawned.Count);
         Assert.All(spawned, e => Assert.False(e.transform.parent!.gameObject.activeSelf));
     }
+
+    // Thirty soldiers in the game's set, the second round: walking, hiding and shooting from the
+    // moment the last is out of its pool, with their arrows flying, sticking and going back.
+    [Fact]
+    public void ThirtySoldiersInTheSet_AllocateNothingPerFrame_OnceARoundHasBeenPlayed()
+    {
+        using var world = FordBattleScene.CreateWorld();
+        FordBattleScene.Build(world);
+        world.StepSeconds(FordBattleScene.SettleSeconds);
+        var walking = FordBattleScene.Soldiers().Count(s => s.currentState is Ranged_Move);
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() => world.StepSeconds(20f));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(FordBattleScene.Enemies, FordBattleScene.Soldiers().Count);
+        Assert.True(walking >= 5, $"{walking} walking when measured");
+        Assert.Contains(FordBattleScene.Soldiers(), s => s.currentState is Cover);
+    }
 }

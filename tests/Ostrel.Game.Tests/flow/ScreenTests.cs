@@ -94,13 +94,13 @@ public sealed class ScreenTests
         var overlay = whiteout.GetComponent<Ostrel.Engine.Rendering.Effects.ScreenFadeOverlay>()!;
         var completed = 0;
         whiteout.OnFadeInComplete += () => completed++;
-        rig.pools.enemyMeleePool!.Spawn(Vector3.Zero, Quaternion.Identity);
+        rig.pools.enemyCrossbowPool!.Spawn(Vector3.Zero, Quaternion.Identity);
 
         whiteout.StartFadeIn(true);
         rig.Seconds(2f);
 
         Assert.Equal(1, completed);
-        Assert.Equal(0, rig.pools.enemyMeleePool.ActiveCount());
+        Assert.Equal(0, rig.pools.enemyCrossbowPool.ActiveCount());
         Assert.True(whiteout.GetComponent<Animator>()!.GetBool("lose"));
         Assert.Equal(0f, whiteout.animator!.speed);
         Assert.Equal(1f, overlay.alpha, 2);

@@ -1,0 +1,56 @@
+using Ostrel.Content.Archery;
+using Ostrel.Engine.Objects;
+
+namespace Ostrel.Content.Enemies;
+
+/// <summary>
+/// The shared pools the first scene holds under its pool directory: what each is called, which of
+/// the directory's slots it fills, what its members are made from and how many there are. A new
+/// kind of enemy is one more line here.
+/// </summary>
+public static class GamePools
+{
+    public enum Slot
+    {
+        Arrows,
+        Longbowmen,
+        Crossbowmen,
+        Melee,
+    }
+
+    /// <summary>One pool: its object's name, its slot, its members' template, their number, and whether it takes back the oldest when empty.</summary>
+    public sealed record Entry(string name, Slot slot, Func<Template> template, int count, bool recycling = false);
+
+    // The player's and the enemies' arrows share one pool; about thirty enemies can be out at once.
+    public static IReadOnlyList<Entry> Table { get; } =
+    [
+        new("ArrowPool", Slot.Arrows, ArrowTemplate.Create, 80, recycling: true),
+        new("CrossbowPool", Slot.Crossbowmen, () => SoldierRig.Create(SoldierRig.Kind.Crossbowman), 12),
+        new("LongbowPool", Slot.Longbowmen, () => SoldierRig.Create(SoldierRig.Kind.Longbowman), 14),
+    ];
+
+    /// <summary>Whether the table has a pool for <paramref name="slot"/>; waves leave out the groups of a missing kind.</summary>
+    public static bool Has(Slot slot)
+    {
+        foreach (var entry in Table)
+        {
+            if (entry.slot == slot)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public static int Count(Slot slot)
+    {
+        foreach (var entry in Table)
+        {
+            if (entry.slot == slot)
+            {
+                return entry.count;
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Ostrel.Content;
+using Ostrel.Content.Enemies;
+using Ostrel.Content.Set;
+using Ostrel.Content.Waves;
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Chronos;
+using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
+using Ostrel.Engine.Tweening;
+using Ostrel.Game.Enemies;
+using Ostrel.Game.Navigation;
+using Ostrel.Game.Story;
+using Ostrel.Testing;
+using SolvaneVR.Application.Pools;
+using TesmarEXP;
+
+namespace Ostrel.Game.Tests.story;
+
+// The ford's waves played in the game's set after the real first scene, started as --wave does.
+public sealed class FordWaveTests
+{
+    private static readonly DummyDamageDealer Story = new();
+
+    private static TestWorld Ford(int? wave) => TestWorld.Builder()
+        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: wave))
+        .WithHeadset()
+        .WithAudio()
+        .WithSystem(_ => new Timekeeper())
+        .WithSystem(_ => new PhysicsWorld())
+        .WithSystem(_ => new AnimationSystem())
+        .WithSystem(_ => new TweenSystem())
+        .Build();
+
+    private static Wave WaveObject(int number) => GameObject.Find($"Wave {number}")!.GetComponent<Wave>()!;
+
+    [Fact]
+    public void TheFirstScene_FillsTheDesignsPoolsAtItsFirstFrame_AllIdle_WithNoMeleePoolYet()
+    {
+        using var world = Ford(null);
+        world.Step(2);
+        var directory = GameObject.Find("PoolDirectory")!.GetComponent<PoolDirectory>()!;
+
+        static void Idle(Pool? pool, int count)
+        {
+            Assert.NotNull(pool);
+            Assert.Equal(count, pool.inactive!.Count);
+            Assert.Equal(0, pool.ActiveCount());
+            Assert.Equal(count, pool.transform.childCount);
+        }
+        Idle(directory.arrowPool, 80);
+        Idle(directory.enemyCrossbowPool, 12);
+        Idle(directory.enemyLongbowPool, 14);
+        Assert.Null(directory.enemyMeleePool);
+        Assert.All(directory.enemyCrossbowPool!.inactive!, m => Assert.IsType<RangedEnemyController>(SoldierRig.Soldier(m.gameObject)));
+        Assert.All(directory.enemyLongbowPool!.inactive!, m => Assert.IsType<Longbow_Controller>(SoldierRig.Soldier(m.gameObject)));
+        Assert.Equal(GamePools.Count(GamePools.Slot.Arrows), directory.arrowPool!.maxCount);
+    }
+
+    // Each group's point spawns its count, the first its delay after the wave began and the rest
+    // its interval apart: walkers on their lane's first node and set walking from it, longbowmen
+    // at their stands in turn. Groups of the melee kind are left out while there is no melee pool.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void EachWave_SpawnsEveryGroupAtItsPlace_OnItsTimings(int number)
+    {
+        using var world = Ford(number);
+        world.Step(3);
+        var wave = WaveObject(number);
+        var design = FordWaves.Table[number - 1];
+        var groups = design.groups.Where(g => g.kind != GamePools.Slot.Melee).ToList();
+        Assert.Equal(groups.Count, wave.SpawnPointsForWave.Count);
+        var spawns = new List<(int group, double time, Vector3 at, PathNode? node, Enemy enemy)>();
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var index = g;
+            wave.SpawnPointsForWave[g]!.OnEnemySpawned += e => spawns.Add((index, world.runtime.Time.timeAsDouble, e.transform.position, e.pather!.currentPathNode, e));
+        }
+        Assert.True(world.RunUntil(() => wave.Running, 60), "the wave never began");
+        var began = world.runtime.Time.timeAsDouble;
+
+        world.StepSeconds(groups.Max(g => g.firstDelay + ((g.count - 1) * g.interval)) + 1f);
+
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            var own = spawns.Where(s => s.group == g).ToList();
+            Assert.Equal(group.count, own.Count);
+            var nodes = GameObject.Find(FordPaths.NodesRootName)!.transform;
+            var stands = group.place == SpawnPlace.Wall
+                ? FordGraph.WallPosts.Select(n => nodes.Find(n)!.position).ToList()
+                : [.. FordWaves.Stands(group.place)];
+            for (var k = 0; k < own.Count; k++)
+            {
+                var (_, time, at, node, _) = own[k];
+                // The wave begins in a frame's coroutines and the points count in their updates, so
+                // the first count comes a frame later; each spawn rearms the timer on the frame it
+                // ran out, dropping the overshoot, so every later spawn may be a frame later still.
+                Assert.InRange(time - began - group.firstDelay - (k * group.interval), -1e-3, ((k + 2) / 60.0) + 1e-3);
+                if (group.kind == GamePools.Slot.Crossbowmen)
+                {
+                    var start = nodes.Find(FordWaves.LaneStart(group.place))!;
+                    Assert.True(Vector3.Distance(start.position, at) < 1e-3f, $"spawned at {at}");
+                    Assert.Same(start.GetComponent<PathNode>(), node);
+                }
+                else
+                {
+                    Assert.True(Vector3.Distance(stands[k % stands.Count], at) < 1e-3f, $"spawned at {at}");
+                }
+            }
+        }
+        // Nobody gave up at the lane's first node, behind the outer wall: the walkers are under way.
+        var walkers = spawns.Where(s => s.enemy is RangedEnemyController).ToList();
+        Assert.All(walkers.Take(walkers.Count - groups.Count), s => Assert.NotEqual(s.at, s.enemy.transform.position));
+        Assert.Empty(world.Errors);
+    }
+
+    // Longbowmen on the wall-walk stay at their posts and shoot at the player from there.
+    [Fact]
+    public void WallLongbowmen_ShootFromTheirPosts_WithoutWalking()
+    {
+        using var world = Ford(2);
+        world.Step(3);
+        var wave = WaveObject(2);
+        var wall = new List<Enemy>();
+        var wallGroup = wave.SpawnPointsForWave.Single(g => g!.name.Contains("Wall", StringComparison.Ordinal))!;
+        wallGroup.OnEnemySpawned += wall.Add;
+
+        world.StepSeconds(25f);
+
+        Assert.Equal(2, wall.Count);
+        Assert.True(Vector3.Distance(FordLayout.WallPostWest2, wall[0].transform.position) < 1e-3f, $"at {wall[0].transform.position}");
+        Assert.True(Vector3.Distance(FordLayout.WallPostWest1, wall[1].transform.position) < 1e-3f, $"at {wall[1].transform.position}");
+        Assert.All(wall, e => Assert.True(e.GetComponent<Targeting>()!.numArrowsFired >= 3, $"{e.GetComponent<Targeting>()!.numArrowsFired} shots"));
+        Assert.All(wall, e => Assert.IsType<AimingAndFiring>(e.currentState));
+    }
+
+    // The wave counts every death of its enemies, whoever caused it, and is complete on the last.
+    [Fact]
+    public void TheFirstWave_CompletesOnTheDeathOfItsFifthEnemy_AndTracesIt()
+    {
+        using var world = Ford(1);
+        var buffer = new MemoryStream();
+        world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false);
+        world.Step(3);
+        var spawner = GameObject.Find(FordWaves.SpawnerName)!.GetComponent<WaveSpawner>()!;
+        Assert.True(DependencyManager.Instance!.RequestComponent(out WaveSpawner? registered, "WaveSpawner", null));
+        Assert.Same(spawner, registered);
+        var completions = 0;
+        spawner.OnWaveComplete += () => completions++;
+        var spawned = new List<Enemy>();
+        foreach (var group in WaveObject(1).SpawnPointsForWave)
+        {
+            group!.OnEnemySpawned += spawned.Add;
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.True(world.RunUntil(() => spawned.Count > i, 60 * 20), $"enemy {i + 1} never came");
+            Assert.Equal(0, completions);
+            spawned[i].ApplyDamage(Story, true);
+        }
+        world.Step();
+        world.runtime.Trace.Dispose();
+
+        Assert.Equal(1, completions);
+        Assert.False(WaveObject(1).Running);
+        var kinds = Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => e.GetProperty("kind").GetString())
+            .Where(k => k is "wave_started" or "enemy_spawned" or "enemy_died" or "wave_complete")
+            .ToList();
+        Assert.Equal(["wave_started", .. Enumerable.Repeat<string?>("enemy_spawned\nenemy_died", 5).SelectMany(p => p!.Split('\n')), "wave_complete"], kinds);
+    }
+}
