@@ -52,6 +52,7 @@ public static class FordSet
         SceneKit.Empty(StartingLocationName, FordLayout.StartingLocation, root.transform).AddComponent<HeadStartPlacement>();
         PlayerStation.Build(root.transform, FordLayout.TowerDeckCentre);
         FordDressing.Build(root.transform, palette);
+        Vardel.VardelSet.Build(root.transform);
     }
 
     // Woods along both flanks and past the outer wall, and hills that fade into the haze.

@@ -1,0 +1,35 @@
+using System.Collections;
+using Ostrel.Engine.Objects;
+using StateControl;
+using TesmarEXP;
+
+namespace Ostrel.Game.Ally;
+
+/// <summary>
+/// Shows one of the ally's rigs once the rig switch has started, and plays one of its dialogue
+/// clips (none when negative): the set's stand-in for the story while the story does not run.
+/// </summary>
+public sealed class ShowVardelRigAtStart : Behaviour
+{
+    public VardelHiController? rigs;
+    public int rig = VardelHiController.VARDEL_C;
+    public int clip = -1;
+
+    protected override void Start() => StartCoroutine(Show());
+
+    private IEnumerator Show()
+    {
+        // The switch shows rig A in its own start; this comes after it.
+        yield return null;
+        if (rigs is null)
+        {
+            yield break;
+        }
+        rigs.SetVardelRigActive(rig);
+        if (clip >= 0 && rigs.getAnimator() is { } animator)
+        {
+            animator.SetInteger(State.CURRENT_CLIP_HASH, clip);
+            AnimatorUtil.SetTrigger(animator, State.PLAY_HASH);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Objects;
+
+namespace Ostrel.Game.Ally;
+
+/// <summary>
+/// The ally's three rigs, one per act (A the intro, B the target practice, C the battle), of which
+/// at most one shows; hands out the shown rig's animator. Registered as "VardelHiController".
+/// </summary>
+public sealed class VardelHiController : Behaviour
+{
+    public static readonly int CANCEL_HASH = Animator.StringToHash("Cancel");
+    public const int VARDEL_A = 0;
+    public const int VARDEL_B = 1;
+    public const int VARDEL_C = 2;
+
+    public GameObject? VardelMeshA;
+    public GameObject? VardelMeshB;
+    public GameObject? VardelMeshC;
+    public GameObject?[] vardels = [];
+    public Animator?[] VardelsAnims = [];
+    public int curIdx = -1;
+
+    protected override void Start() => SetVardelRigActive(VARDEL_A);
+
+    public void SetVardelRigActive(int index)
+    {
+        deactivateAll();
+        if (index >= 0 && index < vardels.Length && vardels[index] is { } rig)
+        {
+            rig.SetActive(true);
+            curIdx = index;
+        }
+    }
+
+    public void deactivateAll()
+    {
+        for (var i = 0; i < vardels.Length; i++)
+        {
+            if (vardels[i] is not { activeSelf: true } rig)
+            {
+                continue;
+            }
+            if (i < VardelsAnims.Length && VardelsAnims[i] is { } animator)
+            {
+                animator.SetTrigger(CANCEL_HASH);
+            }
+            rig.SetActive(false);
+        }
+        curIdx = -1;
+    }
+
+    public Animator? getAnimator() => curIdx >= 0 && curIdx < VardelsAnims.Length ? VardelsAnims[curIdx] : null;
+}
