@@ -43,10 +43,10 @@ public static class FordSet
         var triggers = SceneKit.Empty("Triggers", Vector3.Zero, root.transform).transform;
         FordKit.Trigger(BreachName, FordLayout.Breach, triggers);
         FordKit.Trigger(GateBelowName, FordLayout.GateBelow, triggers);
-        FordKit.Trigger("Water Sweep Volume", FordLayout.WaterSweep, triggers).SetActive(false);
         FordTriggers.Build(triggers);
 
         FordPaths.Build(root.transform, showPaths);
+        FordProps.LinkCover(root.transform);
         FordWaves.Build(root.transform, startWave);
 
         SceneKit.Empty(StartingLocationName, FordLayout.StartingLocation, root.transform).AddComponent<HeadStartPlacement>();

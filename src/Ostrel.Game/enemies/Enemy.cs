@@ -39,6 +39,8 @@ public class Enemy : StateController, iHasHealth
         other = 0,
         player = 1,
         vardel = 2,
+        water = 3,
+        fire = 4,
     }
 
     public const float CorpseDelay = 5f;
@@ -190,7 +192,7 @@ public class Enemy : StateController, iHasHealth
                 OwnerType.Owner_Vardel => Killer.vardel,
                 _ => Killer.other,
             }
-            : Killer.other;
+            : damageDealer is FireDamageDealer ? Killer.fire : Killer.other;
         health -= damageDealer.DamageValue;
         if (health > 0f && !isHeadshot)
         {
@@ -287,6 +289,7 @@ public class Enemy : StateController, iHasHealth
             return;
         }
         health = -1f;
+        lastDamagedBy = Killer.water;
         OnDeath(this, false);
         if (waterTowerDrag is null)
         {

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Ostrel.Content.Archery;
+using Ostrel.Content.Scenes;
+using Ostrel.Content.Set;
+using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
+using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Rendering.Effects;
+using TesmarEXP;
+
+namespace Ostrel.Content.Props;
+
+/// <summary>
+/// How the set's targets answer an arrow: the practice targets burst into straw and can glow for
+/// the tutorial, and the fire pot glows until it is struck, vanishes in a burst of flame and sets
+/// the ground below alight.
+/// </summary>
+internal static class TargetEffects
+{
+    // Pooled arrows are copies of this template: "Arrow(Clone)".
+    private static readonly Template Arrows = ArrowTemplate.Create();
+
+    /// <summary>A practice target's boss: straw bursts at every hit; the glow waits for the tutorial to light it.</summary>
+    public static void PracticeTarget(GameObject boss, Transform target)
+    {
+        var straw = Burst("Straw Burst", new Vector3(0f, 0f, -0.1f), target, new Color(0.9f, 0.8f, 0.45f), 0.5f, 20);
+        var shatter = boss.AddComponent<OnHitTargetShatterFX>();
+        shatter.triggerObjectTemplates = [Arrows];
+        shatter.disableColliderOnHit = false;
+        shatter.targetShatterFX = [straw];
+
+        var halo = SceneKit.Shape("Target Glow", PrimitiveMesh.Cylinder, new Vector3(0f, 0f, -0.06f), new Vector3(1.6f, 0.01f, 1.6f), Glow(new Color(1f, 0.85f, 0.3f)), target);
+        halo.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+        var glow = boss.AddComponent<OnHitTargetGlowFX>();
+        glow.triggerObjectTemplates = [Arrows];
+        glow.disableColliderOnHit = false;
+        glow.activateEffectsOnStart = false;
+        glow.targetFX = [halo];
+    }
+
+    /// <summary>The fire pot as a target, and the blaze it lights around <paramref name="blazeCentre"/>.</summary>
+    public static void FirePot(GameObject pot, MeshRenderer potMesh, GameObject blazeCentre, FordPalette palette)
+    {
+        var collider = pot.AddComponent<SphereCollider>();
+        collider.center = new Vector3(0f, -0.45f, 0f);
+        collider.radius = 0.5f;
+        var swap = potMesh.gameObject.AddComponent<MaterialSwapOnEnable>();
+        swap.FXMaterial = Glow(new Color(0.9f, 0.35f, 0.1f));
+        swap.originalMaterial = palette.iron;
+        var ember = SceneKit.Shape("Greek Fire Ember", PrimitiveMesh.Sphere, new Vector3(0f, 0.05f, 0f), new Vector3(0.3f), Glow(new Color(1f, 0.6f, 0.2f)), pot.transform);
+        var burst = Burst("Greek Fire Burst", new Vector3(0f, -0.45f, 0f), pot.transform, new Color(1f, 0.55f, 0.15f), 1.2f, 60);
+        var target = pot.AddComponent<OnHitGreekFire>();
+        target.triggerObjectTemplates = [Arrows];
+        target.targetShatterFX = [burst];
+        target.targetFX = [ember];
+        target.targetMaterial = [swap];
+        target.ObjectRenderer = potMesh;
+
+        var blaze = blazeCentre.AddComponent<GreekFireBlaze>();
+        blaze.pot = target;
+        blaze.radius = FordLayout.FireRadius;
+        var flames = SceneKit.Empty("Greek Fire Flames", new Vector3(0f, 0.2f, 0f), blazeCentre.transform).AddComponent<ParticleSystem>();
+        flames.playOnAwake = false;
+        flames.startLifetime = new ParticleRange(0.6f, 1.4f);
+        flames.startSpeed = new ParticleRange(0.5f, 2.5f);
+        flames.startSize = new ParticleRange(0.6f, 1.4f);
+        flames.endSizeMultiplier = 0.3f;
+        flames.startColor = new ParticleColorRange(new Color(1f, 0.8f, 0.35f), new Color(1f, 0.4f, 0.1f));
+        flames.endColor = new Color(0.5f, 0.1f, 0.02f, 0f);
+        flames.gravityModifier = -0.2f;
+        flames.emissionRate = 120f;
+        flames.maxParticles = 200;
+        flames.shape = ParticleShape.Box;
+        flames.shapeBoxSize = new Vector3(FordLayout.FireRadius * 1.6f, 0.2f, FordLayout.FireRadius * 1.6f);
+        flames.blend = EffectBlend.Additive;
+        flames.simulationSpace = ParticleSimulationSpace.World;
+        blaze.flames = [flames];
+    }
+
+    private static Material Glow(Color color) => new(color) { name = "Glow", emissionColor = color };
+
+    private static GameObject Burst(string name, Vector3 at, Transform parent, Color color, float speed, int count)
+    {
+        var holder = SceneKit.Empty(name, at, parent);
+        var burst = holder.AddComponent<ParticleSystem>();
+        burst.loop = false;
+        burst.playOnAwake = false;
+        burst.duration = 0.8f;
+        burst.startLifetime = new ParticleRange(0.4f, 0.9f);
+        burst.startSpeed = new ParticleRange(speed, speed * 3f);
+        burst.startSize = new ParticleRange(0.05f, 0.14f * speed);
+        burst.startColor = color;
+        burst.endColor = new Color(color.r, color.g, color.b, 0f);
+        burst.gravityModifier = 0.8f;
+        burst.emissionRate = 0f;
+        burst.bursts.Add(new ParticleBurst(0f, count));
+        burst.maxParticles = count;
+        burst.shape = ParticleShape.Sphere;
+        burst.shapeRadius = 0.2f;
+        burst.simulationSpace = ParticleSimulationSpace.World;
+        return holder;
+    }
+}
