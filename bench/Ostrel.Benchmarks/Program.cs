@@ -12,7 +12,7 @@ namespace Ostrel.Benchmarks;
 /// `--nav` prints the navigation figures of `--quick` alone;
 /// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings;
 /// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
-/// that allocated.
+/// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
@@ -54,6 +54,8 @@ internal static class Program
                     Console.WriteLine($"{(windowed ? "window" : "headless")}: {string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))} ms");
                 }
                 return 0;
+            case [RigShots.Flag, var directory]:
+                return RigShots.Run(directory);
             case [YardRun.ChildFlag]:
                 return YardRun.RunAsChild();
             case [StartupTime.ChildFlag, var mode]:

@@ -13,10 +13,12 @@ namespace Ostrel.Content.Enemies;
 
 /// <summary>
 /// The enemy soldiers' pooled templates. The pooled root holds the soldier (controller, states,
-/// targeting, animator, decoy pool, corpse fade, a kinematic body with a capsule to the neck and a
-/// "HeadShot" sphere on the head bone, the bow in the right hand) and its walker (a leashed path
-/// follower). The skeleton hangs under a child named "…skeleton_fbx" along the bone path 0, 0, 2,
-/// 0, 0, 0 that the aim assist follows, which ends at the chest.
+/// targeting, animator, decoy pool, corpse fade, hit reactor, a kinematic body with a capsule
+/// over the legs, one on the chest bone and a "HeadShot" sphere on the head bone) and its walker
+/// (a leashed path follower). The skeleton hangs under a child named "…skeleton_fbx" along the
+/// bone path 0, 0, 2, 0, 0, 0 that the aim assist follows, which ends at the chest. Crossbowmen
+/// and longbowmen differ in build, dress, weapon and in what their arms do
+/// (<see cref="SoldierDress"/>, <see cref="CrossbowmanClips"/>, <see cref="LongbowmanClips"/>).
 /// </summary>
 public static class SoldierRig
 {
@@ -34,9 +36,24 @@ public static class SoldierRig
     /// <summary>The soldier of a pooled root.</summary>
     public static Enemy Soldier(GameObject root) => root.GetComponentInChildren<Enemy>(includeInactive: true)!;
 
-    public static Template Create(Kind kind) => new(kind.ToString(), root => Build(root, kind), activeSelf: false);
+    /// <summary>The kind's template; its members share one controller and its clips.</summary>
+    public static Template Create(Kind kind)
+    {
+        var style = Style(kind);
+        var controller = SoldierAnimatorGraph.Build(kind, new SoldierClipSet(style));
+        return new(kind.ToString(), root => Build(root, kind, style.height, controller), activeSelf: false);
+    }
 
-    private static void Build(GameObject root, Kind kind)
+    /// <summary>
+    /// Walk (a blend of "Angle" and "Speed" whose root motion carries the body), aim in the open
+    /// ("No_Cover"), cover (any of the three pose bools) with pop-outs, the shots (their release
+    /// frame calls FiringArrow), the reloads, hit, death and head-shot death.
+    /// </summary>
+    public static AnimatorController Controller(Kind kind) => SoldierAnimatorGraph.Build(kind, new SoldierClipSet(Style(kind)));
+
+    private static SoldierStyle Style(Kind kind) => kind == Kind.Crossbowman ? new CrossbowmanClips() : new LongbowmanClips();
+
+    private static void Build(GameObject root, Kind kind, float height, AnimatorController controller)
     {
         root.AddComponent<PoolMember>();
         var walker = new GameObject("Walker");
@@ -54,22 +71,29 @@ public static class SoldierRig
         var body = soldier.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
-        var capsule = soldier.AddComponent<CapsuleCollider>();
-        // Up to the neck, where the head's sphere takes over.
-        capsule.center = new Vector3(0f, 0.8f, 0f);
-        capsule.height = 1.6f;
-        capsule.radius = 0.28f;
-        var figure = Skeleton(soldier.transform);
-        Dress(figure, kind);
+        var s = height / 1.8f;
+        // The legs and hips; the chest and head have colliders on their bones, which follow a crouch or a lean.
+        var legs = soldier.AddComponent<CapsuleCollider>();
+        legs.center = new Vector3(0f, 0.5f * s, 0f);
+        legs.height = 1.0f * s;
+        legs.radius = 0.26f * s;
+        var figure = Skeleton(soldier.transform, height);
+        var weapon = SoldierDress.Dress(figure, kind);
+        var chest = figure[HumanBone.Chest].gameObject;
+        chest.layer = soldier.layer;
+        var torso = chest.AddComponent<CapsuleCollider>();
+        torso.center = new Vector3(0f, 0.02f * s, 0f);
+        torso.height = 0.62f * s;
+        torso.radius = 0.22f * s;
         var head = figure[HumanBone.Head].gameObject;
         head.tag = "HeadShot";
         head.layer = soldier.layer;
         var headCollider = head.AddComponent<SphereCollider>();
-        headCollider.center = new Vector3(0f, 0.1f, 0f);
-        headCollider.radius = 0.13f;
+        headCollider.center = new Vector3(0f, 0.1f * s, 0f);
+        headCollider.radius = 0.13f * s;
 
         var animator = soldier.AddComponent<Animator>();
-        animator.runtimeAnimatorController = Controller(kind);
+        animator.runtimeAnimatorController = controller;
         animator.applyRootMotion = true;
 
         var decoys = soldier.AddComponent<Pool>();
@@ -77,6 +101,7 @@ public static class SoldierRig
         decoys.maxCount = 4;
         decoys.memberTemplate = new Template("StuckArrow", Decoy, activeSelf: false);
         soldier.AddComponent<EnemyCorpseFadeOut>();
+        var reactor = soldier.AddComponent<HitReactor>();
 
         var targeting = soldier.AddComponent<Targeting>();
         targeting.aimTime = 1f;
@@ -98,12 +123,15 @@ public static class SoldierRig
             move.animController = animator;
             move.AngularCompass = compass;
             move.MovementSpeedCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-            // The turn parameter restarts from rest at every step, so a short smoothing time is
-            // what lets the body turn after its walker at all.
+            // The turn parameter restarts from rest at every step (its smoothing velocity is 0 each
+            // time), so one step moves it by about (2·dt/TurnSpeed)²/2 of the way: a millionth
+            // with the default 10.1 s, a fiftieth with 0.15 s, which turns the body in about a second.
             move.TurnSpeed = 0.15f;
             var ranged = soldier.AddComponent<RangedEnemyController>();
             ranged.startStateNoInstaniate = move;
             ranged.enemyType = Enemy.EnemyType.ENEMY_CROSSBOW;
+            ranged.CurrentRightHandProp = weapon;
+            ranged.RightHandPropBone = figure[HumanBone.RightHandProp];
             enemy = ranged;
         }
         else
@@ -111,27 +139,17 @@ public static class SoldierRig
             var longbow = soldier.AddComponent<Longbow_Controller>();
             longbow.startStateNoInstaniate = aim;
             longbow.enemyType = Enemy.EnemyType.ENEMY_LONGBOW;
+            longbow.CurrentLeftHandProp = weapon;
+            longbow.LeftHandPropBone = figure[HumanBone.LeftHandProp];
             enemy = longbow;
         }
         enemy.Controller = animator;
         enemy.pather = follower;
         enemy.maxHealth = 3f;
+        enemy.HitReactor = reactor;
     }
 
-    // Crossbowmen in rust, longbowmen in green, each with its weapon in the right hand.
-    private static void Dress(HumanoidSkeleton skeleton, Kind kind)
-    {
-        var tunic = kind == Kind.Crossbowman ? new Color(0.45f, 0.2f, 0.15f) : new Color(0.22f, 0.34f, 0.18f);
-        SkeletonFigure.Dress(skeleton, new Material(tunic) { name = $"{kind} Tunic" }, new Material(new Color(0.86f, 0.68f, 0.55f)) { name = "Skin" });
-        var weapon = new GameObject(kind == Kind.Crossbowman ? "Crossbow" : "Longbow");
-        weapon.transform.SetParent(skeleton[HumanBone.RightHandProp], worldPositionStays: false);
-        weapon.transform.localScale = kind == Kind.Crossbowman ? new Vector3(0.55f, 0.06f, 0.5f) : new Vector3(0.04f, 1.6f, 0.05f);
-        var mesh = weapon.AddComponent<MeshRenderer>();
-        mesh.mesh = PrimitiveMesh.Box;
-        mesh.material = new Material(new Color(0.42f, 0.26f, 0.13f)) { name = "Bow Wood" };
-    }
-
-    private static HumanoidSkeleton Skeleton(Transform soldier)
+    private static HumanoidSkeleton Skeleton(Transform soldier, float height)
     {
         var fbx = Child("Soldier_skeleton_fbx", soldier);
         var armature = Child("Armature", fbx);
@@ -140,8 +158,7 @@ public static class SoldierRig
         Child("SpinePad", rootBone);
         var figure = new GameObject("Figure");
         figure.transform.SetParent(rootBone, worldPositionStays: false);
-        var skeleton = HumanoidSkeleton.Build(figure);
-        return skeleton;
+        return HumanoidSkeleton.Build(figure, height);
     }
 
     private static Transform Child(string name, Transform parent)
@@ -159,63 +176,4 @@ public static class SoldierRig
         mesh.material = new Material(new Color(0.55f, 0.38f, 0.22f)) { name = "Stuck Arrow" };
         root.transform.localScale = new Vector3(0.03f, 0.03f, 0.5f);
     }
-
-    /// <summary>
-    /// Walk (a blend of "Angle" and "Speed" whose root motion carries the body), aim in the open
-    /// ("No_Cover"), cover (any of the three pose bools), the shot (its release frame calls
-    /// FiringArrow), the reload, and death.
-    /// </summary>
-    public static AnimatorController Controller(Kind kind)
-    {
-        var controller = new AnimatorController(kind.ToString())
-            .AddFloat("Speed")
-            .AddFloat("Angle")
-            .AddFloat("CycleOffset")
-            .AddBool("No_Cover")
-            .AddBool("Cover_Low")
-            .AddBool("Cover_Left")
-            .AddBool("Cover_Right")
-            .AddBool("HeadShotDeath")
-            .AddTrigger("Fire")
-            .AddTrigger("BreakCover");
-        if (kind == Kind.Crossbowman)
-        {
-            controller.AddTrigger("Death");
-        }
-        else
-        {
-            controller.AddBool("Death");
-        }
-        var layer = controller.AddLayer("Base");
-        var walk = new BlendTree("Walk", BlendTreeType.FreeformCartesian2D, "Angle", "Speed")
-            .AddChild(Clip("Stand", Vector3.Zero, 0f), Vector2.Zero)
-            .AddChild(Clip("Forward", new Vector3(0f, 0f, WalkSpeed), 0f), new Vector2(0f, 1f))
-            .AddChild(Clip("Left", new Vector3(0f, 0f, WalkSpeed * 0.5f), -150f), new Vector2(-MathF.PI, 1f))
-            .AddChild(Clip("Right", new Vector3(0f, 0f, WalkSpeed * 0.5f), 150f), new Vector2(MathF.PI, 1f));
-        var locomotion = layer.AddState("Locomotion", walk);
-        var aim = layer.AddState("Aim", Clip("AimHold", Vector3.Zero, 0f));
-        var cover = layer.AddState("Cover", Clip("CoverHold", Vector3.Zero, 0f));
-        var shoot = layer.AddState("Shoot", new AnimationClip("Shoot", ShotLength).AddEvent(ShotReleaseTime, nameof(Targeting.FiringArrow)));
-        var reload = layer.AddState("Reload", new AnimationClip("Reload", ReloadLength));
-        reload.AddStateMachineBehaviour<ReloadStateBehaviour>();
-        var death = layer.AddState("Death", new AnimationClip("Death", 1f));
-        // Longbowmen stand and shoot from where they spawn; their reset rebinds the animator after
-        // their aim state has begun, so they start in the aim pose rather than wait for "No_Cover".
-        layer.defaultState = kind == Kind.Longbowman ? aim : locomotion;
-
-        locomotion.AddTransition(aim).If("No_Cover");
-        locomotion.AddTransition(cover).If("Cover_Low");
-        locomotion.AddTransition(cover).If("Cover_Left");
-        locomotion.AddTransition(cover).If("Cover_Right");
-        cover.AddTransition(locomotion).IfNot("Cover_Low").IfNot("Cover_Left").IfNot("Cover_Right");
-        aim.AddTransition(shoot).If("Fire");
-        cover.AddTransition(shoot).If("Fire");
-        shoot.AddTransition(reload).AtExitTime();
-        reload.AddTransition(kind == Kind.Longbowman ? aim : locomotion).AtExitTime();
-        layer.AddAnyStateTransition(death).If("Death");
-        return controller;
-    }
-
-    private static AnimationClip Clip(string name, Vector3 velocity, float turnRate) =>
-        new(name, 1f) { loop = true, rootVelocity = velocity, rootTurnRate = turnRate };
 }

@@ -133,7 +133,10 @@ public sealed class Animator : Behaviour
         if (resetOnEnable)
         {
             resetOnEnable = false;
-            boundSource = null;
+            if (!ResetInPlace())
+            {
+                boundSource = null;
+            }
         }
         runtime.GetSystem<AnimationSystem>()?.Add(this);
     }
@@ -152,8 +155,31 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         binding.RestoreBindPose();
+        if (ResetInPlace())
+        {
+            return;
+        }
         boundSource = null;
         EnsureBound();
+    }
+
+    // Bound to this controller already: back to the defaults in place, so a pooled character's
+    // respawn allocates nothing. The state behaviours are kept.
+    private bool ResetInPlace()
+    {
+        var controller = controllerValue;
+        if (controller is null || boundSource != controller.source || boundStructure != controller.source.version || boundClips != controller.version)
+        {
+            return false;
+        }
+        binding.Refind(transform);
+        parameterTable.ResetToDefaults(boundSource.parameters);
+        for (var l = 0; l < layers.Length; l++)
+        {
+            layers[l].Reset();
+        }
+        events.Clear();
+        return true;
     }
 
     /// <summary>Advances the animator by <paramref name="deltaTime"/> × <see cref="speed"/> seconds and poses it.</summary>

@@ -87,6 +87,29 @@ internal sealed class BoneBinding
         }
     }
 
+    /// <summary>Finds the bones of the bound slots again below <paramref name="root"/>; bones seen before keep their first bind pose.</summary>
+    public void Refind(Transform root)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            var bone = FindBone(root, names[i]);
+            bones[i] = bone;
+            if (bone is null)
+            {
+                bindRotation[i] = Quaternion.Identity;
+                bindPosition[i] = Vector3.Zero;
+                continue;
+            }
+            if (!defaults.TryGetValue(bone, out var pose))
+            {
+                pose = new BonePose(bone.localRotation, bone.localPosition, true);
+                defaults.Add(bone, pose);
+            }
+            bindRotation[i] = pose.rotation;
+            bindPosition[i] = pose.position;
+        }
+    }
+
     /// <summary>Puts every bound bone that still lives back in its bind pose.</summary>
     public void RestoreBindPose()
     {

@@ -37,6 +37,22 @@ internal sealed class LayerStateMachine
         weight = definition.defaultWeight;
     }
 
+    /// <summary>Back to the default state at time 0, out of any cross-fade, with no request pending and the default weight.</summary>
+    public void Reset()
+    {
+        current = definition.defaultState?.index ?? -1;
+        enterPending = current >= 0;
+        request = PlaybackRequest.None;
+        time = 0f;
+        previousTime = 0f;
+        next = -1;
+        nextTime = 0f;
+        nextPreviousTime = 0f;
+        transitionElapsed = 0f;
+        transitionDuration = 0f;
+        weight = definition.defaultWeight;
+    }
+
     /// <summary>The state playing, -1 on a layer without states.</summary>
     public int current { get; private set; }
 

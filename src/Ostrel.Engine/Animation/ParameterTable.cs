@@ -41,6 +41,23 @@ internal sealed class ParameterTable
         }
     }
 
+    /// <summary>Sets every parameter of the bound controller back to its default, in place.</summary>
+    public void ResetToDefaults(IReadOnlyList<AnimatorControllerParameter> parameters)
+    {
+        for (var i = 0; i < parameters.Count && i < floats.Length; i++)
+        {
+            var parameter = parameters[i];
+            floats[i] = parameter.defaultFloat;
+            dampVelocity[i] = 0f;
+            numbers[i] = parameter.type switch
+            {
+                AnimatorControllerParameterType.Bool => parameter.defaultBool ? 1 : 0,
+                AnimatorControllerParameterType.Trigger => 0,
+                _ => parameter.defaultInt,
+            };
+        }
+    }
+
     public bool Contains(int id) => index.ContainsKey(id);
 
     /// <summary>The float slot of <paramref name="id"/>; <paramref name="owner"/> names the animator in the warning on a miss.</summary>

@@ -45,6 +45,7 @@ public class Enemy : StateController, iHasHealth
 
     public const float CorpseDelay = 5f;
 
+    public HitReactor? HitReactor;
     public bool imAlive = true;
     public float maxHealth = 3f;
     public float health = 1f;
@@ -121,6 +122,12 @@ public class Enemy : StateController, iHasHealth
         {
             imAlive = false;
             health = 0f;
+        }
+        else if (HitReactor is not null && collision.contactCount > 0)
+        {
+            var struck = collision.GetContact(0);
+            var normal = struck.normal.LengthSquared() > 1e-12f ? Vector3.Normalize(struck.normal) : Vector3.Zero;
+            HitReactor.Hit(struck.thisCollider, normal * HitReactionMult, struck.point);
         }
         arrow.HideArrow();
         arrow.MakeStationary(true);
@@ -239,6 +246,10 @@ public class Enemy : StateController, iHasHealth
             pather.transform.localPosition = Vector3.Zero;
             pather.transform.localRotation = Quaternion.Identity;
         }
+        if (HitReactor is not null)
+        {
+            HitReactor.enabled = true;
+        }
     }
 
     /// <summary>The death sequence; a second death does nothing.</summary>
@@ -267,6 +278,10 @@ public class Enemy : StateController, iHasHealth
             Trace.Write("enemy_died", ("type", enemyType.ToString()), ("headshot", isHeadshot), ("by", lastDamagedBy.ToString()));
         }
         OnEnemyDeath?.Invoke(iDeadObj);
+        if (HitReactor is not null)
+        {
+            HitReactor.enabled = false;
+        }
     }
 
     private void StartCorpse()

@@ -24,4 +24,33 @@ public sealed class AnimationAllocationTests
         Assert.True(animators[0].transform.position.Z != 0f);
         Assert.Empty(world.Errors);
     }
+
+    // A pooled character rebinds at every spawn: once bound, a rebind resets in place.
+    [Fact]
+    public void Rebind_OfABoundAnimator_AllocatesNothing()
+    {
+        using var world = TestWorld.Builder().WithSystem(_ => new AnimationSystem()).Build();
+        var animators = AnimatorBenchScene.Build(2);
+        world.Step(60);
+        foreach (var animator in animators)
+        {
+            animator.Rebind();
+            animator.Update(0f);
+        }
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            foreach (var animator in animators)
+            {
+                animator.Rebind();
+                animator.Update(0f);
+                animator.Rebind();
+                animator.Update(0f);
+            }
+            world.Step(30);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(world.Errors);
+    }
 }
