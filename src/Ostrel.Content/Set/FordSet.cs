@@ -24,7 +24,7 @@ public static class FordSet
 
     /// <summary>
     /// Builds the set; with <paramref name="showPaths"/> the path drawing starts shown, with
-    /// <paramref name="startWave"/> (from 1) that wave starts at once.
+    /// <paramref name="startWave"/> (from 1) the story starts at that wave rather than at its intro.
     /// </summary>
     public static void Build(Scene _, bool showPaths = false, int? startWave = null)
     {
@@ -47,12 +47,13 @@ public static class FordSet
 
         FordPaths.Build(root.transform, showPaths);
         FordProps.LinkCover(root.transform);
-        FordWaves.Build(root.transform, startWave);
+        FordWaves.Build(root.transform);
 
         SceneKit.Empty(StartingLocationName, FordLayout.StartingLocation, root.transform).AddComponent<HeadStartPlacement>();
         PlayerStation.Build(root.transform, FordLayout.TowerDeckCentre);
         FordDressing.Build(root.transform, palette);
-        Vardel.VardelSet.Build(root.transform);
+        Vardel.VardelSet.Build(root.transform, battleStandIn: false);
+        Story.StorySet.Build(root.transform, startWave);
     }
 
     // Woods along both flanks and past the outer wall, and hills that fade into the haze.
