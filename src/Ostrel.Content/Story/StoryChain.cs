@@ -28,6 +28,17 @@ public static class StoryChain
     /// <summary>The five phases of Vardel's run: round the corner, the assassination, the far bridge, the hero bridge, the way back.</summary>
     public static readonly float[] NinjaPhases = [6f, 7f, 7f, 7f, 7f];
 
+    /// <summary>
+    /// The speed of the player's arrows in the ford, in metres a second. At the yard's 20 m/s an
+    /// arrow from the tower carries about 45 m, and the well-house stop (60 m out) and the crate
+    /// stack (50 m) would hold enemies no arrow of the player can reach, so a wave could never be
+    /// won; at the enemies' own crossbow speed every stop of the field is in reach.
+    /// </summary>
+    public const float PlayerArrowSpeed = 35f;
+
+    /// <summary>Vardel's line before his two arrows into the far target.</summary>
+    public const int FarPostClip = 5;
+
     /// <summary>Every story state in the order a game that is won passes through them.</summary>
     public static readonly IReadOnlyList<string> WonOrder =
     [
@@ -73,8 +84,23 @@ public static class StoryChain
         {
             s.WaveToRunID = 0;
             s.WaveTwoStateTemplate = two;
+            // Rig C, just shown, calls out the crossbows; its end leads to his tip about heads.
+            s.enterStateEvent = () =>
+            {
+                if (s.vardelAnimator is { } rig)
+                {
+                    rig.SetInteger(StateControl.State.CURRENT_CLIP_HASH, Vardel.VardelLines.BattleOpeningClip);
+                    TesmarEXP.AnimatorUtil.SetTrigger(rig, StateControl.State.PLAY_HASH);
+                }
+            };
         });
-        var practice = State<TargetPracticeState>(nameof(TargetPracticeState), s => s.nextStateTemplate = one);
+        var practice = State<TargetPracticeState>(nameof(TargetPracticeState), s =>
+        {
+            s.nextStateTemplate = one;
+            var volley = s.gameObject.AddComponent<PracticeFarVolley>();
+            volley.practice = s;
+            volley.lineSeconds = Vardel.VardelVoice.Length(Vardel.VardelLines.Practice.First(l => l.clip == FarPostClip)) + 0.4f;
+        });
         var intro = State<IntroState>(nameof(IntroState), s =>
         {
             s.TimeInSeconds = IntroLatestStart;

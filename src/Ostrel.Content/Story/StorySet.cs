@@ -49,6 +49,15 @@ public static class StorySet
         controller.Spawner = setRoot.Find(Waves.FordWaves.RootName)?.gameObject;
 
         BuildPracticeTargets(setRoot);
+        // The fire pot hangs over the centre lane from the start; it takes arrows only once its set piece has begun.
+        if (setRoot.GetComponentInChildren<OnHitGreekFire>(includeInactive: true)?.GetComponent<Collider>() is { } pot)
+        {
+            pot.enabled = false;
+        }
+        if (setRoot.GetComponentInChildren<bow>(includeInactive: true) is { } playerBow)
+        {
+            playerBow.arrowSpeed = StoryChain.PlayerArrowSpeed;
+        }
         var triggers = setRoot.Find("Triggers")!;
         foreach (var name in (ReadOnlySpan<string>)[FordSet.BreachName, FordSet.GateBelowName])
         {
@@ -60,20 +69,28 @@ public static class StorySet
         FordKit.Trigger(LastThresholdName, LastThreshold, triggers).AddComponent<MeleeAreaTrigger>().TriggerEnter =
             () => (controller.currentState as WaveTwo)?.onLastMeleeThresholdtriggered();
 
-        // The tutorial tells the props when it is over; the lane's stand-in must not tell them first.
+        if (startWave is null)
+        {
+            SkipYardStandIns(setRoot);
+        }
+        root.SetActive(true);
+        return controller;
+    }
+
+    // From the intro, the tutorial tells the props when it is over and Vardel hands the bow over;
+    // a chain that starts at a wave keeps the yard's ways: props that take hits, a bow in hand.
+    private static void SkipYardStandIns(Transform setRoot)
+    {
         if (setRoot.Find("Target Practice Stand-In")?.GetComponent<TargetPracticeStandIn>() is { } standIn)
         {
             standIn.enabled = false;
         }
-        // The story hands the bow over; the player does not hold it from the start as in the yard.
         var armings = new List<YardBowArming>();
         setRoot.gameObject.GetComponentsInChildren(armings, includeInactive: true);
         foreach (var arming in armings)
         {
             arming.enabled = false;
         }
-        root.SetActive(true);
-        return controller;
     }
 
     private static void ReachedThePlayer(iState? state)

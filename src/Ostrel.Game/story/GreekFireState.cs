@@ -1,4 +1,5 @@
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Enemies;
 using SolvaneVR.Application.Pools;
@@ -42,6 +43,11 @@ public sealed class GreekFireState : State
         {
             GreekFireTriggerObject.greekFireHit += RaiseGreekFireHit;
             subscribedToPot = true;
+            // The set may hold the pot out of play until now.
+            if (GreekFireTriggerObject.GetComponent<Collider>() is { } potCollider)
+            {
+                potCollider.enabled = true;
+            }
         }
         ninjaController = FindObjectOfType<VardelNinjaController>();
         DependencyManager.Instance?.RequestComponent(out pools, "PoolDirectory", null);
