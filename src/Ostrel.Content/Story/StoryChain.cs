@@ -36,6 +36,14 @@ public static class StoryChain
     /// </summary>
     public const float PlayerArrowSpeed = 35f;
 
+    /// <summary>
+    /// Where an enemy takes cover behind the well house. Behind its middle, as first laid out, he
+    /// leans out to shoot and still stays hidden from the tower by the 3 m house, which does not
+    /// break: no arrow could reach him, and his wave could never be won. Just past its east corner
+    /// the house still shields his body, and his head shows to the tower.
+    /// </summary>
+    public static readonly System.Numerics.Vector3 WellHouseStop = new(-2.2f, 0f, 59.8f);
+
     /// <summary>Vardel's line before his two arrows into the far target.</summary>
     public const int FarPostClip = 5;
 

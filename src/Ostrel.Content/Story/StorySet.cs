@@ -44,11 +44,15 @@ public static class StorySet
         if (startWave is not null)
         {
             // The spawner hands its pools down one wave a frame from its start, then waits a frame.
-            controller.startAfterFrames = Waves.FordWaves.Table.Count + 3;
+            controller.startAfterFrames = Waves.FordWaves.Table.Count + 2;
         }
         controller.Spawner = setRoot.Find(Waves.FordWaves.RootName)?.gameObject;
 
         BuildPracticeTargets(setRoot);
+        if (setRoot.Find(FordPaths.NodesRootName)?.Find(FordGraph.WellHouseStop) is { } wellHouseStop)
+        {
+            wellHouseStop.position = StoryChain.WellHouseStop;
+        }
         // The fire pot hangs over the centre lane from the start; it takes arrows only once its set piece has begun.
         if (setRoot.GetComponentInChildren<OnHitGreekFire>(includeInactive: true)?.GetComponent<Collider>() is { } pot)
         {

@@ -29,6 +29,9 @@ public sealed class ScriptedPlayer : IDeviceSource
 {
     public const float Gravity = 9.81f;
 
+    /// <summary>Seconds a mark stays hidden, with nobody else in the open, before the player drops arrows onto it from high.</summary>
+    public const float LobAfter = 12f;
+
     private static readonly Vector3 Breach = new(0f, 4f, 3f);
     private static readonly Vector3 FieldCentre = new(0f, 1.5f, 30f);
 
@@ -50,6 +53,7 @@ public sealed class ScriptedPlayer : IDeviceSource
     private float targetAge;
     private Vector2 aimError;
     private bool drawing;
+    private bool lobbing;
 
     public ScriptedPlayer(float skill, int seed)
     {
@@ -107,7 +111,11 @@ public sealed class ScriptedPlayer : IDeviceSource
             EndDraw(state, loose: false);
             return;
         }
-        var wanted = shoot ? Aim(eye.position, point, sight.arrowSpeed) : Direction(eye.position, point);
+        lobbing = shoot && targetAge > LobAfter && target?.GetComponent<Enemy>() is not null && !sight.MarkInSight(eye.position, target);
+        var wanted = !shoot ? Direction(eye.position, point)
+            : lobbing ? Launch(eye.position, point, sight.arrowSpeed, high: true)
+            : target?.GetComponent<Enemy>() is not null ? Aim(eye.position, point, sight.arrowSpeed)
+            : Launch(eye.position, point, sight.arrowSpeed);
         var turned = TurnToward(state, eye.forward, wanted, shoot ? aimError : Vector2.Zero, dt, out var error);
         if (!shoot || skill <= 0f)
         {
@@ -139,6 +147,11 @@ public sealed class ScriptedPlayer : IDeviceSource
             if (target is null || !sight.StillAMark(target) || targetAge > 8f)
             {
                 target = mark;
+                if (Trace.enabled)
+                {
+                    var at = mark.transform.position;
+                    Trace.Write("autoplay_mark", ("at", mark.name), ("x", at.X), ("y", at.Y), ("z", at.Z), ("in_sight", sight.MarkInSight(eye, mark)));
+                }
                 targetLast = sight.AimPoint(mark);
                 targetVelocity = Vector3.Zero;
                 reactionLeft = reactionTime * (0.7f + (0.6f * random.value));
@@ -199,7 +212,7 @@ public sealed class ScriptedPlayer : IDeviceSource
             }
             return;
         }
-        onTarget = settled && sight.MarkInSight(eyeAt, target) ? onTarget + dt : 0f;
+        onTarget = settled && (lobbing || sight.MarkInSight(eyeAt, target)) ? onTarget + dt : 0f;
         if (sight.bowDrawn && onTarget > 0.1f + (0.3f * (1f - skill)))
         {
             if (Trace.enabled && target is not null)
@@ -246,13 +259,13 @@ public sealed class ScriptedPlayer : IDeviceSource
     /// <summary>Arrows are steered onto the mark they were loosed at from this near; past it they fly a plain arc.</summary>
     public const float SteeredReach = 46f;
 
-    // Within the steered reach the arrow is pointed straight at the mark, as the aim assist
-    // expects; further out it is given the lift of its arc.
+    // Within the steered reach an enemy is aimed at straight, as the aim assist expects; further
+    // out, and at anything the assist does not steer onto, the arrow is given the lift of its arc.
     private static Vector3 Aim(Vector3 from, Vector3 to, float speed) =>
         Vector3.Distance(from, to) < SteeredReach ? Direction(from, to) : Launch(from, to, speed);
 
-    /// <summary>The direction to loose along so that an arrow at <paramref name="speed"/> falls onto <paramref name="to"/>: the lower arc, or 45° beyond reach.</summary>
-    public static Vector3 Launch(Vector3 from, Vector3 to, float speed)
+    /// <summary>The direction to loose along so that an arrow at <paramref name="speed"/> falls onto <paramref name="to"/>: the lower arc (the higher with <paramref name="high"/>, to drop onto a mark behind cover), or 45° beyond reach.</summary>
+    public static Vector3 Launch(Vector3 from, Vector3 to, float speed, bool high = false)
     {
         var d = to - from;
         var flat = new Vector3(d.X, 0f, d.Z);
@@ -263,7 +276,8 @@ public sealed class ScriptedPlayer : IDeviceSource
         }
         var v2 = speed * speed;
         var disc = (v2 * v2) - (Gravity * ((Gravity * range * range) + (2f * d.Y * v2)));
-        var angle = disc < 0f ? MathF.PI / 4f : MathF.Atan((v2 - MathF.Sqrt(disc)) / (Gravity * range));
+        var root = disc < 0f ? 0f : MathF.Sqrt(disc);
+        var angle = disc < 0f ? MathF.PI / 4f : MathF.Atan((high ? v2 + root : v2 - root) / (Gravity * range));
         var across = flat / range;
         return Vector3.Normalize((across * MathF.Cos(angle)) + (Vector3.UnitY * MathF.Sin(angle)));
     }
