@@ -55,8 +55,8 @@ public static class StoryChain
         nameof(TransitionToFourthWallState), nameof(FourthWallState),
     ];
 
-    /// <summary>The chain's templates: the first state and the one each wave starts from.</summary>
-    public sealed record Templates(Template intro, IReadOnlyList<Template> waves, Template ending);
+    /// <summary>The chain's templates: the first state, the one each wave starts from, the two set pieces and the ending.</summary>
+    public sealed record Templates(Template intro, IReadOnlyList<Template> waves, Template ninja, Template fire, Template ending);
 
     public static Templates Build()
     {
@@ -114,7 +114,7 @@ public static class StoryChain
             s.TimeInSeconds = IntroLatestStart;
             s.TargetPracticeTemplate = practice;
         });
-        return new Templates(intro, [one, two, three, four, five, six, seven, eight], ending);
+        return new Templates(intro, [one, two, three, four, five, six, seven, eight], ninja, fire, ending);
     }
 
     private static Template State<T>(string name, Action<T> setUp)

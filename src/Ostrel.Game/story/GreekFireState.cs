@@ -72,13 +72,14 @@ public sealed class GreekFireState : State
     // Only the living are counted: a corpse still fading away will not die again.
     private void Count(Pool? pool)
     {
-        if (pool is null)
+        // The pool's own "spawned at index" takes the member back; its list is only read here.
+        if (pool?.spawned is not { } spawned)
         {
             return;
         }
-        for (var i = 0; i < pool.ActiveCount(); i++)
+        for (var i = 0; i < spawned.Count; i++)
         {
-            if (pool.GetSpawnedAtIndex(i)?.GetComponentInChildren<Enemy>() is { isAlive: true } enemy)
+            if (spawned[i].GetComponentInChildren<Enemy>() is { isAlive: true } enemy)
             {
                 enemy.OnEnemyDeath += onDied ??= EnemyHasDied;
                 counted.Add(enemy);

@@ -48,6 +48,12 @@ public sealed class TransitionToFourthWallState : State
             Trace.Write("ending", ("outcome", lost ? "lose" : "win"));
         }
         AudioEvents.Fire(EnterEvent, transform.position);
+        // A story started at a wave has not passed the intro, which loads the soundstage hidden;
+        // it is loaded now, behind the white-out (a second preload does nothing).
+        if (DependencyManager.Instance?.RequestComponent(out SceneLoader? loader, "SceneLoader", null) == true && loader is not null)
+        {
+            loader.PreloadSoundstageScene();
+        }
         if (DependencyManager.Instance?.RequestComponent(out whiteoutController, "WhiteoutController", null) == true && whiteoutController is not null)
         {
             whiteoutController.OnFadeInComplete += fadedIn ??= OnFadeInComplete;
