@@ -27,6 +27,7 @@ public static class GamePools
         new("ArrowPool", Slot.Arrows, ArrowTemplate.Create, 80, recycling: true),
         new("CrossbowPool", Slot.Crossbowmen, () => SoldierRig.Create(SoldierRig.Kind.Crossbowman), 12),
         new("LongbowPool", Slot.Longbowmen, () => SoldierRig.Create(SoldierRig.Kind.Longbowman), 14),
+        new("MeleePool", Slot.Melee, ChargerRig.Create, 8),
     ];
 
     /// <summary>Whether the table has a pool for <paramref name="slot"/>; waves leave out the groups of a missing kind.</summary>

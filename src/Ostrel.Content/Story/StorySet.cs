@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrel.Content.Scenes;
 using Ostrel.Content.Set;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
@@ -66,7 +67,8 @@ public static class StorySet
         foreach (var name in (ReadOnlySpan<string>)[FordSet.BreachName, FordSet.GateBelowName])
         {
             var failure = triggers.Find(name)!.GetComponent<AreaTriggerEvent>()!;
-            failure.TriggerEnter += () => ReachedThePlayer(controller.currentState);
+            var volume = name;
+            failure.TriggerEnter += () => ReachedThePlayer(controller.currentState, volume);
         }
         FordKit.Trigger(FirstThresholdName, FirstThreshold, triggers).AddComponent<MeleeAreaTrigger>().TriggerEnter =
             () => (controller.currentState as WaveTwo)?.onMeleeThresholdTriggered();
@@ -97,8 +99,12 @@ public static class StorySet
         }
     }
 
-    private static void ReachedThePlayer(iState? state)
+    private static void ReachedThePlayer(iState? state, string volume)
     {
+        if (Trace.enabled)
+        {
+            Trace.Write("enemy_reached_player", ("volume", volume));
+        }
         switch (state)
         {
             case DefendedWaveState wave:

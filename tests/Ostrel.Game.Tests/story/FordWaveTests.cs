@@ -38,7 +38,7 @@ public sealed class FordWaveTests
     private static Wave WaveObject(int number) => GameObject.Find($"Wave {number}")!.GetComponent<Wave>()!;
 
     [Fact]
-    public void TheFirstScene_FillsTheDesignsPoolsAtItsFirstFrame_AllIdle_WithNoMeleePoolYet()
+    public void TheFirstScene_FillsTheDesignsPoolsAtItsFirstFrame_AllIdle()
     {
         using var world = Ford(null);
         world.Step(2);
@@ -54,7 +54,7 @@ public sealed class FordWaveTests
         Idle(directory.arrowPool, 80);
         Idle(directory.enemyCrossbowPool, 12);
         Idle(directory.enemyLongbowPool, 14);
-        Assert.Null(directory.enemyMeleePool);
+        Idle(directory.enemyMeleePool, GamePools.Count(GamePools.Slot.Melee));
         Assert.All(directory.enemyCrossbowPool!.inactive!, m => Assert.IsType<RangedEnemyController>(SoldierRig.Soldier(m.gameObject)));
         Assert.All(directory.enemyLongbowPool!.inactive!, m => Assert.IsType<Longbow_Controller>(SoldierRig.Soldier(m.gameObject)));
         Assert.Equal(GamePools.Count(GamePools.Slot.Arrows), directory.arrowPool!.maxCount);
@@ -62,7 +62,7 @@ public sealed class FordWaveTests
 
     // Each group's point spawns its count, the first its delay after the wave began and the rest
     // its interval apart: walkers on their lane's first node and set walking from it, longbowmen
-    // at their stands in turn. Groups of the melee kind are left out while there is no melee pool.
+    // at their stands in turn; chargers too start on their lane.s first node. Groups of a kind the pool table lacks are left out.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -78,7 +78,7 @@ public sealed class FordWaveTests
         world.Step(3);
         var wave = WaveObject(number);
         var design = FordWaves.Table[number - 1];
-        var groups = design.groups.Where(g => g.kind != GamePools.Slot.Melee).ToList();
+        var groups = design.groups.Where(g => GamePools.Has(g.kind)).ToList();
         Assert.Equal(groups.Count, wave.SpawnPointsForWave.Count);
         var spawns = new List<(int group, double time, Vector3 at, PathNode? node, Enemy enemy)>();
         for (var g = 0; g < groups.Count; g++)
@@ -107,7 +107,7 @@ public sealed class FordWaveTests
                 // the first count comes a frame later; each spawn rearms the timer on the frame it
                 // ran out, dropping the overshoot, so every later spawn may be a frame later still.
                 Assert.InRange(time - began - group.firstDelay - (k * group.interval), -1e-3, ((k + 2) / 60.0) + 1e-3);
-                if (group.kind == GamePools.Slot.Crossbowmen)
+                if (group.kind is GamePools.Slot.Crossbowmen or GamePools.Slot.Melee)
                 {
                     var start = nodes.Find(FordWaves.LaneStart(group.place))!;
                     Assert.True(Vector3.Distance(start.position, at) < 1e-3f, $"spawned at {at}");
@@ -180,6 +180,8 @@ public sealed class FordWaveTests
             .Select(e => e.GetProperty("kind").GetString())
             .Where(k => k is "wave_started" or "enemy_spawned" or "enemy_died" or "wave_complete")
             .ToList();
+        // The story goes on to the second wave in the frame the first is won.
+        kinds = kinds[..(kinds.IndexOf("wave_complete") + 1)];
         Assert.Equal(["wave_started", .. Enumerable.Repeat<string?>("enemy_spawned\nenemy_died", 5).SelectMany(p => p!.Split('\n')), "wave_complete"], kinds);
     }
 }

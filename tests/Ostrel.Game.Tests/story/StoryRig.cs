@@ -26,9 +26,9 @@ internal sealed class StoryRig : IDisposable
 
     private static readonly DummyDamageDealer Strike = new();
 
-    public StoryRig(int? wave = null, IDeviceSource? devices = null)
+    public StoryRig(int? wave = null, IDeviceSource? devices = null, bool warmUp = false)
     {
-        world = TestWorld.Builder()
+        var builder = TestWorld.Builder()
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: wave))
             .WithFrameDelta(Delta)
             .WithHeadset(devices)
@@ -36,8 +36,8 @@ internal sealed class StoryRig : IDisposable
             .WithSystem(_ => new Timekeeper())
             .WithSystem(_ => new PhysicsWorld())
             .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem())
-            .Build();
+            .WithSystem(_ => new TweenSystem());
+        world = (warmUp ? builder.WithGameWarmUp() : builder).Build();
         world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false);
         Assert.True(world.RunUntil(() => controller?.currentState is not null, 60), "the story did not start");
     }

@@ -32,6 +32,9 @@ public sealed class ScriptedPlayer : IDeviceSource
     /// <summary>Seconds a mark stays hidden, with nobody else in the open, before the player drops arrows onto it from high.</summary>
     public const float LobAfter = 12f;
 
+    /// <summary>Seconds the player keeps at one enemy that does not fall before he turns to another for as long.</summary>
+    public const float GiveUpAfter = 15f;
+
     private static readonly Vector3 Breach = new(0f, 4f, 3f);
     private static readonly Vector3 FieldCentre = new(0f, 1.5f, 30f);
 
@@ -54,6 +57,7 @@ public sealed class ScriptedPlayer : IDeviceSource
     private Vector2 aimError;
     private bool drawing;
     private bool lobbing;
+    private float restLeft;
 
     public ScriptedPlayer(float skill, int seed)
     {
@@ -114,7 +118,7 @@ public sealed class ScriptedPlayer : IDeviceSource
         lobbing = shoot && targetAge > LobAfter && target?.GetComponent<Enemy>() is not null && !sight.MarkInSight(eye.position, target);
         var wanted = !shoot ? Direction(eye.position, point)
             : lobbing ? Launch(eye.position, point, sight.arrowSpeed, high: true)
-            : target?.GetComponent<Enemy>() is not null ? Aim(eye.position, point, sight.arrowSpeed)
+            : target?.GetComponent<Enemy>() is { enemyType: not Enemy.EnemyType.ENEMY_MELEE } ? Aim(eye.position, point, sight.arrowSpeed)
             : Launch(eye.position, point, sight.arrowSpeed);
         var turned = TurnToward(state, eye.forward, wanted, shoot ? aimError : Vector2.Zero, dt, out var error);
         if (!shoot || skill <= 0f)
@@ -135,6 +139,18 @@ public sealed class ScriptedPlayer : IDeviceSource
             ForgetTarget();
             return sight.vardelChest ?? FieldCentre;
         }
+        restLeft -= dt;
+        if (restLeft <= 0f)
+        {
+            sight.resting = null;
+        }
+        // A mark chased long without falling is left alone a while, for the others.
+        if (target is not null && targetAge > GiveUpAfter && target.GetComponent<Enemy>() is not null)
+        {
+            sight.resting = target;
+            restLeft = GiveUpAfter;
+            ForgetTarget();
+        }
         var mark = sight.Mark(eye);
         if (mark is null)
         {
@@ -144,7 +160,7 @@ public sealed class ScriptedPlayer : IDeviceSource
         if (mark != target)
         {
             // Keep the mark in hand unless it is gone or has been chased too long.
-            if (target is null || !sight.StillAMark(target) || targetAge > 8f)
+            if (target is null || !sight.StillAMark(target))
             {
                 target = mark;
                 if (Trace.enabled)
@@ -259,8 +275,9 @@ public sealed class ScriptedPlayer : IDeviceSource
     /// <summary>Arrows are steered onto the mark they were loosed at from this near; past it they fly a plain arc.</summary>
     public const float SteeredReach = 46f;
 
-    // Within the steered reach an enemy is aimed at straight, as the aim assist expects; further
-    // out, and at anything the assist does not steer onto, the arrow is given the lift of its arc.
+    // Within the steered reach a bowman is aimed at straight, as the aim assist expects; further
+    // out, at anything the assist does not steer onto, and at a charger (the assist steers onto his
+    // shield arm), the arrow is given the lift of its arc.
     private static Vector3 Aim(Vector3 from, Vector3 to, float speed) =>
         Vector3.Distance(from, to) < SteeredReach ? Direction(from, to) : Launch(from, to, speed);
 
@@ -302,6 +319,9 @@ public sealed class ScriptedPlayer : IDeviceSource
         private Camera? camera;
 
         public bool menuShowing { get; private set; }
+
+        /// <summary>An enemy the player has given up on for now; he looks at it only when there is nobody else.</summary>
+        public GameObject? resting { get; set; }
 
         public Transform? eye => camera.IsAlive() && camera.isActiveAndEnabled ? camera.transform : null;
 
@@ -383,6 +403,10 @@ public sealed class ScriptedPlayer : IDeviceSource
                         continue;
                     }
                     var threat = Threat(enemy, eye);
+                    if (enemy.gameObject == resting)
+                    {
+                        threat -= 2000f;
+                    }
                     if (!InSight(eye, enemy))
                     {
                         // Behind cover: worth watching only when nobody else is in the open.
