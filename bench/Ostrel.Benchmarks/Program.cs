@@ -12,7 +12,7 @@ namespace Ostrel.Benchmarks;
 /// `--nav` prints the navigation figures of `--quick` alone;
 /// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings;
 /// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
-/// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window.
+/// that allocated; `--game` prints the whole autoplayed game's figures alone; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
@@ -29,6 +29,9 @@ internal static class Program
                 return 0;
             case ["--enemies"]:
                 EnemyFigures.Print(Console.Out);
+                return 0;
+            case ["--game"]:
+                GameFigures.Print(Console.Out);
                 return 0;
             case ["--enemies-alloc"]:
                 EnemyFigures.Report(Console.Out);

@@ -102,6 +102,7 @@ internal static class QuickFigures
         NavigationFigures.Print(output);
         EnemyFigures.Print(output);
         RenderWindow.Print(output);
+        GameFigures.Print(output);
     }
 
     private static double Median(IEnumerable<double> values)

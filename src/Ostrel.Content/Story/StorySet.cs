@@ -4,6 +4,7 @@ using Ostrel.Content.Set;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Story;
@@ -79,6 +80,10 @@ public static class StorySet
         {
             SkipYardStandIns(setRoot);
         }
+        else
+        {
+            PlaceVardelFor(setRoot, startWave.Value);
+        }
         root.SetActive(true);
         return controller;
     }
@@ -97,6 +102,20 @@ public static class StorySet
         {
             arming.enabled = false;
         }
+    }
+
+    // A story entered at a wave finds Vardel as the story before it would have left him: on his
+    // platform with rig C until he goes over the wall in the fourth wave, gone after it.
+    private static void PlaceVardelFor(Transform setRoot, int wave)
+    {
+        if (setRoot.GetComponentInChildren<VardelHiController>(includeInactive: true) is not { } rigs || wave == 1)
+        {
+            return;
+        }
+        var show = rigs.gameObject.AddComponent<ShowVardelRigAtStart>();
+        show.rigs = rigs;
+        show.rig = wave <= 4 ? VardelHiController.VARDEL_C : -1;
+        show.clip = -1;
     }
 
     private static void ReachedThePlayer(iState? state, string volume)

@@ -29,10 +29,10 @@ public sealed class ScriptedPlayer : IDeviceSource
 {
     public const float Gravity = 9.81f;
 
-    /// <summary>Seconds a mark stays hidden, with nobody else in the open, before the player drops arrows onto it from high.</summary>
-    public const float LobAfter = 12f;
+    /// <summary>Seconds a mark stays hidden, with nobody else in the open, before the player shoots into the cover that hides it, to knock it down.</summary>
+    public const float BreakCoverAfter = 6f;
 
-    /// <summary>Seconds the player keeps at one enemy that does not fall before he turns to another for as long.</summary>
+    /// <summary>Seconds the player keeps at one enemy that does not fall before he turns to another for as long; never at a charger near the breach.</summary>
     public const float GiveUpAfter = 15f;
 
     private static readonly Vector3 Breach = new(0f, 4f, 3f);
@@ -56,7 +56,7 @@ public sealed class ScriptedPlayer : IDeviceSource
     private float targetAge;
     private Vector2 aimError;
     private bool drawing;
-    private bool lobbing;
+    private bool breakingCover;
     private float restLeft;
 
     public ScriptedPlayer(float skill, int seed)
@@ -115,11 +115,12 @@ public sealed class ScriptedPlayer : IDeviceSource
             EndDraw(state, loose: false);
             return;
         }
-        lobbing = shoot && targetAge > LobAfter && target?.GetComponent<Enemy>() is not null && !sight.MarkInSight(eye.position, target);
+        breakingCover = shoot && targetAge > BreakCoverAfter && target?.GetComponent<Enemy>() is not null && !sight.MarkInSight(eye.position, target);
+        // The arrow leaves from the nock, below and ahead of the eye: its arc is reckoned from there.
+        var from = sight.nock ?? eye.position;
         var wanted = !shoot ? Direction(eye.position, point)
-            : lobbing ? Launch(eye.position, point, sight.arrowSpeed, high: true)
-            : target?.GetComponent<Enemy>() is { enemyType: not Enemy.EnemyType.ENEMY_MELEE } ? Aim(eye.position, point, sight.arrowSpeed)
-            : Launch(eye.position, point, sight.arrowSpeed);
+            : target?.GetComponent<Enemy>() is { enemyType: not Enemy.EnemyType.ENEMY_MELEE } ? Aim(from, point, sight.arrowSpeed)
+            : Launch(from, point, sight.arrowSpeed);
         var turned = TurnToward(state, eye.forward, wanted, shoot ? aimError : Vector2.Zero, dt, out var error);
         if (!shoot || skill <= 0f)
         {
@@ -145,7 +146,8 @@ public sealed class ScriptedPlayer : IDeviceSource
             sight.resting = null;
         }
         // A mark chased long without falling is left alone a while, for the others.
-        if (target is not null && targetAge > GiveUpAfter && target.GetComponent<Enemy>() is not null)
+        if (target is not null && targetAge > GiveUpAfter && target.GetComponent<Enemy>() is { } chased
+            && (chased.enemyType != Enemy.EnemyType.ENEMY_MELEE || Vector3.Distance(chased.transform.position, Breach) > 25f))
         {
             sight.resting = target;
             restLeft = GiveUpAfter;
@@ -228,7 +230,7 @@ public sealed class ScriptedPlayer : IDeviceSource
             }
             return;
         }
-        onTarget = settled && (lobbing || sight.MarkInSight(eyeAt, target)) ? onTarget + dt : 0f;
+        onTarget = settled && (breakingCover || sight.MarkInSight(eyeAt, target)) ? onTarget + dt : 0f;
         if (sight.bowDrawn && onTarget > 0.1f + (0.3f * (1f - skill)))
         {
             if (Trace.enabled && target is not null)
@@ -334,6 +336,9 @@ public sealed class ScriptedPlayer : IDeviceSource
 
         /// <summary>The furthest a mark may stand, eye to mark, for an arrow to reach it, with some margin.</summary>
         public float reach => (arrowSpeed * arrowSpeed / Gravity) * 0.95f;
+
+        /// <summary>Where the drawn arrow sits on the bow.</summary>
+        public Vector3? nock => bowScript.IsAlive() && bowScript.whereToNockTheArrow is { } at ? at.position : null;
 
         public bool bowDrawn => bowScript.IsAlive() && bowScript.canFire;
 
