@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ostrel.Content;
-using Ostrel.Engine;
 using Ostrel.Engine.Scenes;
 using Ostrel.Game.Story.Autoplay;
 

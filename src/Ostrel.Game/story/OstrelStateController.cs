@@ -54,18 +54,30 @@ public sealed class OstrelStateController : StateController
         StartChain();
     }
 
+    // As the framework's start, but the new game is told before its first state is entered, so
+    // what that state reports (its wave) counts for the new game.
     private void StartChain()
     {
-        base.Start();
-        if (CurrentState is State state && isRunning)
+        if (StartState is null)
         {
-            Entered(state);
+            return;
         }
+        InstantiatedStartState = Instantiate(StartState, transform).GetComponent<State>();
+        CurrentState = InstantiatedStartState;
+        if (InstantiatedStartState is not { } first || !StartOnEnabled)
+        {
+            return;
+        }
+        StartNewGame();
+        Run();
+        first.EnterState();
+        Entered(first);
     }
 
     /// <summary>Enters the chain now when the controller was built to wait for a call.</summary>
     public override void OnEnabled()
     {
+        StartNewGame();
         base.OnEnabled();
         if (CurrentState is State state)
         {
@@ -151,6 +163,10 @@ public sealed class OstrelStateController : StateController
         {
             Trace.Write("state_entered", ("name", name));
         }
+    }
+
+    private void StartNewGame()
+    {
         if (!chainStarted)
         {
             chainStarted = true;
