@@ -283,8 +283,8 @@ public sealed class ScriptedPlayer : IDeviceSource
     private static Vector3 Aim(Vector3 from, Vector3 to, float speed) =>
         Vector3.Distance(from, to) < SteeredReach ? Direction(from, to) : Launch(from, to, speed);
 
-    /// <summary>The direction to loose along so that an arrow at <paramref name="speed"/> falls onto <paramref name="to"/>: the lower arc (the higher with <paramref name="high"/>, to drop onto a mark behind cover), or 45° beyond reach.</summary>
-    public static Vector3 Launch(Vector3 from, Vector3 to, float speed, bool high = false)
+    /// <summary>The direction to loose along so that an arrow at <paramref name="speed"/> falls onto <paramref name="to"/>: the lower arc, or 45° beyond reach.</summary>
+    public static Vector3 Launch(Vector3 from, Vector3 to, float speed)
     {
         var d = to - from;
         var flat = new Vector3(d.X, 0f, d.Z);
@@ -295,8 +295,7 @@ public sealed class ScriptedPlayer : IDeviceSource
         }
         var v2 = speed * speed;
         var disc = (v2 * v2) - (Gravity * ((Gravity * range * range) + (2f * d.Y * v2)));
-        var root = disc < 0f ? 0f : MathF.Sqrt(disc);
-        var angle = disc < 0f ? MathF.PI / 4f : MathF.Atan((high ? v2 + root : v2 - root) / (Gravity * range));
+        var angle = disc < 0f ? MathF.PI / 4f : MathF.Atan((v2 - MathF.Sqrt(disc)) / (Gravity * range));
         var across = flat / range;
         return Vector3.Normalize((across * MathF.Cos(angle)) + (Vector3.UnitY * MathF.Sin(angle)));
     }
