@@ -32,6 +32,9 @@ public sealed class ScriptedPlayer : IDeviceSource
     /// <summary>Seconds a mark stays hidden, with nobody else in the open, before the player shoots into the cover that hides it, to knock it down.</summary>
     public const float BreakCoverAfter = 6f;
 
+    /// <summary>How near the breach a charger is aimed at in the head rather than the hips.</summary>
+    public const float ChargerHeadRange = 30f;
+
     /// <summary>Seconds the player keeps at one enemy that does not fall before he turns to another for as long; never at a charger near the breach.</summary>
     public const float GiveUpAfter = 15f;
 
@@ -258,6 +261,7 @@ public sealed class ScriptedPlayer : IDeviceSource
         if (loose)
         {
             aimError = new Vector2(random.Range(-1f, 1f), random.Range(-1f, 1f)) * aimSpread;
+            sight.preferHead = random.value < 0.5f;
         }
     }
 
@@ -320,6 +324,9 @@ public sealed class ScriptedPlayer : IDeviceSource
         private Camera? camera;
 
         public bool menuShowing { get; private set; }
+
+        /// <summary>Whether this shot goes for a far charger's head rather than his hips.</summary>
+        public bool preferHead { get; set; }
 
         /// <summary>An enemy the player has given up on for now; he looks at it only when there is nobody else.</summary>
         public GameObject? resting { get; set; }
@@ -479,7 +486,13 @@ public sealed class ScriptedPlayer : IDeviceSource
             if (mark.GetComponent<Enemy>() is { } enemy && FindHead(enemy.transform) is { } head)
             {
                 var point = head.position + new Vector3(0f, 0.08f, 0f);
-                return enemy.enemyType == Enemy.EnemyType.ENEMY_MELEE ? point : point - new Vector3(0f, 0.45f, 0f);
+                if (enemy.enemyType != Enemy.EnemyType.ENEMY_MELEE)
+                {
+                    return point - new Vector3(0f, 0.45f, 0f);
+                }
+                // Near, the head over the shield; far, now the head and now the hips below the
+                // shield, the bigger mark, as the player tries one and then the other.
+                return preferHead || Vector3.Distance(point, Breach) < ChargerHeadRange ? point : point - new Vector3(0f, 0.9f, 0f);
             }
             return mark.transform.position;
         }
