@@ -124,7 +124,9 @@ public sealed class ScriptedPlayer : IDeviceSource
         var wanted = !shoot ? Direction(eye.position, point)
             : target?.GetComponent<Enemy>() is { enemyType: not Enemy.EnemyType.ENEMY_MELEE } ? Aim(from, point, sight.arrowSpeed)
             : Launch(from, point, sight.arrowSpeed);
-        var turned = TurnToward(state, eye.forward, wanted, shoot ? aimError : Vector2.Zero, dt, out var error);
+        // Drawing, the player looks along the arrow; the bow may trail the hand while it turns.
+        var along = shoot && drawing && sight.nockForward is { } arrow ? arrow : eye.forward;
+        var turned = TurnToward(state, along, wanted, shoot ? aimError : Vector2.Zero, dt, out var error);
         if (!shoot || skill <= 0f)
         {
             EndDraw(state, loose: false);
@@ -342,6 +344,9 @@ public sealed class ScriptedPlayer : IDeviceSource
 
         /// <summary>The furthest a mark may stand, eye to mark, for an arrow to reach it, with some margin.</summary>
         public float reach => (arrowSpeed * arrowSpeed / Gravity) * 0.95f;
+
+        /// <summary>Where the drawn arrow points.</summary>
+        public Vector3? nockForward => bowScript.IsAlive() && bowScript.whereToNockTheArrow is { } at ? at.forward : null;
 
         /// <summary>Where the drawn arrow sits on the bow.</summary>
         public Vector3? nock => bowScript.IsAlive() && bowScript.whereToNockTheArrow is { } at ? at.position : null;
