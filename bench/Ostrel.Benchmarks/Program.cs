@@ -14,7 +14,7 @@ namespace Ostrel.Benchmarks;
 /// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
 /// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window;
 /// `fuzz --runs N --frames F --seed S` plays seeded random input from the title and reports what broke;
-/// `--peak` prints the peak battle's figures alone, `--peak-alloc` its frames that allocated; `--props` prints the props' figures alone, `--props-shot barrels|water PATH` saves a picture of them.
+/// `--peak` prints the peak battle's figures alone, `--peak-alloc` its frames that allocated; `--game` prints the whole autoplayed game's figures alone; `--props` prints the props' figures alone, `--props-shot barrels|water PATH` saves a picture of them.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
 internal static class Program
@@ -44,6 +44,9 @@ internal static class Program
                 return 0;
             case ["--enemies"]:
                 EnemyFigures.Print(Console.Out);
+                return 0;
+            case ["--game"]:
+                GameFigures.Print(Console.Out);
                 return 0;
             case ["--enemies-alloc"]:
                 EnemyFigures.Report(Console.Out);

@@ -107,6 +107,7 @@ internal static class QuickFigures
         InDesktopSettings(output, "--props", PropFigures.Print);
         InDesktopSettings(output, "--peak", PeakFigures.Print);
         RenderWindow.Print(output);
+        GameFigures.Print(output);
     }
 
     private static double Median(IEnumerable<double> values)

@@ -29,13 +29,16 @@ public static class GameScenes
     /// first frame. With <paramref name="showPaths"/> the game's set starts with its path drawing
     /// shown; with <paramref name="fullQuality"/> every device draws at the full eye-buffer scale
     /// with 4× multisampling, whatever the device list would pick for it; with
-    /// <paramref name="startWave"/> (from 1) the set starts that wave as soon as it can.
+    /// <paramref name="startWave"/> (from 1) the story starts at that wave. Without
+    /// <paramref name="story"/> the set is built as a free range, as it was before it had a
+    /// story: the bow in hand, the props taking hits and Vardel fighting from the start, and a
+    /// wave asked for started on its own (for tests of the set itself).
     /// </summary>
-    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene, bool showPaths = false, bool fullQuality = false, int? startWave = null) => new SceneCatalog()
+    public static SceneCatalog CreateCatalog(string startScene = DefaultStartScene, bool showPaths = false, bool fullQuality = false, int? startWave = null, bool story = true) => new SceneCatalog()
         .Add(Boot, _ => BootScene.Build(startScene, fullQuality))
         .Add(Intro, IntroScene.Build)
         .Add(Outro, OutroScene.Build)
-        .Add(Game, scene => FordSet.Build(scene, showPaths, startWave))
+        .Add(Game, scene => FordSet.Build(scene, showPaths, startWave, story))
         .Add(SoundstageGame, SoundstageScene.Build)
         .Add(Testbed, TestbedScene.Build)
         .Add(Yard, YardScene.Build);

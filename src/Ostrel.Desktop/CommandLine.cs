@@ -26,6 +26,7 @@ internal static class CommandLine
     private static readonly Option<string?> SettingsPath = new("--settings") { Description = "Read and write the settings in this file instead of the user's config folder", HelpName = "FILE", CustomParser = SettingsFile };
     private static readonly Option<bool> ResetSettings = new("--reset-settings") { Description = "Start from the default settings (the file is rewritten only when a setting is changed)" };
     private static readonly Option<string?> StartScene = new("--start-scene") { Description = "After the first scene, load this scene instead of the default", HelpName = "NAME", CustomParser = SceneName };
+    private static readonly Option<float?> Autoplay = new("--autoplay") { Description = "A scripted player of this skill (0 to 1) plays instead of the live devices", HelpName = "SKILL", CustomParser = Skill };
     private static readonly Option<int?> Wave = new("--wave") { Description = $"With --start-scene game: start wave N (1 to {GameScenes.WaveCount}) at once", HelpName = "N", CustomParser = r => Whole(r, min: 1, $"a wave from 1 to {GameScenes.WaveCount}", max: GameScenes.WaveCount) };
 
     /// <summary>
@@ -36,7 +37,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Ostrel: an archery game for a headset with one controller; on the desktop the mouse is the controller.")
         {
-            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, StartScene, Wave, ShowPaths, RenderProfile, SettingsPath, ResetSettings,
+            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, Autoplay, StartScene, Wave, ShowPaths, RenderProfile, SettingsPath, ResetSettings,
         };
         var result = root.Parse(args);
         if (result.UnmatchedTokens.Count > 0)
@@ -64,6 +65,12 @@ internal static class CommandLine
             exitCode = UsageError;
             return null;
         }
+        if (result.GetValue(Autoplay) is not null && result.GetValue(Input) is not null)
+        {
+            error.WriteLine("error: --autoplay and --input both drive the controller; give one of them");
+            exitCode = UsageError;
+            return null;
+        }
         exitCode = 0;
         var defaults = new LaunchOptions();
         return new LaunchOptions
@@ -78,6 +85,7 @@ internal static class CommandLine
             fullscreen = result.GetValue(Fullscreen),
             input = result.GetValue(Input),
             tracePath = result.GetValue(TracePath),
+            autoplay = result.GetValue(Autoplay),
             startScene = startScene ?? defaults.startScene,
             startWave = result.GetValue(Wave),
             showPaths = result.GetValue(ShowPaths),
@@ -111,6 +119,19 @@ internal static class CommandLine
             || !float.IsFinite(value) || value <= 0f || value > 1f)
         {
             result.AddError($"{OptionName(result)} expects a number of seconds above 0 and at most 1, got '{text}'");
+            return null;
+        }
+        return value;
+    }
+
+    private static float? Skill(ArgumentResult result)
+    {
+        var text = Single(result);
+        if (text is null
+            || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            || !(value >= 0f && value <= 1f))
+        {
+            result.AddError($"{OptionName(result)} expects a skill from 0 to 1, got '{text}'");
             return null;
         }
         return value;

@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
 
     public string? tracePath { get; init; }
 
+    /// <summary>The scripted player's skill (0 to 1) when it plays instead of the live devices.</summary>
+    public float? autoplay { get; init; }
+
     public string startScene { get; init; } = GameScenes.DefaultStartScene;
 
     /// <summary>A wave of the game's set (from 1) that starts at once, or null.</summary>

@@ -7,6 +7,7 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
 using Ostrel.Engine.Storage;
 using Ostrel.Game.Settings;
+using Ostrel.Game.Story.Autoplay;
 using Ostrel.Game.Tools;
 
 namespace Ostrel.Desktop;
@@ -108,7 +109,7 @@ internal static class Program
             options.startScene,
             options.showPaths,
             options.fullQuality,
-            devices: log => options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(log),
+            devices: log => Devices(options, log, live),
             audioOutput: audioDevice ? log => RaylibAudioOutput.TryOpen(AudioSystem.DefaultSampleRate, log) : null,
             logSink: Console.Out,
             startWave: options.startWave);
@@ -135,6 +136,16 @@ internal static class Program
             audio.mixer.TransitionStarted += (snapshot, seconds) => trace.Write("snapshot", ("name", snapshot.name), ("seconds", seconds));
         }
         return runtime;
+    }
+
+    // A scripted player or an input script replaces the live devices.
+    private static IDeviceSource? Devices(LaunchOptions options, EngineLog log, Func<EngineLog, IDeviceSource>? live)
+    {
+        if (options.autoplay is float skill)
+        {
+            return new ScriptedPlayer(skill, options.seed);
+        }
+        return options.input is not null ? new ScriptedDeviceSource(options.input) : live?.Invoke(log);
     }
 
     private static bool HasDisplay() =>

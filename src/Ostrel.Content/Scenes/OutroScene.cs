@@ -44,6 +44,7 @@ public static class OutroScene
         var header = SceneKit.Text("Header", "Results", 640f, 110f, 72, new Color(1f, 0.84f, 0.42f), screenObject.transform);
         header.background = new Color(0.05f, 0.04f, 0.05f, 0.5f);
         var screen = screenObject.AddComponent<OutroScreen>();
+        screenObject.AddComponent<Game.Story.ResultsScoreTrace>();
         // The last five scores on the left, how this game went on the right.
         var scores = SceneKit.Text("Scores", "Scores", 340f, 200f, 30, Gold, screenObject.transform);
         scores.background = Backing;

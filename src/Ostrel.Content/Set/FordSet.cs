@@ -24,9 +24,10 @@ public static class FordSet
 
     /// <summary>
     /// Builds the set; with <paramref name="showPaths"/> the path drawing starts shown, with
-    /// <paramref name="startWave"/> (from 1) that wave starts at once.
+    /// <paramref name="startWave"/> (from 1) the story starts at that wave rather than at its intro;
+    /// without <paramref name="story"/> the set is a free range and the wave starts on its own.
     /// </summary>
-    public static void Build(Scene _, bool showPaths = false, int? startWave = null)
+    public static void Build(Scene _, bool showPaths = false, int? startWave = null, bool story = true)
     {
         // A warm haze: the low sun lights the air the fog stands for.
         var haze = new Color(0.8f, 0.76f, 0.68f);
@@ -47,12 +48,16 @@ public static class FordSet
 
         FordPaths.Build(root.transform, showPaths);
         FordProps.LinkCover(root.transform);
-        FordWaves.Build(root.transform, startWave);
+        FordWaves.Build(root.transform, story ? null : startWave);
 
         SceneKit.Empty(StartingLocationName, FordLayout.StartingLocation, root.transform).AddComponent<HeadStartPlacement>();
         PlayerStation.Build(root.transform, FordLayout.TowerDeckCentre);
         FordDressing.Build(root.transform, palette);
-        Vardel.VardelSet.Build(root.transform);
+        Vardel.VardelSet.Build(root.transform, battleStandIn: !story);
+        if (story)
+        {
+            Story.StorySet.Build(root.transform, startWave);
+        }
     }
 
     // Woods along both flanks and past the outer wall, and hills that fade into the haze.

@@ -28,7 +28,7 @@ public sealed class FordSetTests : IDisposable
     public FordSetTests()
     {
         world = TestWorld.Builder()
-            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
             .WithHeadset()
             .WithAudio()
             .WithSystem(_ => new Timekeeper())

@@ -14,7 +14,7 @@ namespace Ostrel.Game.Tests.content;
 public sealed class FordWalkTests : IDisposable
 {
     private readonly TestWorld world = TestWorld.Builder()
-        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
         .WithHeadset()
         .WithSystem(_ => new Timekeeper())
         .Build();

@@ -17,7 +17,7 @@ public sealed class FordDressingTests : IDisposable
     private const float Delta = 1f / 60f;
 
     private readonly TestWorld world = TestWorld.Builder()
-        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
         .WithHeadset()
         .WithAudio()
         .WithFrameDelta(Delta)

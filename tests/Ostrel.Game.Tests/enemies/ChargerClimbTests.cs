@@ -19,7 +19,7 @@ namespace Ostrel.Game.Tests.enemies;
 public sealed class ChargerClimbTests : IDisposable
 {
     private readonly TestWorld world = TestWorld.Builder()
-        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
         .WithHeadset()
         .WithSystem(_ => new Timekeeper())
         .WithSystem(_ => new PhysicsWorld())

@@ -17,10 +17,11 @@ internal sealed class FlowRig : IDisposable
 {
     public const float Delta = 0.0139f;
 
-    public FlowRig(string startScene = GameScenes.Intro)
+    // Without the story the game's set is a free range, the bow in hand from the start.
+    public FlowRig(string startScene = GameScenes.Intro, bool story = true)
     {
         world = TestWorld.Builder()
-            .WithScenes(GameScenes.CreateCatalog(startScene))
+            .WithScenes(GameScenes.CreateCatalog(startScene, story: story))
             .WithFrameDelta(Delta)
             .WithHeadset()
             .WithAudio()

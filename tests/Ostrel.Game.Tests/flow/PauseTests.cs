@@ -157,7 +157,7 @@ public sealed class PauseTests
     [Fact]
     public void ARemoteSwitchedDuringAPause_AimsAndDraws_AfterTheResume()
     {
-        using var rig = new FlowRig();
+        using var rig = new FlowRig(story: false);
         rig.StartGame();
         Assert.Equal(Controller.RightRemote, TesmarInput.Instance!.ActiveController);
         rig.devices.mounted = false;

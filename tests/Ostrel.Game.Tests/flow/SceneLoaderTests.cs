@@ -52,7 +52,7 @@ public sealed class SceneLoaderTests
     [Fact]
     public void UnloadingASceneOutsideTheTable_DoesNothing()
     {
-        using var rig = new FlowRig(GameScenes.Game);
+        using var rig = new FlowRig(GameScenes.Game, story: false);
 
         rig.loader.Unloadme("testbed", NavigationCondition.BackToIntro);
         rig.world.Step(3);
@@ -115,7 +115,8 @@ public sealed class SceneLoaderTests
     [InlineData(GameScenes.Outro)]
     public void ResetWithoutAPreloadedSet_LeavesOnlyTheFirstSceneAndTheIntro(string from)
     {
-        using var rig = new FlowRig(from);
+        // The story's intro preloads the set; the free range does not.
+        using var rig = new FlowRig(from, story: false);
 
         rig.loader.resetScenesToIntro();
         rig.world.Step(3);

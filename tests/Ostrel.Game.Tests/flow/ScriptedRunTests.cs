@@ -32,7 +32,8 @@ public sealed class ScriptedRunTests
             Assert.Equal(
                 [
                     "loaded boot", "Game Start Called", "loaded intro",
-                    "Game Start Called", "loaded game", "unloaded intro",
+                    // The story's intro loads the ending set hidden; the reset keeps it hidden.
+                    "Game Start Called", "loaded game", "unloaded intro", "loaded soundstage_game",
                     "Game Start Called", "unloaded game", "loaded intro",
                     "pause Pause", "resume Pause",
                     // The press that resumes is spent on it; the next trigger starts the game.

@@ -15,6 +15,9 @@ public sealed class DesktopTests
     [InlineData("--width", new[] { "--width", "-640" })]
     [InlineData("--seed", new[] { "--seed", "1.5" })]
     [InlineData("--render-profile", new[] { "--render-profile", "best" })]
+    [InlineData("--autoplay", new[] { "--autoplay", "1.5" })]
+    [InlineData("--autoplay", new[] { "--autoplay", "good" })]
+    [InlineData("--autoplay", new[] { "--autoplay", "-0.1" })]
     public void Desktop_BadOption_IsRefusedInOneLineWithExitCode2(string named, string[] args)
     {
         var result = DesktopProcess.Run(args, withoutDisplay: true);

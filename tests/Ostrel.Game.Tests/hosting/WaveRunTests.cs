@@ -38,6 +38,9 @@ public sealed class WaveRunTests
 
             var lines = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
             string Kind(JsonElement e) => e.GetProperty("kind").GetString()!;
+            // The story goes on to the second wave in the frame the first is won.
+            var won = lines.FindIndex(e => Kind(e) == "wave_complete");
+            lines = won < 0 ? lines : lines[..(won + 1)];
             Assert.DoesNotContain(lines, e => Kind(e) == "log" && e.GetProperty("level").GetString() == "error");
             Assert.Equal(0, Assert.Single(lines, e => Kind(e) == "wave_started").GetProperty("wave").GetInt32());
 

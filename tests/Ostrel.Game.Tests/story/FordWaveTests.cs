@@ -79,7 +79,7 @@ public sealed class FordWaveTests
         world.Step(3);
         var wave = WaveObject(number);
         var design = FordWaves.Table[number - 1];
-        var groups = design.groups.ToList();
+        var groups = design.groups.Where(g => GamePools.Has(g.kind)).ToList();
         Assert.Equal(groups.Count, wave.SpawnPointsForWave.Count);
         var spawns = new List<(int group, double time, Vector3 at, PathNode? node, Enemy enemy)>();
         for (var g = 0; g < groups.Count; g++)
@@ -182,6 +182,8 @@ public sealed class FordWaveTests
             .Select(e => e.GetProperty("kind").GetString())
             .Where(k => k is "wave_started" or "enemy_spawned" or "enemy_died" or "wave_complete")
             .ToList();
+        // The story goes on to the second wave in the frame the first is won.
+        kinds = kinds[..(kinds.IndexOf("wave_complete") + 1)];
         Assert.Equal(["wave_started", .. Enumerable.Repeat<string?>("enemy_spawned\nenemy_died", 5).SelectMany(p => p!.Split('\n')), "wave_complete"], kinds);
     }
 

@@ -46,7 +46,7 @@ public static class FordBattleScene
     public static TestWorld CreateWorld(bool warmUp = false)
     {
         var builder = TestWorld.Builder()
-            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
             .WithHeadset()
             .WithAudio()
             .WithSystem(_ => new Timekeeper())

@@ -20,7 +20,7 @@ public static class PropScene
     public static TestWorld Ford(bool audio = false, bool warmUp = false, IRenderer? renderer = null)
     {
         var builder = TestWorld.Builder()
-            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
             .WithHeadset()
             .WithSystem(_ => new Timekeeper())
             .WithSystem(_ => new PhysicsWorld())

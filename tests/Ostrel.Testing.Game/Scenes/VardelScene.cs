@@ -22,7 +22,7 @@ public static class VardelScene
 {
     /// <summary>The real first scene and the ford, on the game's engine systems with its audio.</summary>
     public static TestWorld Ford() => TestWorld.Builder()
-        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game))
+        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
         .WithHeadset()
         .WithAudio()
         .WithSystem(_ => new Timekeeper())

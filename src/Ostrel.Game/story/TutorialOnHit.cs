@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
+using Ostrel.Game.Archery;
+using TesmarEXP;
+
+namespace Ostrel.Game.Story;
+
+/// <summary>
+/// One target of the practice lane (index 0, 1 or 2): tells who struck it, turns its face with
+/// the blow, and hides its marked part when the player's arrow struck it and hiding is on.
+/// </summary>
+public sealed class TutorialOnHit : Behaviour, iArrowHitReporter
+{
+    public delegate void CollisionEnteredDelegate(TutorialOnHit target, OwnerType owner);
+
+    public int targetIdx;
+    public bool registered;
+    public Collider? CollisionDetection;
+    public script_tutorial_prop_impact? impact;
+    public GameObject? hideObject;
+    public bool doHide;
+
+    public event Action<iArrowHitReporter, OwnerType>? OnCollisionEntered;
+
+    protected override void Awake() => CollisionDetection ??= GetComponent<Collider>();
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.gameObject;
+        var owner = other.GetComponent<Arrow>()?.GetOwner() ?? OwnerType.Owner_NULL;
+        if (impact is not null)
+        {
+            var forward = other.transform.forward;
+            if (forward.LengthSquared() > 1e-8f)
+            {
+                impact.ImpactRotation = Quaternion.LookRotation(forward, Vector3.UnitY);
+            }
+            impact.PlayImpact();
+        }
+        if (owner == OwnerType.Owner_Player && doHide && hideObject is not null)
+        {
+            hideObject.SetActive(false);
+        }
+        OnCollisionEntered?.Invoke(this, owner);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Ostrel.Game.Story;
+
+/// <summary>The sixth wave, after the fire pot.</summary>
+public sealed class WaveSix : DefendedWaveState;

@@ -1,0 +1,164 @@
+using System.Collections;
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Coroutines;
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Ally;
+using Ostrel.Game.Enemies;
+using StateControl;
+using TesmarEXP;
+
+namespace Ostrel.Game.Story;
+
+/// <summary>
+/// The second wave brings longbows and the first shield chargers. Vardel warns of the longbows;
+/// when the first charger crosses the first threshold he gives his shield speech and then hunts
+/// the chargers; one that reaches the last threshold is struck down at once.
+/// </summary>
+public sealed class WaveTwo : WaveState
+{
+    public const float LongbowPromptDelay = 2.5f;
+
+    private static readonly WaitForSeconds PromptWait = new(LongbowPromptDelay);
+
+    public Template? waveThreeTemplate;
+    private State? WaveThreeState;
+    public VardelHiController? vardelController;
+    public Animator? vardelAnimator;
+    public VardelTargeting? vardelTargeting;
+    public EnemyWatcher? enemyWatcher;
+    public bool hasGivenShieldSpeech;
+    public bool shouldVardelKillMelees;
+    public GameObject? meleeThreshold;
+    public bool canExit;
+    public DialogCompleteEvents? dialogCompleteEvents;
+    private readonly DummyDamageDealer strike = new();
+    private readonly List<Enemy> melee = new(8);
+
+    public override void EnterState()
+    {
+        DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
+        vardelAnimator = vardelController?.getAnimator();
+        if (vardelAnimator is not null)
+        {
+            vardelTargeting = vardelAnimator.GetComponent<VardelTargeting>();
+            DependencyManager.Instance?.RequestComponent(out enemyWatcher, "EnemyWatcher", null);
+            dialogCompleteEvents = vardelAnimator.GetComponent<DialogCompleteEvents>();
+        }
+        StartCoroutine(LongbowPrompt());
+        base.EnterState();
+    }
+
+    private IEnumerator LongbowPrompt()
+    {
+        yield return PromptWait;
+        PlayClip(vardelAnimator, 5);
+    }
+
+    public void onMeleeThresholdTriggered()
+    {
+        if (hasGivenShieldSpeech)
+        {
+            return;
+        }
+        hasGivenShieldSpeech = true;
+        if (enemyWatcher is not null && LiveMelee().Count > 0)
+        {
+            PlayClip(vardelAnimator, 6);
+            if (dialogCompleteEvents is not null)
+            {
+                dialogCompleteEvents.OnDialogComplete += onDialogComplete;
+            }
+        }
+    }
+
+    public void onDialogComplete(int clipIndex)
+    {
+        if (clipIndex != 6)
+        {
+            return;
+        }
+        shouldVardelKillMelees = true;
+        if (dialogCompleteEvents is not null)
+        {
+            dialogCompleteEvents.OnDialogComplete -= onDialogComplete;
+        }
+    }
+
+    public override bool UpdateState()
+    {
+        if (shouldVardelKillMelees && enemyWatcher is not null && vardelTargeting is not null)
+        {
+            var live = LiveMelee();
+            if (live.Count == 0)
+            {
+                vardelTargeting.DisableAiming();
+            }
+            else if (!vardelTargeting.TargetAcquired)
+            {
+                vardelTargeting.PickEnemyProvided(live[0]);
+                vardelTargeting.StartAiming(false);
+            }
+        }
+        return WaveComplete;
+    }
+
+    public void onLastMeleeThresholdtriggered()
+    {
+        if (enemyWatcher is null)
+        {
+            return;
+        }
+        var live = LiveMelee();
+        if (live.Count == 0)
+        {
+            return;
+        }
+        var chosen = live[0];
+        var best = 100f;
+        foreach (var enemy in live)
+        {
+            var z = enemy.transform.position.Z;
+            if (z <= best)
+            {
+                best = z;
+                chosen = enemy;
+            }
+        }
+        chosen.ApplyDamage(strike, true);
+    }
+
+    // The watcher's own melee list is made afresh on every call; this one is kept.
+    private List<Enemy> LiveMelee()
+    {
+        melee.Clear();
+        if (enemyWatcher is null)
+        {
+            return melee;
+        }
+        var all = enemyWatcher.GetAllActiveEnemies();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var enemy = all[i];
+            if (enemy.enemyType == Enemy.EnemyType.ENEMY_MELEE && enemy.isAlive)
+            {
+                melee.Add(enemy);
+            }
+        }
+        return melee;
+    }
+
+    public override void ExitState()
+    {
+        if (dialogCompleteEvents is not null)
+        {
+            dialogCompleteEvents.OnDialogComplete -= onDialogComplete;
+        }
+        base.ExitState();
+    }
+
+    public override iState? GetNextState()
+    {
+        WaveThreeState = Make(waveThreeTemplate);
+        return WaveThreeState;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Text.Json;
+using Ostrel.Content.Story;
+using Ostrel.Testing;
+
+namespace Ostrel.Game.Tests.story;
+
+// The executable played whole by its scripted player, headless at the desktop's 1/60 s, read back from its trace.
+public sealed class WholeGameTests
+{
+    private sealed record Game(IReadOnlyList<string> states, string? outcome, int? finalScore, int killPoints, bool backAtTitle, int looses);
+
+    private static Game Play(string name, params string[] args)
+    {
+        var trace = Path.Combine(Path.GetTempPath(), $"ostrel-{name}-{Environment.ProcessId}.jsonl");
+        try
+        {
+            var result = DesktopProcess.Run(["--headless", "--trace", trace, .. args], withoutDisplay: true);
+            Assert.True(result.exitCode == 0, result.stdout + result.stderr);
+            var lines = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            static string Kind(JsonElement e) => e.GetProperty("kind").GetString()!;
+            static string? Scene(JsonElement e) => Kind(e) == "scene_loaded" ? e.GetProperty("scene").GetString() : null;
+
+            // One game: up to the title that follows the results.
+            var results = lines.FindIndex(e => Scene(e) == "outro");
+            var title = results < 0 ? -1 : lines.FindIndex(results, e => Scene(e) == "intro");
+            var game = lines.Take(title < 0 ? lines.Count : title + 1).ToList();
+            var final = game.LastOrDefault(e => Kind(e) == "score" && e.GetProperty("type").GetString() == "final");
+            return new Game(
+                [.. game.Where(e => Kind(e) == "state_entered").Select(e => e.GetProperty("name").GetString()!)],
+                game.Where(e => Kind(e) == "ending").Select(e => e.GetProperty("outcome").GetString()).SingleOrDefault(),
+                final.ValueKind == JsonValueKind.Undefined ? null : final.GetProperty("total").GetInt32(),
+                game.Where(e => Kind(e) == "score" && e.GetProperty("type").GetString() is not ("final" or "new_game")).Sum(e => e.GetProperty("points").GetInt32()),
+                title >= 0,
+                game.Count(e => Kind(e) == "autoplay_loose"));
+        }
+        finally
+        {
+            File.Delete(trace);
+        }
+    }
+
+    [Fact]
+    public void AFullSkillPlayer_WinsAWholeGame_FromTheTitle_ThroughEveryState_ToTheResultsAndBackToTheTitle()
+    {
+        var game = Play("win", "--autoplay", "1", "--seed", "1", "--frames", "47000");
+
+        Assert.Equal(StoryChain.WonOrder, game.states);
+        Assert.Equal("win", game.outcome);
+        Assert.NotNull(game.finalScore);
+        Assert.True(game.finalScore > 0);
+        Assert.Equal(game.killPoints, game.finalScore);
+        Assert.True(game.backAtTitle);
+    }
+
+    [Fact]
+    public void APlayerWhoNeverShoots_LosesWhenTheChargersReachTheBreach_ThenTheResultsAndTheTitleFollow()
+    {
+        var game = Play("lose", "--autoplay", "0", "--start-scene", "game", "--wave", "3", "--frames", "8000");
+
+        Assert.Equal(["WaveThree", "TransitionToFourthWallState", "FourthWallState"], game.states);
+        Assert.Equal("lose", game.outcome);
+        Assert.Equal(0, game.looses);
+        Assert.Equal(game.killPoints, game.finalScore);
+        Assert.True(game.backAtTitle);
+    }
+}
