@@ -132,7 +132,8 @@ public sealed class SceneLoaderTests
     [InlineData(GameScenes.Outro, false)]
     public void TheBow_IsShownOnlyWhileTheGameIsTheLoadedScene(string scene, bool shown)
     {
-        using var rig = new FlowRig(GameScenes.Testbed);
+        // The set without its story: the story's intro takes the registry's real bow, which this stand-in is not.
+        using var rig = new FlowRig(GameScenes.Testbed, story: false);
         var bow = new GameObject("Bow").AddComponent<StandInBow>();
         DependencyManager.Instance!.RegisterComponent("bow", bow);
 
