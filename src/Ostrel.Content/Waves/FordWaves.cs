@@ -193,6 +193,11 @@ public static class FordWaves
         {
             point.startingPoints = [nodes.Find(LaneStart(group.place))!.GetComponent<PathNode>()];
         }
+        if (group.kind == Kind.Melee)
+        {
+            // The chargers make for the breach by the climb, never for a cover stop.
+            point.walkerGoal = nodes.Find(FordGraph.WallWalkEnd)?.GetComponent<PathNode>();
+        }
         return point;
     }
 

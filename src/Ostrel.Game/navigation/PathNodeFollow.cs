@@ -29,6 +29,15 @@ public sealed class PathNodeFollow : Behaviour
 
     public PathNode? currentPathNode;
     public int nextNodeIndex;
+
+    /// <summary>
+    /// Where this walker is headed, if anywhere: at every node it takes only links from which
+    /// this node can be reached (the chargers make for the breach rather than any stop).
+    /// </summary>
+    public PathNode? goal;
+    private readonly int[] towardGoal = new int[16];
+    private readonly HashSet<PathNode> searched = new(128);
+    private readonly Stack<PathNode> searching = new(128);
     public int previousNodeIndex;
     public float speed = 0.25f;
     public float currentPosition;
@@ -121,15 +130,67 @@ public sealed class PathNodeFollow : Behaviour
     /// <summary>The blocking tests as a query: true when nothing blocks. It claims and sets the wait like a step would, but raises no event.</summary>
     public bool checkIfPathIsClear() => RunBlockingTests(report: false);
 
-    /// <summary>A random index into <paramref name="nodes"/>; 0 when there are none or the drawn entry is missing.</summary>
+    /// <summary>
+    /// A random index into <paramref name="nodes"/>; 0 when there are none or the drawn entry is
+    /// missing. With a <see cref="goal"/>, the draw is among the nodes the goal can be reached
+    /// from (all of them when none can).
+    /// </summary>
     public int pickRandomNode(PathNode?[]? nodes)
     {
         if (nodes is null || nodes.Length == 0)
         {
             return 0;
         }
+        if (goal.IsAlive() && nodes.Length <= towardGoal.Length)
+        {
+            var count = 0;
+            for (var i = 0; i < nodes.Length; i++)
+            {
+                if (Reaches(nodes[i], goal!))
+                {
+                    towardGoal[count++] = i;
+                }
+            }
+            if (count > 0)
+            {
+                var pick = towardGoal[Random().Range(0, count)];
+                return nodes[pick].IsAlive() ? pick : 0;
+            }
+        }
         var a = Random().Range(0, nodes.Length);
         return nodes[a].IsAlive() ? a : 0;
+    }
+
+    // Whether the links lead from `from` to `to`, searched with the follower's own scratch space.
+    private bool Reaches(PathNode? from, PathNode to)
+    {
+        if (!from.IsAlive())
+        {
+            return false;
+        }
+        searched.Clear();
+        searching.Clear();
+        searching.Push(from!);
+        while (searching.Count > 0)
+        {
+            var node = searching.Pop();
+            if (node == to)
+            {
+                return true;
+            }
+            if (!searched.Add(node))
+            {
+                continue;
+            }
+            foreach (var next in node.nextPathNodeObjects)
+            {
+                if (next.IsAlive() && !searched.Contains(next!))
+                {
+                    searching.Push(next!);
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>On becoming the current node: stop here by chance, holding the node for a random time from its stop range.</summary>

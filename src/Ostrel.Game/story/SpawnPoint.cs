@@ -42,6 +42,9 @@ public sealed class SpawnPoint : Behaviour
     public int pathToUse;
     public float speed = 1f;
     public int MaxInstances = 3;
+
+    /// <summary>Where this point's walkers head, if anywhere (the chargers: the breach); none walk the graph at random.</summary>
+    public PathNode? walkerGoal;
     public int curInstances;
     public int totalSpawnedEver;
     public bool UseLimitedSpawns;
@@ -186,6 +189,7 @@ public sealed class SpawnPoint : Behaviour
             follower.ClearPath();
             follower.Begin();
             follower.Speed = speed;
+            follower.goal = walkerGoal;
             follower.currentPathNode = startingPoints[pathToUse];
         }
         if (enemy is not null)

@@ -25,8 +25,9 @@ public sealed class FordWaveTests
 {
     private static readonly DummyDamageDealer Story = new();
 
+    // Without the story: a charger in the breach would end the game, and the set with it, before a wave's spawns are counted.
     private static TestWorld Ford(int? wave) => TestWorld.Builder()
-        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: wave))
+        .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: wave, story: false))
         .WithHeadset()
         .WithAudio()
         .WithSystem(_ => new Timekeeper())
