@@ -28,11 +28,14 @@ public sealed class OstrelStateController : StateController
 
     private bool isEndingGame;
     private bool chainStarted;
+    private Action<DigestHasher>? digestState;
 
     public bool isEnding => isEndingGame;
 
     protected override void Start()
     {
+        // The story's state is part of the run's digest: two runs in different states differ.
+        StateDigest.Of(runtime).contributors.Add(digestState ??= hasher => hasher.Add(CurrentState?.GetStateName()));
         DependencyManager.Instance?.RequestComponent(out yeltRig, "YeltCameraRig", null);
         if (startAfterFrames > 0)
         {
@@ -176,4 +179,12 @@ public sealed class OstrelStateController : StateController
 
     /// <summary>The story's name for a state: its kind, as the chain's design names it.</summary>
     public static string StoryStateName(State state) => state.GetType().Name;
+
+    protected override void OnDestroy()
+    {
+        if (digestState is not null)
+        {
+            StateDigest.Of(runtime).contributors.Remove(digestState);
+        }
+    }
 }
