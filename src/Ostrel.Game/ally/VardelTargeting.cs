@@ -17,6 +17,9 @@ namespace Ostrel.Game.Ally;
 /// </summary>
 public class VardelTargeting : Targeting
 {
+    // The player's difficulty is about the enemies: the ally aims as designed on every setting.
+    protected override bool followsDifficulty => false;
+
     public delegate void ArrowLaunched();
 
     public Transform? VardelTarget;
