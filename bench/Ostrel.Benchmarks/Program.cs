@@ -13,6 +13,7 @@ namespace Ostrel.Benchmarks;
 /// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings;
 /// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
 /// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window;
+/// `soak --games N --seed S` plays whole autoplayed games back to back and checks the run keeps its shape;
 /// `fuzz --runs N --frames F --seed S` plays seeded random input from the title and reports what broke;
 /// `--peak` prints the peak battle's figures alone, `--peak-alloc` its frames that allocated; `--game` prints the whole autoplayed game's figures alone; `--props` prints the props' figures alone, `--props-shot barrels|water PATH` saves a picture of them.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
@@ -31,6 +32,8 @@ internal static class Program
             case ["--quick"]:
                 QuickFigures.Print(Console.Out);
                 return 0;
+            case ["soak", .. var soak]:
+                return SoakCommand.Run(soak, Console.Out);
             case ["fuzz", .. var fuzz]:
                 return FuzzCommand.Run(fuzz, Console.Out);
             case ["--peak-alloc"]:

@@ -29,6 +29,10 @@ public sealed class WhiteoutController : Behaviour
         }
         animator.speed = 1f;
         animator.SetBool(LoseHash, hasFailed);
+        // A reset asked for while the fade already stood clear is still pending (a state does not
+        // leave for itself); left set, it would throw this fade back to clear at once, and the
+        // next game's ending would never reach white.
+        animator.ResetTrigger(ResetHash);
         AnimatorUtil.SetTrigger(animator, FadeInHash);
     }
 

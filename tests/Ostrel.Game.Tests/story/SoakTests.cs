@@ -1,0 +1,19 @@
+using Ostrel.Testing.Soak;
+
+namespace Ostrel.Game.Tests.story;
+
+// Two whole games in one runtime, the short version of the bench's soak command.
+public sealed class SoakTests
+{
+    // The second game's ending never reached white: a reset of the white-out asked for at the
+    // title stayed pending and threw every later fade back to clear.
+    [Fact]
+    public void TwoGamesBackToBack_BothReachTheirEndings_AndTheTitle_WithoutAnError()
+    {
+        var (_, _, games) = GameSoak.Run(games: 2, seed: 1);
+
+        Assert.All(games, game => Assert.Contains(game.outcome, (string[])["win", "lose"]));
+        Assert.All(games, game => Assert.Equal(0, game.errors));
+        Assert.All(games, game => Assert.True(game.score > 0, $"game {game.game} scored nothing"));
+    }
+}
