@@ -36,10 +36,17 @@ public static class ChargerRig
     public static meleeStateController Charger(GameObject root) => root.GetComponentInChildren<meleeStateController>(includeInactive: true)!;
 
     /// <summary>The pooled template; its members share one animator graph.</summary>
-    public static Template Create()
+    public static Template Create() => Create(_ => { });
+
+    /// <summary>The charger's template, with <paramref name="then"/> adding to each copy once it is built.</summary>
+    public static Template Create(Action<GameObject> then)
     {
         var controller = ChargerClips.Controller(Height);
-        return new Template(TemplateName, root => Build(root, controller), activeSelf: false);
+        return new Template(TemplateName, root =>
+        {
+            Build(root, controller);
+            then(root);
+        }, activeSelf: false);
     }
 
     private static void Build(GameObject root, AnimatorController controller)

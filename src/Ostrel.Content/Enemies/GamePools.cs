@@ -28,7 +28,7 @@ public static class GamePools
         new("ArrowPool", Slot.Arrows, ArrowTemplate.Create, 80, recycling: true),
         new("CrossbowPool", Slot.Crossbowmen, () => Soldier(SoldierRig.Kind.Crossbowman), 12),
         new("LongbowPool", Slot.Longbowmen, () => Soldier(SoldierRig.Kind.Longbowman), 14),
-        new("MeleePool", Slot.Melee, ChargerRig.Create, ChargerRig.PoolSize),
+        new("MeleePool", Slot.Melee, Charger, ChargerRig.PoolSize),
     ];
 
     /// <summary>
@@ -39,6 +39,20 @@ public static class GamePools
     {
         SoldierWarning.Add(root);
         SoldierRig.Soldier(root).GetComponent<Pool>()?.Initialize();
+    });
+
+    /// <summary>
+    /// The game's charger: the rig with its two pools of stuck-arrow decoys (its body's and its
+    /// shield's) filled as it is made, so its first game does not make them.
+    /// </summary>
+    public static Template Charger() => ChargerRig.Create(root =>
+    {
+        var decoys = new List<Pool>();
+        root.GetComponentsInChildren(decoys, includeInactive: true);
+        foreach (var pool in decoys)
+        {
+            pool.Initialize();
+        }
     });
 
     /// <summary>Whether the table has a pool for <paramref name="slot"/>; waves leave out the groups of a missing kind.</summary>

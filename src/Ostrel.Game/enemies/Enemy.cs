@@ -341,6 +341,10 @@ public class Enemy : StateController, iHasHealth
     }
 
     /// <summary>Gives the stuck arrows back, then the enemy's pooled root.</summary>
+    // Put away with its pool (the end of a game takes every pool back at once), the arrows stuck
+    // in it go back to theirs too rather than waiting out in the dark for its next life.
+    protected override void OnDisable() => fakeArrowPool?.DeSpawnAll();
+
     public virtual void despawn()
     {
         fakeArrowPool?.DeSpawnAll();

@@ -90,6 +90,9 @@ public class ShieldProp : Prop
         base.OnDeath(iDeadObj, isHeadshot);
     }
 
+    // Put away with its charger, the arrows stuck in it go back to their pool.
+    protected override void OnDisable() => fakeArrowPool?.DeSpawnAll();
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!Equiped || collision.gameObject.GetComponent<Arrow>() is not { } arrow)

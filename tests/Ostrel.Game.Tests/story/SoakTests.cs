@@ -10,10 +10,13 @@ public sealed class SoakTests
     [Fact]
     public void TwoGamesBackToBack_BothReachTheirEndings_AndTheTitle_WithoutAnError()
     {
-        var (_, _, games) = GameSoak.Run(games: 2, seed: 1);
+        var (before, after, games) = GameSoak.Run(games: 2, seed: 1);
 
         Assert.All(games, game => Assert.Contains(game.outcome, (string[])["win", "lose"]));
         Assert.All(games, game => Assert.Equal(0, game.errors));
         Assert.All(games, game => Assert.True(game.score > 0, $"game {game.game} scored nothing"));
+        // Back at the title, nothing of the games is still out: the enemies' stuck arrows went back
+        // to their pools with them (they used to wait out, under the bones, for the next life).
+        Assert.Equal((before.pooledOut, before.bodies, before.voices), (after.pooledOut, after.bodies, after.voices));
     }
 }
