@@ -2,13 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Ostrel.Content;
 using Ostrel.Content.Vardel;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing;
 
@@ -100,10 +96,7 @@ internal static class PeakFigures
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: 8))
             .WithHeadset(script is null ? null : new ScriptedDeviceSource(InputScript.Parse(File.ReadAllText(script))))
             .WithAudio()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem())
+            .WithGameSystems()
             .WithGameWarmUp();
         if (renderer is not null)
         {

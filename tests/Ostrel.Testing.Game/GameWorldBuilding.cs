@@ -7,6 +7,13 @@ public static class GameWorldBuilding
     public static WorldBuilder WithAudio(this WorldBuilder builder) =>
         builder.WithSystem(_ => GameAudio.CreateSystem(builder.seed));
 
+    /// <summary>The systems the game plays on besides the headset and the audio, in the desktop's order: clocks, physics, animation, tweens.</summary>
+    public static WorldBuilder WithGameSystems(this WorldBuilder builder) => builder
+        .WithSystem(_ => new Ostrel.Engine.Chronos.Timekeeper())
+        .WithSystem(_ => new Ostrel.Engine.Physics.PhysicsWorld())
+        .WithSystem(_ => new Ostrel.Engine.Animation.AnimationSystem())
+        .WithSystem(_ => new Ostrel.Engine.Tweening.TweenSystem());
+
     /// <summary>Readies the engine and the game's code before the first scene, as the desktop executable does.</summary>
     public static WorldBuilder WithGameWarmUp(this WorldBuilder builder) =>
         builder.WithWarmUp(typeof(SolvaneVR.Application.Pools.Pool).Assembly, typeof(Ostrel.Content.GameScenes).Assembly);

@@ -217,11 +217,7 @@ public sealed class SettingsMenu : Behaviour
         hint = null;
         foreach (var row in rows)
         {
-            var shown = row.describe?.Invoke(store.current) ?? string.Empty;
-            if (!string.Equals(shown, row.shown, StringComparison.Ordinal))
-            {
-                row.shown = shown;
-            }
+            row.shown = row.describe?.Invoke(store.current) ?? string.Empty;
         }
     }
 

@@ -1,12 +1,8 @@
 using System.Text;
 using Ostrel.Content;
 using Ostrel.Content.Set;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
@@ -21,10 +17,7 @@ public sealed class ChargerClimbTests : IDisposable
     private readonly TestWorld world = TestWorld.Builder()
         .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
         .WithHeadset()
-        .WithSystem(_ => new Timekeeper())
-        .WithSystem(_ => new PhysicsWorld())
-        .WithSystem(_ => new AnimationSystem())
-        .WithSystem(_ => new TweenSystem())
+        .WithGameSystems()
         .Build();
 
     public ChargerClimbTests() => world.Step(5);

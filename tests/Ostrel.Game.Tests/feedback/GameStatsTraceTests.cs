@@ -1,13 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Ostrel.Content;
-using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
-using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Feedback;
 using Ostrel.Testing;
 
@@ -25,10 +21,7 @@ public sealed class GameStatsTraceTests
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: 1))
             .WithHeadset(new ScriptedDeviceSource(script))
             .WithAudio()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem())
+            .WithGameSystems()
             .Build();
         var buffer = new MemoryStream();
         world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false);

@@ -1,8 +1,4 @@
 using Ostrel.Content;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
-using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 
@@ -40,10 +36,7 @@ public sealed class SteadyPlayTests
             .WithScenes(GameScenes.CreateCatalog(story: false))
             .WithFrameDelta(ShootingScript.Delta)
             .WithHeadset()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem())
+            .WithGameSystems()
             .WithAudio()
             .WithGameWarmUp()
             .Build();

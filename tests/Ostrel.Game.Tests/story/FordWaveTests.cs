@@ -5,12 +5,8 @@ using Ostrel.Content;
 using Ostrel.Content.Enemies;
 using Ostrel.Content.Set;
 using Ostrel.Content.Waves;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
@@ -30,10 +26,7 @@ public sealed class FordWaveTests
         .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: wave, story: false))
         .WithHeadset()
         .WithAudio()
-        .WithSystem(_ => new Timekeeper())
-        .WithSystem(_ => new PhysicsWorld())
-        .WithSystem(_ => new AnimationSystem())
-        .WithSystem(_ => new TweenSystem())
+        .WithGameSystems()
         .Build();
 
     private static Wave WaveObject(int number) => GameObject.Find($"Wave {number}")!.GetComponent<Wave>()!;

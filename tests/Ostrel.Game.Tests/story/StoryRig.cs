@@ -2,14 +2,10 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Ostrel.Content;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Story;
@@ -33,10 +29,7 @@ internal sealed class StoryRig : IDisposable
             .WithFrameDelta(Delta)
             .WithHeadset(devices)
             .WithAudio()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem());
+            .WithGameSystems();
         world = (warmUp ? builder.WithGameWarmUp() : builder).Build();
         world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false);
         Assert.True(world.RunUntil(() => controller?.currentState is not null, 60), "the story did not start");

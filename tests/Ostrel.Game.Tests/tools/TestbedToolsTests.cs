@@ -1,13 +1,10 @@
 using System.Numerics;
 using Ostrel.Content;
 using Ostrel.Content.Scenes;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Storage;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Tools;
 using Ostrel.Testing;
@@ -30,10 +27,7 @@ public sealed class TestbedToolsTests : IDisposable
             .WithHeadset()
             .WithAudio()
             .WithFrameDelta(Delta)
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem())
+            .WithGameSystems()
             .Build();
         var folders = CaptureFolders.Of(world.runtime);
         folders.roots.Clear();

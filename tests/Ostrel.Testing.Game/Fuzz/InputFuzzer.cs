@@ -1,13 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Ostrel.Content;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 using SolvaneVR.Application.Pools;
 
 namespace Ostrel.Testing.Fuzz;
@@ -73,10 +70,7 @@ public static class InputFuzzer
             .WithScenes(GameScenes.CreateCatalog())
             .WithHeadset(new ScriptedDeviceSource(InputScript.Parse(script)))
             .WithAudio()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem())
+            .WithGameSystems()
             .Build();
         var transforms = new List<Transform>();
         var pools = new List<Pool>();

@@ -1,8 +1,4 @@
 using Ostrel.Content;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
-using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 using Ostrel.Engine.Rendering;
 
 namespace Ostrel.Testing.Scenes;
@@ -16,10 +12,7 @@ public static class ArcheryScene
         var builder = TestWorld.Builder()
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Yard, fullQuality: fullQuality))
             .WithHeadset()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem());
+            .WithGameSystems();
         if (audio)
         {
             builder.WithAudio();

@@ -3,11 +3,7 @@ using Ostrel.Content;
 using Ostrel.Content.Enemies;
 using Ostrel.Content.Set;
 using Ostrel.Content.Waves;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
@@ -49,10 +45,7 @@ public static class FordBattleScene
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
             .WithHeadset()
             .WithAudio()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem());
+            .WithGameSystems();
         return (warmUp ? builder.WithGameWarmUp() : builder).Build();
     }
 

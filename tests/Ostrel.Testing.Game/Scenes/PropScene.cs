@@ -1,11 +1,8 @@
 using System.Numerics;
 using Ostrel.Content;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
-using Ostrel.Engine.Tweening;
 using TesmarEXP;
 
 namespace Ostrel.Testing.Scenes;
@@ -22,10 +19,7 @@ public static class PropScene
         var builder = TestWorld.Builder()
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
             .WithHeadset()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem());
+            .WithGameSystems();
         if (audio)
         {
             builder.WithAudio();

@@ -2,10 +2,7 @@ using System.Numerics;
 using Ostrel.Content;
 using Ostrel.Content.Vardel;
 using Ostrel.Engine.Animation;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Physics;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
@@ -25,10 +22,7 @@ public static class VardelScene
         .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, story: false))
         .WithHeadset()
         .WithAudio()
-        .WithSystem(_ => new Timekeeper())
-        .WithSystem(_ => new PhysicsWorld())
-        .WithSystem(_ => new AnimationSystem())
-        .WithSystem(_ => new TweenSystem())
+        .WithGameSystems()
         .Build();
 
     /// <summary>The yard with its bowman off and the ally's rigs built in it (rig A shown once it has run a frame).</summary>

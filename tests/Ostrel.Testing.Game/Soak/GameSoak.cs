@@ -1,12 +1,9 @@
 using System.Globalization;
 using Ostrel.Content;
-using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
-using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Scenes;
-using Ostrel.Engine.Tweening;
 using Ostrel.Game.Story;
 using Ostrel.Game.Story.Autoplay;
 using SolvaneVR.Application.Pools;
@@ -46,10 +43,7 @@ public static class GameSoak
             .WithScenes(GameScenes.CreateCatalog())
             .WithHeadset(player)
             .WithAudio()
-            .WithSystem(_ => new Timekeeper())
-            .WithSystem(_ => new PhysicsWorld())
-            .WithSystem(_ => new AnimationSystem())
-            .WithSystem(_ => new TweenSystem())
+            .WithGameSystems()
             .WithGameWarmUp()
             .Build();
         var titles = 0;
