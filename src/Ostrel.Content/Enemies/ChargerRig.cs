@@ -51,18 +51,10 @@ public static class ChargerRig
 
     private static void Build(GameObject root, AnimatorController controller)
     {
-        root.AddComponent<PoolMember>();
-        var walker = new GameObject("Walker");
-        walker.transform.SetParent(root.transform, worldPositionStays: false);
-        walker.AddComponent<Timeline>().globalClockKey = "AllEnemies";
-        var follower = walker.AddComponent<PathNodeFollow>();
-        follower.speed = 0f;
-        var leash = walker.AddComponent<PathNodeLeash>();
         // Up to 6 m/s with the body at the walker: a walking charger keeps 0.9 m behind it and a
         // running one 0.5 m, both at their clips' full pace (so the feet keep their stride), and
         // either stops close to where its path ends.
-        leash.DistanceToSpeedCurve = AnimationCurve.Linear(0f, 0.1f, 1.2f, 0f);
-        leash.AngleToSpeedCurve = AnimationCurve.Constant(0f, 360f, 1f);
+        var leash = EnemyWalker.Add(root, AnimationCurve.Linear(0f, 0.1f, 1.2f, 0f));
 
         var charger = new GameObject("Charger") { layer = LayerMask.NameToLayer("Enemy") };
         charger.transform.SetParent(root.transform, worldPositionStays: false);
@@ -99,7 +91,7 @@ public static class ChargerRig
 
         var compass = new GameObject("Compass").AddComponent<CompassHelper>();
         compass.transform.SetParent(charger.transform, worldPositionStays: false);
-        compass.RotationObject = walker;
+        compass.RotationObject = leash.gameObject;
         compass.DifferenceObject = charger;
 
         var move = charger.AddComponent<Melee_Move>();
@@ -113,7 +105,7 @@ public static class ChargerRig
         melee.startStateNoInstaniate = move;
         melee.enemyType = Enemy.EnemyType.ENEMY_MELEE;
         melee.Controller = animator;
-        melee.pather = follower;
+        melee.pather = leash.GetComponent<PathNodeFollow>();
         melee.maxHealth = 3f;
         melee.bUseCustomProp = true;
         melee.LeftHandPropBone = shield.transform.parent;

@@ -68,15 +68,7 @@ public static class SoldierRig
 
     private static void Build(GameObject root, Kind kind, float height, AnimatorController controller)
     {
-        root.AddComponent<PoolMember>();
-        var walker = new GameObject("Walker");
-        walker.transform.SetParent(root.transform, worldPositionStays: false);
-        walker.AddComponent<Timeline>().globalClockKey = "AllEnemies";
-        var follower = walker.AddComponent<PathNodeFollow>();
-        follower.speed = 0f;
-        var leash = walker.AddComponent<PathNodeLeash>();
-        leash.DistanceToSpeedCurve = AnimationCurve.Linear(0f, 0.04f, 2.5f, 0f);
-        leash.AngleToSpeedCurve = AnimationCurve.Constant(0f, 360f, 1f);
+        var leash = EnemyWalker.Add(root, AnimationCurve.Linear(0f, 0.04f, 2.5f, 0f));
 
         var soldier = new GameObject("Soldier") { layer = LayerMask.NameToLayer("Enemy") };
         soldier.transform.SetParent(root.transform, worldPositionStays: false);
@@ -125,7 +117,7 @@ public static class SoldierRig
         cover.TimeForCover = 3f;
         var compass = new GameObject("Compass").AddComponent<CompassHelper>();
         compass.transform.SetParent(soldier.transform, worldPositionStays: false);
-        compass.RotationObject = walker;
+        compass.RotationObject = leash.gameObject;
         compass.DifferenceObject = soldier;
 
         Enemy enemy;
@@ -159,7 +151,7 @@ public static class SoldierRig
             enemy = longbow;
         }
         enemy.Controller = animator;
-        enemy.pather = follower;
+        enemy.pather = leash.GetComponent<PathNodeFollow>();
         enemy.maxHealth = 3f;
         enemy.HitReactor = reactor;
     }
