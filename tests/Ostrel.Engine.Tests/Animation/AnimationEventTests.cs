@@ -51,19 +51,31 @@ public sealed class AnimationEventTests
         Assert.Equal(["Say(start)", "Say(end)"], rig.trace);
     }
 
-    public static TheoryData<AnimationClip, string> Arguments => new()
+    // Rows are named by the clip so the runner can list each one (a clip itself cannot be written
+    // into a test case, which made the row count vary between discovery and run).
+    private static AnimationClip ArgumentClip(string name) => name switch
     {
-        { new AnimationClip("a").AddEvent(0.01f, "DialogComplete", 3), "DialogComplete(3)" },
-        { new AnimationClip("b").AddEvent(0.01f, "SetSpeed", 1.5f), "SetSpeed(1.5)" },
-        { new AnimationClip("c").AddEvent(0.01f, "SetSpeed", 2), "SetSpeed(2)" },
-        { new AnimationClip("d").AddEvent(0.01f, "Say", "hello"), "Say(hello)" },
-        { new AnimationClip("e").AddEvent(0.01f, "Describe"), "Describe(Describe in e)" },
+        "int" => new AnimationClip(name).AddEvent(0.01f, "DialogComplete", 3),
+        "float" => new AnimationClip(name).AddEvent(0.01f, "SetSpeed", 1.5f),
+        "int to float" => new AnimationClip(name).AddEvent(0.01f, "SetSpeed", 2),
+        "string" => new AnimationClip(name).AddEvent(0.01f, "Say", "hello"),
+        _ => new AnimationClip(name).AddEvent(0.01f, "Describe"),
+    };
+
+    public static TheoryData<string, string> Arguments => new()
+    {
+        { "int", "DialogComplete(3)" },
+        { "float", "SetSpeed(1.5)" },
+        { "int to float", "SetSpeed(2)" },
+        { "string", "Say(hello)" },
+        { "event itself", "Describe(Describe in event itself)" },
     };
 
     [Theory]
     [MemberData(nameof(Arguments))]
-    public void EventArgument_ReachesTheOperationInTheShapeItTakes(AnimationClip clip, string expected)
+    public void EventArgument_ReachesTheOperationInTheShapeItTakes(string argument, string expected)
     {
+        var clip = ArgumentClip(argument);
         using var rig = new AnimatorRig(() => Playing(clip));
 
         rig.world.Step(2);
