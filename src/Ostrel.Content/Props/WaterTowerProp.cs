@@ -29,8 +29,8 @@ internal static class WaterTowerProp
     public const float ReleaseTime = 0.3f;
     public const float FloodTime = 6f;
 
-    // Below the ground until the burst brings it up.
-    private static readonly Vector3 FloodHidden = new(-5f, -3f, 0f);
+    // Below the ground until the burst brings it up, deep enough that the 8 m fall is hidden too.
+    private static readonly Vector3 FloodHidden = new(-5f, -9f, 0f);
 
     public static void Build(GameObject tower)
     {
@@ -114,7 +114,7 @@ internal static class WaterTowerProp
                 (ReleaseTime, new Vector3(-4f, 0f, 0f)),
                 (ReleaseTime + 2f, new Vector3(-7.5f, 0f, 0f)),
                 (end - 0.5f, new Vector3(-9f, 0f, 0f)),
-                (end + 1f, new Vector3(-9f, -3f, 0f)))
+                (end + 1f, new Vector3(-9f, FloodHidden.Y, 0f)))
             .SetRotation(TankName, null, null, tip)
             .AddEvent(ReleaseTime, nameof(WaterTower.ReleaseWater))
             .AddEvent(ReleaseTime, nameof(WaterTower.StartWaterTowerLevels))

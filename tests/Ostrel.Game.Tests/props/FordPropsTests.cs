@@ -4,6 +4,7 @@ using System.Text.Json;
 using Ostrel.Content.Set;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
@@ -156,6 +157,7 @@ public sealed class FordPropsTests : IDisposable
         var standing = spawned.Select(e => e.transform.position).ToArray();
         DependencyManager.Instance!.RequestComponent(out WaterTower? tower, WaterTower.RegistryName, null);
 
+        Assert.True(FloodTop() < 0f, $"the hidden flood shows {FloodTop()} m above the ground");
         var burstAt = world.frame;
         tower!.BreakWater();
         Assert.True(world.RunUntil(() => spawned.All(e => !e.isAlive), EnemyRange.Frames(1.5f)), "someone stood the flood");
@@ -171,5 +173,15 @@ public sealed class FordPropsTests : IDisposable
         // The flood runs for 6 s from the tank giving way, 0.3 s into the burst.
         world.Step(burstAt + EnemyRange.Frames(6.4f) - world.frame);
         Assert.False(volume.activeSelf);
+        world.Step(EnemyRange.Frames(1.5f));
+        Assert.True(FloodTop() < 0f, $"the sunk flood shows {FloodTop()} m above the ground");
+    }
+
+    // Regression: the flood's 8 m fall stood above the ground, a blue panel under the tower, before the burst.
+    private static float FloodTop()
+    {
+        var shapes = new List<MeshRenderer>();
+        Named("Water Tower Flood").GetComponentsInChildren(shapes, true);
+        return shapes.Max(r => r.transform.position.Y + (r.transform.lossyScale.Y * 0.5f));
     }
 }
