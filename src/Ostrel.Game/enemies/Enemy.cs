@@ -316,7 +316,11 @@ public class Enemy : StateController, iHasHealth
             var direction = transform.position - water.transform.position;
             waterTowerDrag = StartCoroutine(waterTowerDragProcess(duration, direction, water.gameObject));
         }
-        AnimatorUtil.SetTrigger(Controller, AnimationHashUtil.Enemy.Death);
+        // "Death" is a trigger only on the crossbowman's graph; the others hold it as the bool the death has set.
+        if (enemyType == EnemyType.ENEMY_CROSSBOW)
+        {
+            AnimatorUtil.SetTrigger(Controller, AnimationHashUtil.Enemy.Death);
+        }
     }
 
     /// <summary>

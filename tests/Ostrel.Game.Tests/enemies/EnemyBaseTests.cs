@@ -129,6 +129,26 @@ public sealed class EnemyBaseTests : IDisposable
         Assert.False(soldier.pather!.gameBegun);
     }
 
+    // Regression: the water's death fired "Death" as a trigger on rigs where it is a bool, a warning each time.
+    [Fact]
+    public void WaterTowerDeath_OfALongbowman_PlaysItsDeath_WithoutAParameterWarning()
+    {
+        var longbows = EnemyScene.Pool(EnemyScene.Kind.Longbowman, 1, "Longbows");
+        var soldier = range.Spawn<Enemy>(longbows, Stand);
+        var water = new GameObject("Water");
+        water.transform.position = new Vector3(0f, 0f, 18.5f);
+        var box = water.AddComponent<Ostrel.Engine.Physics.BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(4f, 2f, 4f);
+        water.AddComponent<WaterTowerCollision>();
+
+        range.world.Step(EnemyRange.Frames(1f));
+
+        Assert.False(soldier.isAlive);
+        Assert.True(soldier.Controller!.GetBool("Death"));
+        Assert.DoesNotContain(range.world.runtime.Log.Recent, e => e.message.Contains("parameter", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Respawn_AfterADeath_BringsTheSoldierBackWhole_CentredOnItsRoot()
     {
