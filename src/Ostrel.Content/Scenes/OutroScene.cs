@@ -63,7 +63,8 @@ public static class OutroScene
         {
             var y = 250f + (i * 38f);
             SceneKit.Text($"Breakdown {i}", BreakdownNames[i], 720f, y, 24, Ink, screenObject.transform, centred: false);
-            breakdown.values[i] = SceneKit.Text($"BreakdownValue {i}", "-", 1090f, y, 24, new Color(1f, 0.9f, 0.7f), screenObject.transform);
+            // Left-aligned past the longest name, so a long value ("38 %  (241 of 634)") runs right, not into the names.
+            breakdown.values[i] = SceneKit.Text($"BreakdownValue {i}", "-", 1000f, y, 24, new Color(1f, 0.9f, 0.7f), screenObject.transform, centred: false);
         }
         var prompt = SceneKit.Text("Prompt", Prompt, 640f, 640f, 32, Ink, screenObject.transform);
         prompt.background = new Color(0.05f, 0.04f, 0.05f, 0.45f);

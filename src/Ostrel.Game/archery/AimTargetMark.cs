@@ -1,5 +1,6 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Feedback;
 using Ostrel.Game.Settings;
 
 namespace Ostrel.Game.Archery;
@@ -28,7 +29,8 @@ public sealed class AimTargetMark : Behaviour
     {
         target = null;
         var settings = GameSettings.Of(runtime).current;
-        if (!settings.showAimTarget || settings.aimAssist <= 0 || playerBow is null || playerBow.drawnArrow is null || playerBow.arrow is not { } arrow)
+        if (!settings.showAimTarget || settings.aimAssist <= 0 || playerBow is null || playerBow.drawnArrow is null || playerBow.arrow is not { } arrow
+            || PlayEvents.Of(runtime).gameEnded)
         {
             return;
         }

@@ -31,7 +31,19 @@ public sealed class PlayEvents
 
     public event Action<int>? WaveCompleted;
 
-    public void ReportGameStarted() => GameStarted?.Invoke();
+    /// <summary>
+    /// From the ending's white-out to the next game's start: the fight is over, so what warns or
+    /// aims in play stays hidden, though enemies still stand in the set behind the white.
+    /// </summary>
+    public bool gameEnded { get; private set; }
+
+    public void ReportGameStarted()
+    {
+        gameEnded = false;
+        GameStarted?.Invoke();
+    }
+
+    public void ReportGameEnded() => gameEnded = true;
 
     public void ReportArrowLoosed() => ArrowLoosed?.Invoke();
 

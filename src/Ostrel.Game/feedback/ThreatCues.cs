@@ -39,6 +39,10 @@ public sealed class ThreatCues : Behaviour
         Array.Copy(cued, previous, MaxCues);
         Array.Clear(cued);
         count = 0;
+        if (PlayEvents.Of(runtime).gameEnded)
+        {
+            return;
+        }
         if (watcher is null || !watcher.IsAlive())
         {
             watcher = null;

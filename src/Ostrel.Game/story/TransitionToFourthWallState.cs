@@ -3,6 +3,7 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
 using SolvaneVR.Application.Pools;
 using StateControl;
@@ -43,6 +44,7 @@ public sealed class TransitionToFourthWallState : State
             audioEventEmitter?.Play(lost ? LoseEvent : WinEvent);
         }
         outcomeLost = lost;
+        PlayEvents.Of(runtime).ReportGameEnded();
         if (Trace.enabled)
         {
             Trace.Write("ending", ("outcome", lost ? "lose" : "win"));

@@ -5,6 +5,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Feedback;
 using Ostrel.Game.Settings;
 using Ostrel.Testing.Scenes;
 using SolvaneVR.Application.Pools;
@@ -175,6 +176,38 @@ public sealed class TargetingTests : IDisposable
         Assert.Single(warnings);
         Assert.True(range.world.RunUntil(() => warnings.Count == 2, EnemyRange.Frames(2f)));
         Assert.True(warnings[1].loaded);
+    }
+
+    // Regression: the red warning marks stayed over the white-out of the ending, where the enemies still stand.
+    [Fact]
+    public void ThreatCues_MarkAWarnedShooter_UntilTheGameHasEnded()
+    {
+        var pool = EnemyScene.Pool(EnemyScene.Kind.Longbowman, 1);
+        var soldier = EnemyScene.Soldier(pool.Spawn(Stand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!);
+        var hint = soldier.gameObject.AddComponent<AttackHint>();
+        hint.AttackHintEffect = soldier.gameObject.AddComponent<Ostrel.Engine.Rendering.Effects.ParticleSystem>();
+        hint.materialSwap = soldier.gameObject.AddComponent<HomingTarget>();
+        soldier.GetComponent<Targeting>()!.HinterEffect = hint;
+        var watcher = new GameObject("EnemyWatcher").AddComponent<EnemyWatcher>();
+        DependencyManager.Instance!.RegisterComponent("EnemyWatcher", watcher);
+        var cues = new GameObject("Cues").AddComponent<ThreatCues>();
+        soldier.OnSpawn();
+        watcher.EnemySpawned(soldier);
+        var events = PlayEvents.Of(range.world.runtime);
+        events.ReportGameStarted();
+
+        range.world.Step(10);
+        Assert.True(hint.Running);
+        Assert.Equal(1, cues.count);
+
+        events.ReportGameEnded();
+        range.world.Step();
+        Assert.True(hint.Running);
+        Assert.Equal(0, cues.count);
+
+        events.ReportGameStarted();
+        range.world.Step();
+        Assert.Equal(1, cues.count);
     }
 
     [Fact]
