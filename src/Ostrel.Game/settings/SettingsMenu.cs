@@ -83,6 +83,8 @@ public sealed class SettingsMenu : Behaviour
         {
             pauseMenu.Pause(PauseMenu.DisplayType.Pause);
         }
+        // The pause panel's words would stand over the menu's rows; it shows again when the menu closes.
+        pauseMenu?.ToggleMenuObjects(false);
         isOpen = true;
         message = string.Empty;
         Refresh();
@@ -99,6 +101,10 @@ public sealed class SettingsMenu : Behaviour
         }
         isOpen = false;
         rebinding = null;
+        if (PauseMenu.Paused)
+        {
+            pauseMenu?.ToggleMenuObjects(true);
+        }
         Input.RequestPointer(false);
         // The key that closed the menu must not go on to do anything else.
         Input.ResetInputAxes();

@@ -127,12 +127,18 @@ public sealed class SettingsMenuTests : IDisposable
     [Fact]
     public void OpeningDuringPlay_PausesTheGame_AndClosingLeavesThePausePanelWaiting()
     {
+        var panel = new GameObject("PausePanel");
+        pause.PauseMenuObjects = [panel];
+
         Tap(Key.Tab);
         Assert.True(PauseMenu.Paused);
+        // Regression: the pause panel's "Paused" stood over the menu's rows.
+        Assert.False(panel.activeSelf);
 
         Tap(Key.Tab);
         Assert.False(menu.isOpen);
         Assert.True(PauseMenu.Paused);
+        Assert.True(panel.activeSelf);
     }
 
     [Fact]
