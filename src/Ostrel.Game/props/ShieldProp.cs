@@ -95,7 +95,8 @@ public class ShieldProp : Prop
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!Equiped || collision.gameObject.GetComponent<Arrow>() is not { } arrow)
+        // An arrow put away in this step (by the weak spot in the shield's slit) is stuck nowhere.
+        if (!Equiped || collision.gameObject.GetComponent<Arrow>() is not { isActiveAndEnabled: true } arrow)
         {
             return;
         }
