@@ -30,7 +30,7 @@ public sealed class InstantKillSpot : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         FindVictim();
-        // An arrow that already struck something else in this step (the rim beside the spot) was stopped there.
+        // An arrow that has dealt its damage elsewhere (the shield's face, the body) was stopped there.
         if (victim is null || !victim.isAlive || collision.gameObject.GetComponent<Arrow>() is not { } arrow || arrow.expendedDamage)
         {
             return;

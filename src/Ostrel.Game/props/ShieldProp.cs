@@ -95,8 +95,7 @@ public class ShieldProp : Prop
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        // An arrow put away in this step (by the weak spot in the shield's slit) is stuck nowhere.
-        if (!Equiped || collision.gameObject.GetComponent<Arrow>() is not { isActiveAndEnabled: true } arrow)
+        if (!Equiped || collision.gameObject.GetComponent<Arrow>() is not { } arrow)
         {
             return;
         }
