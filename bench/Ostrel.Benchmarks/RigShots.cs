@@ -20,7 +20,8 @@ namespace Ostrel.Benchmarks;
 /// crossbowmen and longbowmen walking, crouched and leaning at cover, and aiming, in the shooting
 /// yard. Their game logic is switched off and their animators are driven by the parameters the
 /// game sets, so each picture shows one moment of each motion. `--rig-shots DIR` writes
-/// enemies-walk.png, enemies-cover.png and enemies-aim.png into DIR.
+/// enemies-walk.png, enemies-cover.png, enemies-aim.png and runs-charger-slit.png (shield chargers
+/// standing guard) into DIR.
 /// </summary>
 internal static class RigShots
 {
@@ -52,6 +53,7 @@ internal static class RigShots
             Shoot(directory, "enemies-walk.png", Walk, new Vector3(0f, 1.9f, 24f), 0f, 1.3f, 6f);
             Shoot(directory, "enemies-cover.png", Covered, new Vector3(-6.8f, 2.3f, 34.2f), 118f, 4.4f, 10f);
             Shoot(directory, "enemies-aim.png", Aiming, new Vector3(2.5f, 1.7f, 26.5f), -20f, 1.55f, 3f);
+            Shoot(directory, "runs-charger-slit.png", Chargers, new Vector3(0.4f, 1.75f, 24.6f), 0f, 1f, 4f);
             return 0;
         }
         finally
@@ -132,6 +134,31 @@ internal static class RigShots
             {
                 Later(animator, delay, a => a.SetTrigger("Fire"));
             }
+        }
+    }
+
+    // Two shield chargers standing guard, facing the player: the near one 4 m off, so the viewing
+    // slit near the top of the shield shows plainly, and one further back as the tower sees them.
+    private static void Chargers(Pool crossbowmen, Pool longbowmen)
+    {
+        _ = crossbowmen;
+        _ = longbowmen;
+        var pool = ChargerScene.Pool(2);
+        foreach (var (at, yaw) in ((Vector3, float)[])[(new Vector3(-0.2f, 0f, 28.6f), 172f), (new Vector3(2.4f, 0f, 33.5f), 188f)])
+        {
+            var charger = ChargerScene.Charger(pool.Spawn(at, Quaternion.Euler(0f, yaw, 0f))!);
+            charger.OnSpawn();
+            var components = new List<Behaviour>();
+            charger.GetComponents(components);
+            foreach (var component in components)
+            {
+                if (component is State or Enemy)
+                {
+                    component.enabled = false;
+                }
+            }
+            charger.GetComponentInChildren<CompassHelper>()!.enabled = false;
+            charger.Controller!.SetFloat("Speed", 0f);
         }
     }
 

@@ -4,6 +4,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Enemies;
 using SolvaneVR.Application.Pools;
 using TesmarEXP;
 
@@ -12,7 +13,7 @@ namespace Ostrel.Content.Enemies;
 /// <summary>
 /// How a charger looks: a heavy figure in a deep blue surcoat over iron, a round-topped helmet,
 /// pauldrons and a breastplate; an ochre shield with a red band strapped across the left forearm,
-/// and an iron-headed mace in the right hand.
+/// a dark viewing slit edged in iron near its top, and an iron-headed mace in the right hand.
 /// </summary>
 internal static class ChargerDress
 {
@@ -24,6 +25,12 @@ internal static class ChargerDress
     private static readonly Color Leather = new(0.3f, 0.2f, 0.12f);
     private static readonly Color ShieldFace = new(0.78f, 0.58f, 0.18f);
     private static readonly Color ShieldBand = new(0.62f, 0.12f, 0.1f);
+    private static readonly Color SlitDark = new(0.04f, 0.03f, 0.03f);
+
+    // The shield's face and its viewing slit, in metres at the 1.8 m figure's size, about the face's middle.
+    private static readonly Vector3 ShieldSize = new(0.6f, 0.78f, 0.05f);
+    private static readonly Vector2 SlitSize = new(0.23f, 0.055f);
+    private const float SlitHeight = 0.275f;
 
     /// <summary>Dresses <paramref name="skeleton"/>; returns the shield and the mace, each on its bone.</summary>
     public static (GameObject shield, GameObject mace) Dress(HumanoidSkeleton skeleton, int layer)
@@ -75,18 +82,26 @@ internal static class ChargerDress
         shield.transform.SetParent(forearm, worldPositionStays: false);
         shield.transform.SetPositionAndRotation(along + (new Vector3(0f, 0.02f, 0.09f) * s), Quaternion.Euler(-4f, -12f, 0f));
         // The shield's object keeps a scale of one, so the arrows stuck in it keep their shape.
-        var size = new Vector3(0.6f, 0.78f, 0.05f) * s;
+        var size = ShieldSize * s;
         var plate = Part("Face", PrimitiveMesh.Box, shield.transform, Vector3.Zero, size, new Material(ShieldFace) { name = "Shield Face" });
         plate.layer = layer;
         Part("Band", PrimitiveMesh.Box, plate.transform, new Vector3(0f, 0f, 0.55f), new Vector3(0.2f, 1.0f, 0.2f), new Material(ShieldBand) { name = "Shield Band" }).layer = layer;
         Part("Boss", PrimitiveMesh.Sphere, plate.transform, new Vector3(0f, 0.05f, 0.6f), new Vector3(0.3f, 0.23f, 1.6f), new Material(Iron) { name = "Shield Boss" }).layer = layer;
+        SlitLook(plate.transform, layer);
         // A body of its own: hiding the dropped shield parks that body whole, where taking its
         // collider off the charger's body would rebuild the charger's shapes.
         var body = shield.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
-        var collider = shield.AddComponent<BoxCollider>();
-        collider.size = size;
+        // The face is four boxes round the slit, so an arrow through the slit touches the slit alone.
+        var slitBottom = SlitHeight - (SlitSize.Y * 0.5f);
+        var slitTop = SlitHeight + (SlitSize.Y * 0.5f);
+        var half = ShieldSize * 0.5f;
+        var beside = (half.X - (SlitSize.X * 0.5f)) * 0.5f;
+        FaceBox(shield, new Vector3(0f, (slitBottom - half.Y) * 0.5f, 0f), new Vector3(ShieldSize.X, slitBottom + half.Y, ShieldSize.Z), s);
+        FaceBox(shield, new Vector3(0f, (slitTop + half.Y) * 0.5f, 0f), new Vector3(ShieldSize.X, half.Y - slitTop, ShieldSize.Z), s);
+        FaceBox(shield, new Vector3(-(SlitSize.X * 0.5f) - beside, SlitHeight, 0f), new Vector3(beside * 2f, SlitSize.Y, ShieldSize.Z), s);
+        FaceBox(shield, new Vector3((SlitSize.X * 0.5f) + beside, SlitHeight, 0f), new Vector3(beside * 2f, SlitSize.Y, ShieldSize.Z), s);
 
         var prop = shield.AddComponent<ShieldProp>();
         prop.maxHealth = ChargerRig.ShieldHealth;
@@ -95,10 +110,49 @@ internal static class ChargerDress
         decoys.Type = SolvaneVR.Application.Pools.Pool.PoolType.RecyclingQueue;
         decoys.maxCount = 6;
         decoys.memberTemplate = Decoy();
+        Slit(shield, prop, layer, s);
 
         upper.localRotation = Quaternion.Identity;
         forearm.localRotation = Quaternion.Identity;
         return shield;
+    }
+
+    private static void FaceBox(GameObject shield, Vector3 centre, Vector3 size, float s)
+    {
+        var box = shield.AddComponent<BoxCollider>();
+        box.center = centre * s;
+        box.size = size * s;
+    }
+
+    // The slit is the charger's weak spot: an arrow into it kills him at once. Its collider has a
+    // body of its own, so the shield, on the body of the face, never hears of the arrow.
+    private static void Slit(GameObject shield, ShieldProp prop, int layer, float s)
+    {
+        var slit = new GameObject(ChargerRig.SlitName) { layer = layer };
+        slit.transform.SetParent(shield.transform, worldPositionStays: false);
+        slit.transform.localPosition = new Vector3(0f, SlitHeight, 0f) * s;
+        var body = slit.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        slit.AddComponent<BoxCollider>().size = new Vector3(SlitSize.X, SlitSize.Y, ShieldSize.Z) * s;
+        var spot = slit.AddComponent<InstantKillSpot>();
+        spot.OwnedProp = prop;
+        spot.DebugLocation = "shield slit";
+    }
+
+    // A dark slot through the face and the band, an iron strip along its top and its bottom.
+    private static void SlitLook(Transform plate, int layer)
+    {
+        var y = SlitHeight / ShieldSize.Y;
+        var width = SlitSize.X / ShieldSize.X;
+        var height = SlitSize.Y / ShieldSize.Y;
+        Part("Slit", PrimitiveMesh.Box, plate, new Vector3(0f, y, 0.25f), new Vector3(width, height, 1.0f), new Material(SlitDark) { name = "Shield Slit" }).layer = layer;
+        var rim = new Material(Iron) { name = "Shield Slit Rim" };
+        var strip = 0.018f / ShieldSize.Y;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Part("Slit Rim", PrimitiveMesh.Box, plate, new Vector3(0f, y + (side * ((height + strip) * 0.5f)), 0.6f), new Vector3(width + (0.04f / ShieldSize.X), strip, 0.4f), rim).layer = layer;
+        }
     }
 
     private static GameObject Mace(HumanoidSkeleton skeleton, float s)

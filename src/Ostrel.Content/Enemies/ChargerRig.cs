@@ -16,7 +16,8 @@ namespace Ostrel.Content.Enemies;
 /// and charge states, animator, decoy pool, corpse fade, a kinematic body with a capsule to the
 /// neck and a "HeadShot" sphere on the head bone) and its walker (a leashed path follower). It is
 /// taller and broader than the soldiers, with a shield strapped to the left forearm (a prop with a
-/// collider and decoy pool of its own) and a mace in the right hand. The skeleton hangs under a
+/// collider and decoy pool of its own, and a viewing slit near its top that kills the charger when
+/// an arrow goes into it) and a mace in the right hand. The skeleton hangs under a
 /// child named "…skeleton_fbx" along the same bone path as the soldiers', for the aim assist.
 /// </summary>
 public static class ChargerRig
@@ -31,6 +32,9 @@ public static class ChargerRig
     public const float RunSpeed = ChargerClips.RunSpeed;
     public const float ShieldHealth = 3f;
     public const string ShieldName = "Shield";
+
+    /// <summary>The shield's viewing slit, its weak spot.</summary>
+    public const string SlitName = "Shield Slit";
 
     /// <summary>The charger of a pooled root.</summary>
     public static meleeStateController Charger(GameObject root) => root.GetComponentInChildren<meleeStateController>(includeInactive: true)!;

@@ -69,7 +69,7 @@ public static class StorySet
         {
             var failure = triggers.Find(name)!.GetComponent<AreaTriggerEvent>()!;
             var volume = name;
-            failure.TriggerEnter += () => ReachedThePlayer(controller.currentState, volume);
+            failure.TriggerEnter += () => ReachedThePlayer(controller.currentState, volume, failure.lastEnemy);
         }
         FordKit.Trigger(FirstThresholdName, FirstThreshold, triggers).AddComponent<MeleeAreaTrigger>().TriggerEnter =
             () => (controller.currentState as WaveTwo)?.onMeleeThresholdTriggered();
@@ -118,11 +118,11 @@ public static class StorySet
         show.clip = -1;
     }
 
-    private static void ReachedThePlayer(iState? state, string volume)
+    private static void ReachedThePlayer(iState? state, string volume, Enemy? enemy)
     {
         if (Trace.enabled)
         {
-            Trace.Write("enemy_reached_player", ("volume", volume));
+            Trace.Write("enemy_reached_player", ("volume", volume), ("type", (enemy?.enemyType ?? Enemy.EnemyType.NONE).ToString()));
         }
         switch (state)
         {

@@ -28,6 +28,9 @@ public class AreaTriggerEvent : Behaviour
 
     private readonly List<(Enemy enemy, int colliders)> inside = new(8);
 
+    /// <summary>The enemy whose coming in or going out the volume told last, while its callbacks run and after.</summary>
+    public Enemy? lastEnemy { get; private set; }
+
     protected override void Start()
     {
         scoreKeeper = FindObjectOfType<Scoring>();
@@ -70,6 +73,7 @@ public class AreaTriggerEvent : Behaviour
         {
             return;
         }
+        lastEnemy = enemy;
         MarkFailed();
         TriggerEnter?.Invoke();
     }
@@ -84,6 +88,7 @@ public class AreaTriggerEvent : Behaviour
         {
             return;
         }
+        lastEnemy = enemy;
         MarkFailed();
         TriggerExit?.Invoke();
     }

@@ -1,6 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Feedback;
 using TesmarEXP;
 
 namespace Ostrel.Game.Enemies;
@@ -15,7 +16,10 @@ public sealed class InstantKillSpot : Behaviour
     public Prop? OwnedProp;
     public string DebugLocation = "";
 
-    protected override void Start()
+    protected override void Start() => FindVictim();
+
+    // A pooled prop may be handed to its owner after this spot started.
+    private void FindVictim()
     {
         if (victim is null && OwnedProp is not null && OwnedProp.Owner is not null)
         {
@@ -25,11 +29,16 @@ public sealed class InstantKillSpot : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (victim is null || !victim.isAlive || collision.gameObject.GetComponent<Arrow>() is not { } arrow)
+        FindVictim();
+        // An arrow that has dealt its damage elsewhere (the shield's face, the body) was stopped there.
+        if (victim is null || !victim.isAlive || collision.gameObject.GetComponent<Arrow>() is not { } arrow || arrow.expendedDamage)
         {
             return;
         }
-        victim.OnDeath(victim, true);
+        arrow.expendedDamage = true;
+        // Through the damage contract, so the death is told as the arrow's owner's kill.
+        victim.ApplyDamage(arrow, true);
+        PlayEvents.Of(runtime).ReportHit(PlayHitKind.Kill, arrow.transform.position, arrow.GetOwner() == OwnerType.Owner_Player);
         arrow.HideArrow();
         arrow.despawn();
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
+using System.Text.Json;
 using Ostrel.Content.Enemies;
 using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing.Scenes;
@@ -38,6 +41,80 @@ public sealed class ShieldTests : IDisposable
         range.UntilSpent(arrow);
         range.world.Step(2);
         return arrow;
+    }
+
+    // Loosed from the player's eye as the bow looses it (its target chosen with the aim assist at
+    // full strength), straight at a point, without the drop, so that a few centimetres tell.
+    private Arrow LooseAt(Vector3 point)
+    {
+        var arrow = EnemyRange.Directory.arrowPool!.Spawn(EnemyRange.Eye, Quaternion.Identity)!.GetComponent<Arrow>()!;
+        arrow.Initialize();
+        arrow.MakeStationary(true);
+        range.world.Step();
+        var heading = Vector3.Normalize(point - EnemyRange.Eye);
+        arrow.ShowArrow();
+        arrow.transform.SetPositionAndRotation(EnemyRange.Eye, Quaternion.LookRotation(heading, Vector3.UnitY));
+        arrow.SetOwnerType(OwnerType.Owner_Player);
+        arrow.MakeStationary(false);
+        arrow.EnableGravity(false);
+        arrow.SetVelocity(heading * 30f);
+        arrow.dof3_Fire();
+        return arrow;
+    }
+
+    // The slit is 6 cm high; the others are 7 cm beside it, on the shield's rim above it and on
+    // its face below, or the face's middle. The aim assist bends none of them into the slit or out of it.
+    [Theory]
+    [InlineData("slit", true)]
+    [InlineData("above the slit", false)]
+    [InlineData("below the slit", false)]
+    [InlineData("middle", false)]
+    public void ArrowIntoTheShieldsSlit_KillsTheChargerAsAHeadShot_ElsewhereTheShieldTakesIt(string where, bool kills)
+    {
+        // In front of the yard's palisade, 8.5 m from the eye: beyond the 4 m the homing keeps off.
+        charger.transform.parent!.position = new Vector3(0f, 0f, 9f);
+        range.world.Step(2);
+        var slit = shield.transform.Find(ChargerRig.SlitName)!;
+        var near = (slit.GetComponent<BoxCollider>()!.size.Y * 0.5f) + 0.04f;
+        var point = where switch
+        {
+            "slit" => slit.position,
+            "above the slit" => slit.position + (slit.up * near),
+            "below the slit" => slit.position - (slit.up * near),
+            _ => shield.transform.position,
+        };
+        var buffer = new MemoryStream();
+        range.world.runtime.Trace = new EventTrace(range.world.runtime, buffer, ownsStream: false);
+
+        var arrow = LooseAt(point);
+        Assert.True(range.world.RunUntil(() => arrow.expendedDamage || arrow.currentPoolState == PoolState.State_Inactive, 60), "the arrow struck nothing");
+        range.world.Step(2);
+        range.world.runtime.Trace.Dispose();
+        var lines = System.Text.Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        string Kind(JsonElement e) => e.GetProperty("kind").GetString()!;
+
+        Assert.Equal(!kills, charger.isAlive);
+        if (kills)
+        {
+            Assert.True(charger.Controller!.GetBool("HeadShotDeath"));
+            var died = Assert.Single(lines, e => Kind(e) == "enemy_died");
+            Assert.True(died.GetProperty("headshot").GetBoolean());
+            Assert.Equal("player", died.GetProperty("by").GetString());
+            var score = Assert.Single(lines, e => Kind(e) == "score");
+            Assert.Equal("MELEE_HEADSHOT", score.GetProperty("type").GetString());
+            Assert.Equal(300, score.GetProperty("points").GetInt32());
+            // Put away, and stuck nowhere: neither in the shield nor in the charger.
+            Assert.Equal(PoolState.State_Inactive, arrow.currentPoolState);
+            Assert.Equal(ChargerRig.ShieldHealth, shield.Health);
+            Assert.Equal(0, Decoys(shield).ActiveCount());
+        }
+        else
+        {
+            Assert.Equal(ChargerRig.ShieldHealth - 1f, shield.Health, 4);
+            Assert.Equal(1, Decoys(shield).ActiveCount());
+            Assert.Equal(charger.maxHealth, charger.Health);
+            Assert.DoesNotContain(lines, e => Kind(e) == "enemy_died");
+        }
     }
 
     [Fact]
