@@ -130,6 +130,8 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
     // Every launcher calls this right after taking the arrow from its pool. A pool can hand out an
     // arrow that never passed through despawn (given back all at once, or recycled while in use),
     // so this also clears what despawn would have: it comes back waiting, as a pooled arrow is.
+    // It comes back shown whole, whatever hid it in its last life; the bow hides its drawn arrow
+    // again until the draw shows it on the string.
     public void Initialize()
     {
         FindParts();
