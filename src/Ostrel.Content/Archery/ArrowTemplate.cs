@@ -39,6 +39,8 @@ public static class ArrowTemplate
     {
         // The root keeps scale 1: the pool resets it on every spawn. Size lives in the collider and parts.
         root.layer = LayerMask.NameToLayer("Target Objects");
+        // What surfaces that react to arrows (the dust of a struck floor) look for.
+        root.tag = Arrow.Tag;
         root.AddComponent<PoolMember>();
         var body = root.AddComponent<Rigidbody>();
         body.mass = 0.05f;
@@ -110,6 +112,7 @@ public static class ArrowTemplate
         point.mesh = PrimitiveMesh.Box;
         point.material = new Material(new Color(0.3f, 0.3f, 0.32f)) { name = "Arrow Head" };
         head.transform.localScale = new Vector3(1.6f, 1.6f, 0.06f) * ShaftSize;
+        arrow.ArrowLook = [mesh, feathers, point];
     }
 
     // Parts are placed in shaft units: z from -0.5 (nock) to 0.5 (tip) along the shaft.

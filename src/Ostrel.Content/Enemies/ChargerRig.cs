@@ -81,6 +81,12 @@ public static class ChargerRig
         var headCollider = head.AddComponent<SphereCollider>();
         headCollider.center = new Vector3(0f, 0.11f, 0f);
         headCollider.radius = 0.14f;
+        // What the aim assist homes onto while the shield covers the chest: high in the head, so
+        // that the fall over the last unsteered metres of a homing arrow's flight still ends in
+        // the head and not on the shield's rim.
+        var headMark = Child("HeadMark", head.transform);
+        headMark.localPosition = new Vector3(0f, 0.19f, 0f);
+        headMark.gameObject.AddComponent<HomingTarget>();
         var (shield, mace) = ChargerDress.Dress(skeleton, charger.layer);
 
         var animator = charger.AddComponent<Animator>();

@@ -20,6 +20,9 @@ namespace Ostrel.Game.Archery;
 // arrow touches decides in its own contact handler what the hit does.
 public partial class Arrow : TimelineBehaviour, iDealDamage
 {
+    /// <summary>The tag every pooled arrow carries.</summary>
+    public const string Tag = "Arrow";
+
     private static readonly Vector3 ParkedPosition = new(0f, -1f, 0f);
 
     private CameraRig? yeltRig;
@@ -28,6 +31,10 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
     public TrailRenderer? FireTrailOfArrow;
     public Light? Firelight;
     public MeshRenderer? ArrowMesh;
+
+    // Every mesh the arrow shows (shaft, fletching, head), hidden and shown together; gathered from
+    // the arrow's object and below when the template names none.
+    public MeshRenderer[] ArrowLook = [];
     public bool shouldAutoDie;
     public GameObject? fireFX;
     private bool isOnFire;
@@ -82,7 +89,16 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
 
     private TimelineRigidbody? Body => (clock ??= timekeeping)?.rigidbody;
 
-    protected override void Awake() => FindParts();
+    protected override void Awake()
+    {
+        FindParts();
+        if (ArrowLook.Length == 0)
+        {
+            var look = new List<MeshRenderer>();
+            GetComponentsInChildren(look, includeInactive: true);
+            ArrowLook = [.. look];
+        }
+    }
 
     protected override void Start()
     {
@@ -114,6 +130,8 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
     // Every launcher calls this right after taking the arrow from its pool. A pool can hand out an
     // arrow that never passed through despawn (given back all at once, or recycled while in use),
     // so this also clears what despawn would have: it comes back waiting, as a pooled arrow is.
+    // It comes back shown whole, whatever hid it in its last life; the bow hides its drawn arrow
+    // again until the draw shows it on the string.
     public void Initialize()
     {
         FindParts();
@@ -139,6 +157,7 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
         IsOnFire = false;
         gameObject.layer = LayerMask.NameToLayer(DefaultLayer);
         transform.position = ParkedPosition;
+        ShowArrow();
         currentPoolState = PoolState.State_Active;
     }
 
@@ -351,19 +370,28 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
         {
             TrailOfArrow.enabled = false;
         }
-        if (ArrowMesh is not null)
-        {
-            ArrowMesh.enabled = false;
-        }
+        ShowLook(false);
     }
 
     public void ShowArrow()
     {
+        ShowLook(true);
+        HideTrail();
+    }
+
+    private void ShowLook(bool shown)
+    {
         if (ArrowMesh is not null)
         {
-            ArrowMesh.enabled = true;
+            ArrowMesh.enabled = shown;
         }
-        HideTrail();
+        foreach (var part in ArrowLook)
+        {
+            if (part is not null)
+            {
+                part.enabled = shown;
+            }
+        }
     }
 
     public void HideTrail()

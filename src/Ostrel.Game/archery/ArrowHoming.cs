@@ -35,11 +35,12 @@ public partial class Arrow
     private Transform? __targetedEnemy;
     private Transform? __poolDirectory;
     private RaycastHit __hit;
-    // The walking ranged enemy that owns a bone target.
-    private RangedEnemyController? __targetedController;
+    // The walking enemy (a ranged walker or a charger) that owns a bone target.
+    private Enemy? __targetedController;
     private readonly List<Enemy> candidates = new(32);
     private readonly List<Enemy> gathered = new(32);
     private readonly List<Collider> practiceColliders = new(16);
+    private readonly List<HomingTarget> markers = new(4);
 
     public Transform? targetedEnemy => __targetedEnemy;
 
@@ -53,7 +54,7 @@ public partial class Arrow
             __targetedEnemy = findWhichTargetOrEnemyThePlayerIsAimingAt();
             if (__targetedEnemy is not null)
             {
-                __targetedController = __targetedEnemy.GetComponentInParent<RangedEnemyController>();
+                __targetedController = WalkerOwning(__targetedEnemy);
                 return;
             }
             __targetedController = null;
@@ -62,6 +63,12 @@ public partial class Arrow
             && __hit.collider is { } struck
             && PooledLiving(struck.gameObject) is { } living)
         {
+            if (living is meleeStateController charger && UnshieldedMark(charger) is { } mark)
+            {
+                __targetedEnemy = mark;
+                __targetedController = charger;
+                return;
+            }
             __targetedEnemy = FirstActiveHomingTarget(living.transform) ?? living.transform;
         }
     }
@@ -95,7 +102,7 @@ public partial class Arrow
             candidates.Clear();
             if (best is not null)
             {
-                return AimBone(best.transform);
+                return best is meleeStateController charger && UnshieldedMark(charger) is { } mark ? mark : AimBone(best.transform);
             }
         }
         if (GameObject.Find("TargetPracticeState(Clone)") is { } practice)
@@ -177,7 +184,42 @@ public partial class Arrow
         return bone;
     }
 
-    private Component? PooledLiving(GameObject struck)
+    private static Enemy? WalkerOwning(Transform target) =>
+        target.GetComponentInParent<RangedEnemyController>() ?? (Enemy?)target.GetComponentInParent<meleeStateController>();
+
+    // A charger's shield stands in front of its chest while it is carried: the assist takes the
+    // first of the charger's homing targets (chest, then head) that the shield does not cover as
+    // seen from the arrow, so assisted arrows fly past the shield instead of into it. With every
+    // one covered it takes the first, which is where an unassisted arrow would have gone too.
+    private Transform? UnshieldedMark(meleeStateController charger)
+    {
+        markers.Clear();
+        charger.GetComponentsInChildren(markers);
+        var shield = charger.ShieldEquiped && charger.Shield is { Equiped: true, isAlive: true } carried ? carried.GetComponent<Collider>() : null;
+        Transform? first = null;
+        Transform? clear = null;
+        var origin = transform.position;
+        foreach (var marker in markers)
+        {
+            if (!marker.isActiveAndEnabled)
+            {
+                continue;
+            }
+            var mark = marker.transform;
+            first ??= mark;
+            var toMark = mark.position - origin;
+            var distance = toMark.Length();
+            if (shield is null || distance < 1e-4f || !shield.Raycast(origin, toMark / distance, out _, distance))
+            {
+                clear = mark;
+                break;
+            }
+        }
+        markers.Clear();
+        return clear ?? first;
+    }
+
+    private Enemy? PooledLiving(GameObject struck)
     {
         if (!__poolDirectory.IsAlive())
         {

@@ -178,10 +178,8 @@ public sealed class bow : Behaviour
         if (arrow is not null)
         {
             arrow.Initialize();
-            if (arrow.ArrowMesh is not null)
-            {
-                arrow.ArrowMesh.enabled = false;
-            }
+            // Shown on the string by the draw's animation event.
+            arrow.HideArrow();
             arrow.SetWaitToFire(true);
             arrow.MakeStationary(true);
             arrowInstance.transform.SetPositionAndRotation(whereToNockTheArrow.position, whereToNockTheArrow.rotation);

@@ -44,17 +44,19 @@ public sealed class EnemyWatcher : Behaviour
     /// <summary>A live view: it shows later spawns and deaths.</summary>
     public IReadOnlyList<Enemy> GetAllActiveEnemies() => view ??= ActiveEnemies.AsReadOnly();
 
-    /// <summary>A new list of the live melee enemies, in spawning order.</summary>
-    public IReadOnlyList<Enemy> GetAllActiveMelee()
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the live chargers, in spawning order.
+    /// The caller keeps the list, so asking every frame allocates nothing.
+    /// </summary>
+    public void GetAllActiveMelee(List<Enemy> results)
     {
-        var melee = new List<Enemy>();
+        results.Clear();
         foreach (var enemy in ActiveEnemies)
         {
-            if (enemy.enemyType == Enemy.EnemyType.ENEMY_MELEE)
+            if (enemy is meleeStateController)
             {
-                melee.Add(enemy);
+                results.Add(enemy);
             }
         }
-        return melee.AsReadOnly();
     }
 }

@@ -4,7 +4,6 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Navigation;
 using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Enemies;
 
@@ -35,9 +34,9 @@ public sealed class Melee_Move : State
     public bool TagPlayer;
     public iState? next;
 
-    private PathNodeLeash? subscribed;
-    private PathNodeLeash.HitNode? hitNode;
-    private PathNodeLeash.NodeOccupied? nodeOccupied;
+    private readonly LeashedWalk leash;
+
+    public Melee_Move() => leash = new LeashedWalk(HitNode, OnNodeOccupied);
 
     public void Reset()
     {
@@ -50,14 +49,7 @@ public sealed class Melee_Move : State
     {
         stateName = "Pathing";
         MovingComplete = false;
-        if (ObjectWalker is not null)
-        {
-            Unsubscribe();
-            subscribed = ObjectWalker;
-            subscribed.OnHitNode += hitNode ??= HitNode;
-            subscribed.OnNodeOccupied += nodeOccupied ??= OnNodeOccupied;
-            ObjectWalker.Begin();
-        }
+        leash.Begin(ObjectWalker);
         GrabPlayerTransform();
         Running = true;
     }
@@ -66,30 +58,11 @@ public sealed class Melee_Move : State
 
     public override iState? GetNextState() => next;
 
-    public override void ExitState() => Unsubscribe();
+    public override void ExitState() => leash.End();
 
-    private void Unsubscribe()
-    {
-        if (subscribed is null)
-        {
-            return;
-        }
-        subscribed.OnHitNode -= hitNode;
-        subscribed.OnNodeOccupied -= nodeOccupied;
-        subscribed = null;
-    }
+    public void SetSpeed(float speed) => moveSpeed = LeashedWalk.Speed(animController, speed);
 
-    public void SetSpeed(float speed)
-    {
-        moveSpeed = speed;
-        animController?.SetFloat(AnimationHashUtil.Enemy.Speed, speed);
-    }
-
-    public void SetDirectionalAngle(float angle)
-    {
-        moveAngle = angle;
-        animController?.SetFloat(AnimationHashUtil.Enemy.Angle, angle);
-    }
+    public void SetDirectionalAngle(float angle) => moveAngle = LeashedWalk.Angle(animController, angle);
 
     /// <summary>Hangs the IK target from the player's target point, so the rig looks at and reaches for the player.</summary>
     public void GrabPlayerTransform()

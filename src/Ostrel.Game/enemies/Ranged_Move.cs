@@ -33,21 +33,17 @@ public sealed class Ranged_Move : State
     public float AngleFromAnim;
     public float CycleOffset;
 
-    private PathNodeLeash? subscribed;
-
     // Made with the component, not on first use: a soldier's first walk, block or settle in play
     // would otherwise allocate them.
     private readonly Action<float> placementUpdate;
     private readonly Action placementDone;
-    private readonly PathNodeLeash.HitNode hitNode;
-    private readonly PathNodeLeash.NodeOccupied nodeOccupied;
+    private readonly LeashedWalk leash;
 
     public Ranged_Move()
     {
         placementUpdate = MoveToPlacementUpdate;
         placementDone = MoveToAim;
-        hitNode = HitNode;
-        nodeOccupied = OnNodeOccupied;
+        leash = new LeashedWalk(HitNode, OnNodeOccupied);
     }
 
     public void Reset()
@@ -65,14 +61,7 @@ public sealed class Ranged_Move : State
         animController?.SetFloat(AnimationHashUtil.Enemy.CycleOffset, CycleOffset);
         stateName = "Pathing";
         MovingComplete = false;
-        if (ObjectWalker is not null)
-        {
-            Unsubscribe();
-            subscribed = ObjectWalker;
-            subscribed.OnHitNode += hitNode;
-            subscribed.OnNodeOccupied += nodeOccupied;
-            ObjectWalker.Begin();
-        }
+        leash.Begin(ObjectWalker);
         Running = true;
     }
 
@@ -80,30 +69,11 @@ public sealed class Ranged_Move : State
 
     public override iState? GetNextState() => next;
 
-    public override void ExitState() => Unsubscribe();
+    public override void ExitState() => leash.End();
 
-    private void Unsubscribe()
-    {
-        if (subscribed is null)
-        {
-            return;
-        }
-        subscribed.OnHitNode -= hitNode;
-        subscribed.OnNodeOccupied -= nodeOccupied;
-        subscribed = null;
-    }
+    public void SetSpeed(float speed) => moveSpeed = LeashedWalk.Speed(animController, speed);
 
-    public void SetSpeed(float speed)
-    {
-        moveSpeed = speed;
-        animController?.SetFloat(AnimationHashUtil.Enemy.Speed, speed);
-    }
-
-    public void SetDirectionalAngle(float angle)
-    {
-        moveAngle = angle;
-        animController?.SetFloat(AnimationHashUtil.Enemy.Angle, angle);
-    }
+    public void SetDirectionalAngle(float angle) => moveAngle = LeashedWalk.Angle(animController, angle);
 
     // The walker decides the height, so the body follows stairs and slopes of the path.
     protected override void OnAnimatorMove()

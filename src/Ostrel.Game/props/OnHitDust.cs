@@ -1,6 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Archery;
 
 namespace TesmarEXP;
 
@@ -14,7 +15,7 @@ public sealed class OnHitDust : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag("Arrow"))
+        if (!collision.gameObject.CompareTag(Arrow.Tag))
         {
             return;
         }

@@ -127,23 +127,12 @@ public sealed class WaveTwo : WaveState
         chosen.ApplyDamage(strike, true);
     }
 
-    // The watcher's own melee list is made afresh on every call; this one is kept.
+    // Only the living, whatever the watcher has heard yet; the list is kept, so asking every frame allocates nothing.
     private List<Enemy> LiveMelee()
     {
         melee.Clear();
-        if (enemyWatcher is null)
-        {
-            return melee;
-        }
-        var all = enemyWatcher.GetAllActiveEnemies();
-        for (var i = 0; i < all.Count; i++)
-        {
-            var enemy = all[i];
-            if (enemy.enemyType == Enemy.EnemyType.ENEMY_MELEE && enemy.isAlive)
-            {
-                melee.Add(enemy);
-            }
-        }
+        enemyWatcher?.GetAllActiveMelee(melee);
+        melee.RemoveAll(static enemy => !enemy.isAlive);
         return melee;
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ostrel.Content.Enemies;
+using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
@@ -254,5 +256,68 @@ public sealed class AimAssistTests : IDisposable
 
         Assert.Null(arrow.targetedEnemy);
         Assert.InRange(DegreesBetween(Climb, arrow.physicsBody!.velocity), 0f, 0.01f);
+    }
+
+    // A charger (30 m unless told) down the yard (the palisade taken away), turned by yaw: 180 faces the player.
+    private meleeStateController Charger(float yaw, float distance = 30f)
+    {
+        GameObject.Find("Palisade")!.SetActive(false);
+        var root = ChargerScene.Pool(1).Spawn(new Vector3(0f, 0f, distance), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f))!;
+        var charger = ChargerScene.Charger(root);
+        charger.OnSpawn();
+        world.Step(10);
+        return charger;
+    }
+
+    // Loosed from the eye at the bow's speed straight at the point, as the bow looses it.
+    private Arrow ReleaseAt(Vector3 point)
+    {
+        var pool = GameObject.Find("PoolDirectory")!.GetComponent<PoolDirectory>()!.arrowPool!;
+        var arrow = pool.Spawn(Eye, Quaternion.Identity)!.GetComponent<Arrow>()!;
+        arrow.Initialize();
+        arrow.MakeStationary(true);
+        world.Step();
+        var heading = Vector3.Normalize(point - Eye);
+        arrow.transform.SetPositionAndRotation(Eye, Quaternion.LookRotation(heading, Vector3.UnitY));
+        arrow.SetOwnerType(OwnerType.Owner_Player);
+        arrow.MakeStationary(false);
+        arrow.SetVelocity(heading * 35f);
+        arrow.dof3_Fire();
+        return arrow;
+    }
+
+    // Regression: the assist chose the bone behind the charger's shield, so assisted arrows struck
+    // the shield. Facing the player, the shield covers the chest and the head is chosen; side on,
+    // with the shield arm away from the player, the chest is clear and chosen.
+    [Theory]
+    [InlineData(180f, "HeadMark")]
+    [InlineData(90f, "Chest")]
+    public void ArrowLoosedAtACharger_ChoosesTheFirstMarkItsShieldDoesNotCover(float yaw, string chosen)
+    {
+        var charger = Charger(yaw);
+        var skeleton = charger.GetComponentInChildren<HumanoidSkeleton>()!;
+        var arrow = ReleaseAt(skeleton[HumanBone.Chest].position);
+
+        Assert.Equal(chosen, arrow.targetedEnemy?.name);
+        Assert.False(arrow.targetedEnemy!.IsChildOf(skeleton[HumanBone.LeftShoulder]));
+        // A charger's mark passes the living test, so the arrow keeps homing onto it.
+        world.Step();
+        Assert.NotNull(arrow.targetedEnemy);
+    }
+
+    [Theory]
+    [InlineData(12f)]
+    [InlineData(20f)]
+    [InlineData(30f)]
+    [InlineData(40f)]
+    public void AssistedArrowAtAChargerFacingThePlayer_FliesOverTheShield_IntoItsHead(float distance)
+    {
+        var charger = Charger(180f, distance);
+        var skeleton = charger.GetComponentInChildren<HumanoidSkeleton>()!;
+        var arrow = ReleaseAt(skeleton[HumanBone.Chest].position);
+
+        Assert.True(world.RunUntil(() => arrow.expendedDamage, 120), $"the arrow stopped at {arrow.transform.position} without striking");
+        Assert.False(charger.isAlive, $"the arrow struck at {arrow.transform.position}");
+        Assert.Equal(ChargerRig.ShieldHealth, charger.Shield!.Health);
     }
 }

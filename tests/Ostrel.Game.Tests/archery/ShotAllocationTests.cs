@@ -1,3 +1,7 @@
+using System.Numerics;
+using Ostrel.Engine.Animation;
+using Ostrel.Engine.Objects;
+using Ostrel.Game.Archery;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 
@@ -25,5 +29,38 @@ public sealed class ShotAllocationTests
         });
 
         Assert.Equal(0, allocated);
+    }
+
+    // The aim search looks past a charger's shield for a mark it does not cover, in every frame
+    // of the draw (the aim mark) and at the release.
+    [Fact]
+    public void ShotsAtAShieldedCharger_AllocateNothing()
+    {
+        using var world = ArcheryScene.Yard();
+        world.Step(40);
+        var root = ChargerScene.Pool(1).Spawn(new Vector3(0f, 0f, 9f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!;
+        var charger = ChargerScene.Charger(root);
+        charger.OnSpawn();
+        // It stands through every shot: no head shots, and health enough for all of them.
+        charger.maxHealth = charger.Health = 1000f;
+        charger.GetComponentInChildren<HumanoidSkeleton>()![HumanBone.Head].gameObject.tag = GameObject.Untagged;
+        for (var i = 0; i < 45; i++)
+        {
+            ArrowVolleyScene.Shot(world);
+        }
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                ArrowVolleyScene.Shot(world);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(charger.Health, 0f, 1000f - 8f);
+        world.devices.Press(Engine.Headset.ControllerButton.IndexTrigger);
+        world.StepSeconds(0.8f);
+        Assert.Equal("HeadMark", GameObject.FindObjectOfType<AimTargetMark>()!.markedTarget?.name);
     }
 }

@@ -56,6 +56,31 @@ public sealed class ChargerAllocationTests
         Assert.True(charger.transform.position.Z < 20f);
     }
 
+    // Regression: the watcher made a new list of its chargers at every call, and the waves ask every frame.
+    [Fact]
+    public void AskingTheWatcherForItsChargers_AllocatesNothing()
+    {
+        using var range = new EnemyRange();
+        var pool = ChargerScene.Pool(2);
+        var watcher = new GameObject("EnemyWatcher").AddComponent<EnemyWatcher>();
+        range.world.Step();
+        watcher.EnemySpawned(range.Spawn<meleeStateController>(pool, new Vector3(-2f, 0f, 20f)));
+        watcher.EnemySpawned(range.Spawn<meleeStateController>(pool, new Vector3(2f, 0f, 20f)));
+        var melee = new List<Enemy>(4);
+        watcher.GetAllActiveMelee(melee);
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            for (var frame = 0; frame < 600; frame++)
+            {
+                watcher.GetAllActiveMelee(melee);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, melee.Count);
+    }
+
     private static GameObject Volume(string name, float z)
     {
         var volume = new GameObject(name);

@@ -44,10 +44,10 @@ public sealed class EnemyRange : IDisposable
 
     public static Transform Bone(Enemy soldier, HumanBone bone) => soldier.GetComponentInChildren<HumanoidSkeleton>()![bone];
 
-    /// <summary>An arrow of <paramref name="owner"/> flying along +Z at 30 m/s without gravity, from 4 m short of <paramref name="target"/>.</summary>
-    public static Arrow Shoot(Vector3 target, float damage = 1f, OwnerType owner = OwnerType.Owner_Player)
+    /// <summary>An arrow of <paramref name="owner"/> (from <paramref name="pool"/>, the shared arrows unless told) flying along +Z at 30 m/s without gravity, from 4 m short of <paramref name="target"/>.</summary>
+    public static Arrow Shoot(Vector3 target, float damage = 1f, OwnerType owner = OwnerType.Owner_Player, Pool? pool = null)
     {
-        var arrow = Directory.arrowPool!.Spawn(target - (4f * Vector3.UnitZ), Quaternion.Identity)!.GetComponent<Arrow>()!;
+        var arrow = (pool ?? Directory.arrowPool!).Spawn(target - (4f * Vector3.UnitZ), Quaternion.Identity)!.GetComponent<Arrow>()!;
         arrow.Initialize();
         arrow.ShowArrow();
         arrow.transform.SetPositionAndRotation(target - (4f * Vector3.UnitZ), Quaternion.Identity);

@@ -1,9 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
+using Ostrel.Content.Archery;
 using Ostrel.Content.Enemies;
+using Ostrel.Engine.Animation;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing.Scenes;
@@ -216,5 +220,35 @@ public sealed class ShieldTests : IDisposable
 
         ShootShield();
         Assert.Equal(ChargerRig.ShieldHealth - 1f, shield.Health, 4);
+    }
+
+    // Regression: an arrow hidden where it struck the shield, or put away after a head shot, left
+    // its fletching and head floating where it had stopped.
+    [Theory]
+    [InlineData("shield")]
+    [InlineData("head")]
+    public void StoppedArrow_HidesItsWholeLook_AndShowsItAllWhenTakenAgain(string struck)
+    {
+        var pool = new GameObject("OneArrowPool").AddComponent<Pool>();
+        pool.Type = SolvaneVR.Application.Pools.Pool.PoolType.Fixed;
+        pool.maxCount = 1;
+        pool.memberTemplate = ArrowTemplate.Create();
+        var at = struck == "shield" ? shield.transform.position : EnemyRange.Bone(charger, HumanBone.Head).position + new Vector3(0f, 0.11f, 0f);
+        var arrow = EnemyRange.Shoot(at, pool: pool);
+        var look = new List<MeshRenderer>();
+        arrow.GetComponentsInChildren(look, includeInactive: true);
+        Assert.Equal(3, look.Count);
+        Assert.All(look, part => Assert.True(part.enabled, part.name));
+
+        range.UntilSpent(arrow);
+        range.world.Step(2);
+        Assert.Equal(struck == "head", !charger.isAlive);
+        Assert.All(look, part => Assert.False(part.enabled && part.gameObject.activeInHierarchy, $"{part.name} still shows"));
+
+        arrow.despawn();
+        var again = pool.Spawn(EnemyRange.Eye, Quaternion.Identity)!.GetComponent<Arrow>()!;
+        again.Initialize();
+        Assert.Same(arrow, again);
+        Assert.All(look, part => Assert.True(part.enabled && part.gameObject.activeInHierarchy, $"{part.name} is hidden"));
     }
 }

@@ -1,6 +1,7 @@
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
+using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Game.Tests.enemies;
 
@@ -150,7 +151,34 @@ public sealed class SpawnTests : IDisposable
         watcher.EnemySpawned(spawns[0].enemy);
 
         Assert.Equal([spawns[0].enemy, spawns[2].enemy], live);
-        Assert.Empty(watcher.GetAllActiveMelee());
         Assert.Equal(2, group.ActiveSpawns);
+    }
+
+    [Fact]
+    public void Watcher_ListsTheLiveChargersAlone_InSpawnOrder_IntoTheCallersList()
+    {
+        ChargerScene.Pool(2);
+        var crossbows = WaveRange.Point("Gate", starts, maxInstances: 2, delay: 0.1f, interval: 0.5f);
+        var chargers = WaveRange.Point("Breach", starts, maxInstances: 2, delay: 0.3f, interval: 0.5f);
+        chargers.bWantCrossBowPool = false;
+        chargers.bWantMeleePool = true;
+        chargers.SetPoolDirectories(EnemyRange.Directory);
+        var group = WaveRange.Group("Group", crossbows, chargers);
+        var watcher = new Ostrel.Engine.Objects.GameObject("EnemyWatcher").AddComponent<EnemyWatcher>();
+        watcher.AllSpawnHelpers = [group];
+        _ = Enabled(crossbows, group);
+        range.world.Step(EnemyRange.Frames(1.5f));
+        // Crossbowman, charger, crossbowman, charger.
+        var spawned = watcher.GetAllActiveEnemies().ToArray();
+        Assert.Equal(4, spawned.Length);
+
+        List<Enemy> melee = [spawned[0]];
+        watcher.GetAllActiveMelee(melee);
+        Assert.Equal([spawned[1], spawned[3]], melee);
+        Assert.All(melee, enemy => Assert.IsType<meleeStateController>(enemy));
+
+        WaveRange.Kill(spawned[1]);
+        watcher.GetAllActiveMelee(melee);
+        Assert.Equal([spawned[3]], melee);
     }
 }

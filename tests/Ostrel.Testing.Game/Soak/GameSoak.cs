@@ -20,8 +20,11 @@ public static class GameSoak
 {
     public const float FrameDelta = 1f / 60f;
 
-    /// <summary>Frames a game may take before it counts as stuck.</summary>
-    public const int MaxFramesPerGame = 80_000;
+    /// <summary>
+    /// Frames a game may take before it counts as stuck. A weaker player who lasts to the last
+    /// wave takes long: at skill 0.8 on seed 1 the second game ends after about 101,000 frames.
+    /// </summary>
+    public const int MaxFramesPerGame = 120_000;
 
     private static readonly float[] Skills = [1f, 0.8f, 1f, 0.5f, 0.9f];
 
