@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Testing;
 using static Ostrel.Engine.Tests.Physics.PhysicsScenes;
 
 namespace Ostrel.Engine.Tests.Physics;
@@ -36,6 +37,34 @@ public sealed class ContactAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.All(balls, b => Assert.True(b.entered > 0, "every ball should land within 150 frames"));
+        Assert.Equal(0, allocated);
+    }
+
+    // Regression: switching one collider of a body with several off and on rebuilt the body's shape list in the physics library, allocating at every switch.
+    [Fact]
+    public void TogglingOneColliderOfACompoundBody_AllocatesNothing_AfterTheFirstRoundTrip()
+    {
+        using var world = World();
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var (_, shelf) = Shelving(new Vector3(0f, 1f, 0f));
+        var ball = Ball("Ball", new Vector3(1f, 1.3f, 0f));
+        world.Step(5);
+        shelf.enabled = false;
+        world.Step();
+        shelf.enabled = true;
+        ball.transform.position = new Vector3(1f, 1.3f, 0f);
+        world.Step(30);
+
+        // The ball resting on the shelf touches it again at every switch on.
+        var allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                shelf.enabled = i % 2 == 1;
+                world.Step(2);
+            }
+        });
+
         Assert.Equal(0, allocated);
     }
 
