@@ -97,6 +97,7 @@ public sealed class ContactAllocationTests
         });
 
         Assert.Equal(0, allocated);
+        Assert.InRange(ball.transform.position.Y, 1.2f, 1.3f);
     }
 
     // Eight staves standing in a ring with their heads, as a barrel's model is, not solid until thrown.
