@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -13,7 +14,9 @@ namespace Ostrel.Engine.Physics;
 /// and connection list at its first contact. Done in play, that allocates and runs never-run code
 /// in the middle of a frame. So before any body of the game joins it, the world rehearses a pile
 /// of touching bodies and many bodies resting apart, with more pairs than play holds at once, and
-/// takes them all down again; and every body is made with room for its contacts.
+/// takes them all down again; and every body is made with room for its contacts. Touching bodies
+/// share an island, whose body set grows as islands merge; every island the world makes or keeps
+/// in its pool is given room for more bodies than a pile of thrown pieces puts in one.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -29,6 +32,17 @@ public sealed partial class PhysicsWorld
     /// <summary>How many contacts a static collider (a floor, a wall arrows stick in) can have at once without growing.</summary>
     private const int RehearsedStaticContacts = 128;
 
+    /// <summary>How many bodies one island (bodies touching each other, not through static ones) holds without growing.</summary>
+    private const int RehearsedIslandBodies = 32;
+
+    /// <summary>How many islands wait in the world's pool for a split, beyond those its bodies hand back.</summary>
+    private const int RehearsedSpareIslands = 64;
+
+    /// <summary>How many islands the pool can hold at once without growing (every body's, after they all merged).</summary>
+    private const int RehearsedIslandPool = 2048;
+
+    private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? BodyContacts = typeof(JRigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? BodyConnections = typeof(JRigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
 
@@ -82,7 +96,34 @@ public sealed partial class PhysicsWorld
             world.Remove(body);
         }
         world.Remove(floor);
+        PrimeIslandPool();
     }
+
+    /// <summary>
+    /// Islands merge when their bodies touch (the larger takes the smaller's bodies and the
+    /// smaller goes back to the pool) and split again, taking a new one from the pool, when they
+    /// part: room for their bodies, and spare islands, keep both from allocating in play.
+    /// </summary>
+    private void PrimeIslandPool()
+    {
+        // Internal to Jitter, as the body's lists below: another version of the library without
+        // them costs only the growth this avoids.
+        if (IslandPool?.GetValue(world) is not Stack<Island> pool)
+        {
+            return;
+        }
+        pool.EnsureCapacity(RehearsedIslandPool);
+        while (pool.Count < RehearsedSpareIslands)
+        {
+            pool.Push(new Island());
+        }
+        foreach (var island in pool)
+        {
+            Presize(island);
+        }
+    }
+
+    private static void Presize(Island? island) => (IslandBodies?.GetValue(island) as HashSet<JRigidBody>)?.EnsureCapacity(RehearsedIslandBodies);
 
     private void QueryOnce()
     {
@@ -103,6 +144,7 @@ public sealed partial class PhysicsWorld
         {
             connections.Capacity = RehearsedBodyContacts;
         }
+        Presize(body.Island);
         return body;
     }
 

@@ -146,28 +146,26 @@ public sealed partial class PhysicsWorld
                 collider.cachedScale = scale;
             }
         }
+        // Shapes the body holds but none of its colliders uses any more (a collider switched off,
+        // or rebuilt) come off one by one; the others stay on it where they are, with their
+        // contacts. Taking them all off at once (ClearShapes) allocates inside the library.
         var shapes = body.Shapes;
-        // The body still holds exactly these shapes, in this order (it was parked with them):
-        // re-place them where they are instead of taking them off and putting them back.
-        var attached = shapes.Count == rb.colliders.Count;
-        for (var i = 0; attached && i < shapes.Count; i++)
+        for (var i = shapes.Count - 1; i >= 0; i--)
         {
-            attached = shapes[i] == rb.colliders[i].cachedShape;
-        }
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            if (shapes[i] is ColliderShape cs)
+            var shape = shapes[i];
+            if (shape is ColliderShape cs)
             {
                 shapesById.Remove(cs.ShapeId);
                 if (cs.collider.shape == cs)
                 {
                     cs.collider.shape = null;
                 }
+                if (cs.collider.owner == rb && cs.collider.cachedShape == cs)
+                {
+                    continue;
+                }
             }
-        }
-        if (!attached)
-        {
-            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
 
         var origin = rb.transform.position;
@@ -203,10 +201,10 @@ public sealed partial class PhysicsWorld
             shape.Transformation = draft.turn.ToMatrix();
             shape.placedPosition = draft.relativePosition;
             shape.placedRotation = draft.relativeRotation;
-            if (!attached)
+            if (shape.RigidBody != body)
             {
                 // Still on the parked body its collider was last part of: take it off there first.
-                if (shape.RigidBody is { } previous && previous != body)
+                if (shape.RigidBody is { } previous)
                 {
                     previous.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 }

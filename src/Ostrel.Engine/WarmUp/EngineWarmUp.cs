@@ -174,6 +174,9 @@ public static class EngineWarmUp
     {
         try
         {
+            // A virtual method (an override, an interface's implementation) is left uncompiled by
+            // PrepareMethod until its entry point has been asked for once.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException)

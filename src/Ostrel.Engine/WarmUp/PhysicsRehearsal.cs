@@ -8,11 +8,16 @@ namespace Ostrel.Engine.WarmUp;
 /// A throw-away runtime with a small physics scene, stepped for a second: a ball comes to rest on
 /// a floor, a fast thin body is swept into a wall, a ball falls through a trigger, a kinematic
 /// body moves, and every kind of query is asked each frame. Contacts and trigger hooks are
-/// delivered to a listener on both sides.
+/// delivered to a listener on both sides. A pond of resting balls inside one trigger gives more
+/// contacts and overlaps at once than a small sort takes, so the ordering of a busy step (a blast's
+/// pieces landing) runs its whole code here rather than in play.
 /// </summary>
 internal static class PhysicsRehearsal
 {
     private const int Frames = 60;
+
+    // More than the 16 elements a sort orders by insertion alone.
+    private const int PondBalls = 24;
 
     public static void Run()
     {
@@ -29,6 +34,12 @@ internal static class PhysicsRehearsal
 
         Ball(new Vector3(0f, 0.6f, 0f));
         Ball(new Vector3(3f, 2.5f, 0f));
+        var pond = Box("Pond", new Vector3(0f, 0.5f, -2.75f), new Vector3(5.5f, 1f, 2f));
+        pond.GetComponent<BoxCollider>()!.isTrigger = true;
+        for (var i = 0; i < PondBalls; i++)
+        {
+            Ball(new Vector3((i % 5) - 2f, 0.26f, -3.5f + (i / 5 * 0.5f)));
+        }
         var dart = new GameObject("Dart");
         dart.transform.position = new Vector3(0f, 1.5f, 0f);
         dart.AddComponent<BoxCollider>().size = new Vector3(0.02f, 0.02f, 0.8f);

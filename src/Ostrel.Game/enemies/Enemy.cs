@@ -77,8 +77,30 @@ public class Enemy : StateController, iHasHealth
 
     private Killer lastDamagedBy;
 
+    // Listeners come and go all through a game (covers, spawn groups, the ally's aim): a list with
+    // room for them, where combining delegates would allocate at every subscription but the first.
+    private readonly List<HasDied> deathListeners = new(8);
+    private HasDied[] raisingDeath = new HasDied[8];
+
     /// <summary>Raised once, when the enemy dies; <see cref="imAlive"/> is already false then.</summary>
-    public event HasDied? OnEnemyDeath;
+    public event HasDied? OnEnemyDeath
+    {
+        add
+        {
+            if (value is not null)
+            {
+                deathListeners.Add(value);
+            }
+        }
+        remove
+        {
+            var index = value is null ? -1 : deathListeners.LastIndexOf(value);
+            if (index >= 0)
+            {
+                deathListeners.RemoveAt(index);
+            }
+        }
+    }
 
     public virtual float MaxHealth => maxHealth;
 
@@ -281,10 +303,28 @@ public class Enemy : StateController, iHasHealth
             Trace.Write("enemy_died", ("type", enemyType.ToString()), ("headshot", isHeadshot), ("by", lastDamagedBy.ToString()));
         }
         PlayEvents.Of(runtime).ReportKill(new PlayKill(enemyType, isHeadshot, lastDamagedBy));
-        OnEnemyDeath?.Invoke(iDeadObj);
+        RaiseDeath(iDeadObj);
         if (HitReactor is not null)
         {
             HitReactor.enabled = false;
+        }
+    }
+
+    // As a delegate's invocation list would: everyone listening when the death is raised hears
+    // it, even when one of them stops listening meanwhile.
+    private void RaiseDeath(iHasHealth dead)
+    {
+        var count = deathListeners.Count;
+        if (raisingDeath.Length < count)
+        {
+            raisingDeath = new HasDied[count * 2];
+        }
+        deathListeners.CopyTo(raisingDeath);
+        for (var i = 0; i < count; i++)
+        {
+            var listener = raisingDeath[i];
+            raisingDeath[i] = null!;
+            listener(dead);
         }
     }
 

@@ -24,6 +24,8 @@ public sealed class CoverObject : Behaviour
     protected override void Start()
     {
         isAlive = true;
+        // Made now, not when the first occupant comes in the middle of play.
+        departed ??= OnAgentDeparture;
         damageState = GetComponent<iBreakable>();
         if (damageState is not null)
         {

@@ -59,6 +59,8 @@ public sealed class Scoring : Behaviour
             }
         }
         Array.Clear(recentScores);
+        // Looked up once now, so the first kill's score does not wait for the compiler.
+        _ = scoringValues.TryGetValue(ScoreType.NONE, out _);
         StateDigest.Of(runtime).contributors.Add(digestScore = hasher =>
         {
             hasher.Add(recentScores[0]);

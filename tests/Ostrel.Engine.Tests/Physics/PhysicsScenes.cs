@@ -28,6 +28,28 @@ internal static class PhysicsScenes
         return go;
     }
 
+    /// <summary>
+    /// A kinematic body of two colliders on child objects: a 2 m post standing on
+    /// <paramref name="at"/>'s level, and a 1 m square shelf 5 cm thick whose top is 2.5 cm above
+    /// <paramref name="at"/>, centred 1 m to its +X side.
+    /// </summary>
+    public static (Rigidbody body, BoxCollider shelf) Shelving(Vector3 at)
+    {
+        var root = new GameObject("Shelving");
+        root.transform.position = at;
+        var post = new GameObject("Post");
+        post.transform.SetParent(root.transform, worldPositionStays: false);
+        post.AddComponent<BoxCollider>().size = new Vector3(0.2f, 2f, 0.2f);
+        var board = new GameObject("Shelf");
+        board.transform.SetParent(root.transform, worldPositionStays: false);
+        board.transform.localPosition = new Vector3(1f, 0f, 0f);
+        var shelf = board.AddComponent<BoxCollider>();
+        shelf.size = new Vector3(1f, 0.05f, 1f);
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        return (body, shelf);
+    }
+
     /// <summary>An arrow-sized body (0.02 × 0.02 × 0.8 box) pointing and flying along <paramref name="velocity"/>, without gravity.</summary>
     public static GameObject Arrow(Vector3 position, Vector3 velocity)
     {

@@ -113,4 +113,31 @@ public sealed class RigidbodyTests
         Assert.Equal(new Vector3(1f + (1f / 3f), 2f, 3f), body.worldCenterOfMass);
         Assert.Same(body, child.GetComponent<Collider>()!.attachedRigidbody);
     }
+
+    [Fact]
+    public void SwitchedOffColliderOfACompoundBody_IsNeitherHitNorTouched_UntilItIsBack()
+    {
+        using var world = World();
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var (body, shelf) = Shelving(new Vector3(0f, 1f, 0f));
+        world.Step();
+        shelf.enabled = false;
+
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(1f, 5f, 0f), -Vector3.UnitY, out var through, 10f));
+        Assert.Equal("Floor", through.collider!.name);
+        var first = Ball("First", new Vector3(1f, 1.5f, 0f));
+        world.Step(90);
+        Assert.InRange(first.transform.position.Y, 0.22f, 0.27f);
+        // The rest of the body still stands in the way.
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(-1f, 0.5f, 0f), Vector3.UnitX, out var post, 5f));
+        Assert.Same(body, post.collider!.attachedRigidbody);
+
+        shelf.enabled = true;
+
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(1f, 5f, 0f), -Vector3.UnitY, out var onShelf, 10f));
+        Assert.Same(shelf, onShelf.collider);
+        var second = Ball("Second", new Vector3(1f, 1.5f, 0f));
+        world.Step(90);
+        Assert.InRange(second.transform.position.Y, 1.25f, 1.30f);
+    }
 }

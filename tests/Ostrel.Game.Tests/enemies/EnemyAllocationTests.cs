@@ -106,4 +106,45 @@ public sealed class EnemyAllocationTests
         Assert.True(walking >= 5, $"{walking} walking when measured");
         Assert.Contains(FordBattleScene.Soldiers(), s => s.currentState is Cover);
     }
+
+    // Regression: a soldier stepping into a cover prop's volume subscribed the cover to its death, and combining that with the listeners it had already allocated every time.
+    [Fact]
+    public void SoldierSteppingIntoCover_AllocatesNothing_AndItsDeathReachesEveryListener()
+    {
+        using var range = new EnemyRange();
+        var pool = WaveRange.Crossbowmen(2);
+        var prop = new Ostrel.Engine.Objects.GameObject("Cover Prop");
+        prop.transform.position = new Vector3(0f, 0f, 20f);
+        var volume = prop.AddComponent<Ostrel.Engine.Physics.BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = new Vector3(0f, 1f, 0f);
+        volume.size = new Vector3(3f, 2f, 3f);
+        var cover = prop.AddComponent<CoverObject>();
+        var first = range.Spawn<RangedEnemyController>(pool, new Vector3(8f, 0f, 20f));
+        var second = range.Spawn<RangedEnemyController>(pool, new Vector3(-8f, 0f, 20f));
+        var heard = new List<TesmarEXP.iHasHealth>();
+        Enemy.HasDied listener = heard.Add;
+        first.OnEnemyDeath += listener;
+        second.OnEnemyDeath += listener;
+
+        // The first takes the cover and dies in it, which frees it.
+        first.transform.parent!.position = prop.transform.position;
+        range.world.Step(3);
+        Assert.Same(first, cover.Occupant);
+        WaveRange.Kill(first);
+        range.world.Step();
+        Assert.Null(cover.Occupant);
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            second.transform.parent!.position = prop.transform.position;
+            range.world.Step(3);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Same(second, cover.Occupant);
+        WaveRange.Kill(second);
+        Assert.Equal<TesmarEXP.iHasHealth>([first, second], heard);
+        Assert.Null(cover.Occupant);
+    }
 }
