@@ -198,6 +198,11 @@ public static class FordWaves
             // The chargers make for the breach by the climb, never for a cover stop.
             point.walkerGoal = nodes.Find(FordGraph.WallWalkEnd)?.GetComponent<PathNode>();
         }
+        else
+        {
+            // The climb to the breach is the chargers' way; archers on it would take the wall unopposed.
+            point.walkerAvoid = [nodes.Find(FordGraph.ClimbEast)?.GetComponent<PathNode>(), nodes.Find(FordGraph.ClimbField)?.GetComponent<PathNode>()];
+        }
         return point;
     }
 

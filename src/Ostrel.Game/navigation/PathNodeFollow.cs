@@ -35,6 +35,12 @@ public sealed class PathNodeFollow : Behaviour
     /// this node can be reached (the chargers make for the breach rather than any stop).
     /// </summary>
     public PathNode? goal;
+
+    /// <summary>
+    /// Nodes this walker does not take while another link is open (the archers keep off the
+    /// chargers' climb to the breach).
+    /// </summary>
+    public PathNode?[] avoid = [];
     private readonly int[] towardGoal = new int[16];
     private readonly HashSet<PathNode> searched = new(128);
     private readonly Stack<PathNode> searching = new(128);
@@ -133,13 +139,29 @@ public sealed class PathNodeFollow : Behaviour
     /// <summary>
     /// A random index into <paramref name="nodes"/>; 0 when there are none or the drawn entry is
     /// missing. With a <see cref="goal"/>, the draw is among the nodes the goal can be reached
-    /// from (all of them when none can).
+    /// from (all of them when none can); nodes to <see cref="avoid"/> are drawn only when nothing
+    /// else is linked.
     /// </summary>
     public int pickRandomNode(PathNode?[]? nodes)
     {
         if (nodes is null || nodes.Length == 0)
         {
             return 0;
+        }
+        if (avoid.Length > 0 && nodes.Length <= towardGoal.Length)
+        {
+            var open = 0;
+            for (var i = 0; i < nodes.Length; i++)
+            {
+                if (nodes[i].IsAlive() && Array.IndexOf(avoid, nodes[i]) < 0)
+                {
+                    towardGoal[open++] = i;
+                }
+            }
+            if (open > 0 && open < nodes.Length)
+            {
+                return towardGoal[Random().Range(0, open)];
+            }
         }
         if (goal.IsAlive() && nodes.Length <= towardGoal.Length)
         {

@@ -45,6 +45,9 @@ public sealed class SpawnPoint : Behaviour
 
     /// <summary>Where this point's walkers head, if anywhere (the chargers: the breach); none walk the graph at random.</summary>
     public PathNode? walkerGoal;
+
+    /// <summary>Nodes this point's walkers keep off while another way is open (the archers: the climb).</summary>
+    public PathNode?[] walkerAvoid = [];
     public int curInstances;
     public int totalSpawnedEver;
     public bool UseLimitedSpawns;
@@ -190,6 +193,7 @@ public sealed class SpawnPoint : Behaviour
             follower.Begin();
             follower.Speed = speed;
             follower.goal = walkerGoal;
+            follower.avoid = walkerAvoid;
             follower.currentPathNode = startingPoints[pathToUse];
         }
         if (enemy is not null)

@@ -10,6 +10,7 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Settings;
 using Ostrel.Testing.Scenes;
 using SolvaneVR.Application.Pools;
 using TesmarEXP;
@@ -67,7 +68,8 @@ public sealed class ShieldTests : IDisposable
     }
 
     // The slit is 6 cm high; the others are 7 cm beside it, on the shield's rim above it and on
-    // its face below, or the face's middle. The aim assist bends none of them into the slit or out of it.
+    // its face below, or the face's middle. The aim assist is off: at full strength it lifts an
+    // arrow at the shield over it into the head, which its own tests pin.
     [Theory]
     [InlineData("slit", true)]
     [InlineData("above the slit", false)]
@@ -75,7 +77,8 @@ public sealed class ShieldTests : IDisposable
     [InlineData("middle", false)]
     public void ArrowIntoTheShieldsSlit_KillsTheChargerAsAHeadShot_ElsewhereTheShieldTakesIt(string where, bool kills)
     {
-        // In front of the yard's palisade, 8.5 m from the eye: beyond the 4 m the homing keeps off.
+        GameSettings.Of(range.world.runtime).Change(s => s.aimAssist = 0);
+        // In front of the yard's palisade, 8.5 m from the eye.
         charger.transform.parent!.position = new Vector3(0f, 0f, 9f);
         range.world.Step(2);
         var slit = shield.transform.Find(ChargerRig.SlitName)!;

@@ -3,8 +3,8 @@ using System.Text.Json;
 using Ostrel.Content;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
-using Ostrel.Engine.Headset;
 using Ostrel.Game.Feedback;
+using Ostrel.Game.Story.Autoplay;
 using Ostrel.Testing;
 
 namespace Ostrel.Game.Tests.feedback;
@@ -13,13 +13,12 @@ namespace Ostrel.Game.Tests.feedback;
 public sealed class GameStatsTraceTests
 {
     [Fact]
-    public void ScriptedWave_BreakdownMatchesTheTrace()
+    public void AutoplayedWave_BreakdownMatchesTheTrace()
     {
-        var script = InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "scripts", "wave-1.txt")));
         using var world = TestWorld.Builder()
             .WithSeed(12)
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: 1))
-            .WithHeadset(new ScriptedDeviceSource(script))
+            .WithHeadset(new ScriptedPlayer(1f, 12))
             .WithAudio()
             .WithGameSystems()
             .Build();

@@ -295,6 +295,40 @@ public sealed class PathFollowingTests : IDisposable
         Assert.Equal(20.1f, follower.transform.position.Z, 3);
     }
 
+    // Regression: crossbowmen drew the chargers' climb at a fork and took the breach.
+    [Fact]
+    public void AvoidedNode_IsNotTakenAtAFork_ButIsWhenItIsTheOnlyWayOn()
+    {
+        var entry = PathGraphScene.Node("Entry", new Vector3(0f, 0f, -4f), smoothCurve: Uniform);
+        var fork = PathGraphScene.Node("Fork", Vector3.Zero, smoothCurve: Uniform);
+        var field = PathGraphScene.Node("Field", new Vector3(-4f, 0f, 4f), smoothCurve: Uniform);
+        var climb = PathGraphScene.Node("Climb", new Vector3(4f, 0f, 4f), smoothCurve: Uniform);
+        var stair = PathGraphScene.Node("Stair", new Vector3(4f, 0f, 8f), smoothCurve: Uniform);
+        PathGraphScene.Link(entry, fork);
+        PathGraphScene.Link(fork, climb, field);
+        PathGraphScene.Link(climb, stair);
+        field.actionType = ActionType.Stop;
+        stair.actionType = ActionType.Stop;
+        var arrivals = new List<PathNode>();
+        for (var i = 0; i < 12; i++)
+        {
+            var (forked, _) = Walker(entry, 0.25f, $"Archer {i}");
+            forked.avoid = [climb];
+            forked.OnNodeArrival += arrivals.Add;
+            world.Step(50);
+            forked.gameObject.SetActive(false);
+        }
+        Assert.Equal(Enumerable.Repeat(field, 12), arrivals);
+
+        arrivals.Clear();
+        PathGraphScene.Link(fork, climb);
+        var (onTheClimb, _) = Walker(entry, 0.25f, "On the climb");
+        onTheClimb.avoid = [climb];
+        onTheClimb.OnNodeArrival += arrivals.Add;
+        world.Step(70);
+        Assert.Equal([stair], arrivals);
+    }
+
     [Fact]
     public void CheckIfPathIsClear_AnswersWithoutReporting()
     {
