@@ -109,6 +109,8 @@ public static class ChargerRig
         move.animController = animator;
         move.AngularCompass = compass;
         move.MovementSpeedCurve = AnimationCurve.Linear(0f, 0f, 0.5f, 1f);
+        // A little under the walk's pace, so a charger whose walker was let go keeps up with it.
+        move.BlockedWalkerPace = WalkSpeed * 0.9f / 60f;
         charger.AddComponent<Charging>();
 
         var melee = charger.AddComponent<meleeStateController>();

@@ -34,6 +34,12 @@ public sealed class Melee_Move : State
     public bool TagPlayer;
     public iState? next;
 
+    /// <summary>
+    /// The most a blocked walker goes on at, in metres a frame of the enemies' clock; 0 lets it
+    /// keep whatever the leash set last.
+    /// </summary>
+    public float BlockedWalkerPace;
+
     private readonly LeashedWalk leash;
 
     public Melee_Move() => leash = new LeashedWalk(HitNode, OnNodeOccupied);
@@ -113,8 +119,23 @@ public sealed class Melee_Move : State
     }
 
     // The leash stops setting the walker's speed once it reports a block, so the walker goes on
-    // at its last speed when the way clears and the charger keeps after it.
-    public void OnNodeOccupied() => stateName = "Occupied Node. Bailing out.";
+    // at its last speed when the way clears and the charger keeps after it. That last speed is
+    // the leash's sprint whenever the body stood at its walker (at a spawn, or after a wait), and
+    // a walker let go at it ran off down the lane with the charger cutting straight after it,
+    // over the stream beside the bridges; it goes on at a walking pace instead.
+    public void OnNodeOccupied()
+    {
+        stateName = "Occupied Node. Bailing out.";
+        if (BlockedWalkerPace <= 0f || ObjectWalker?.GetComponent<PathNodeFollow>() is not { } walker)
+        {
+            return;
+        }
+        var pace = BlockedWalkerPace * (timekeeping?.timeScale ?? 1f);
+        if (walker.speed > pace)
+        {
+            walker.speed = pace;
+        }
+    }
 
     public void NodeStop(TerrainType terrain)
     {
