@@ -102,17 +102,25 @@ public static class ArrowTemplate
         arrow.flamingEnvironmentImpactFX = flamingTip;
         arrow.shouldAutoDie = false;
 
+        // Two crossed vanes rather than a block: from the archer's eye, behind the nock, they read
+        // as a thin cross instead of a red square over the bow hand.
+        var feathersMaterial = new Material(new Color(0.9f, 0.2f, 0.15f)) { name = "Fletching" };
         var fletching = Part("Fletching", root, new Vector3(0f, 0f, -0.42f));
         var feathers = fletching.AddComponent<MeshRenderer>();
         feathers.mesh = PrimitiveMesh.Box;
-        feathers.material = new Material(new Color(0.9f, 0.2f, 0.15f)) { name = "Fletching" };
-        fletching.transform.localScale = new Vector3(2.4f, 2.4f, 0.15f) * ShaftSize;
+        feathers.material = feathersMaterial;
+        fletching.transform.localScale = new Vector3(0.3f, 3f, 0.16f) * ShaftSize;
+        var crossing = Part("Fletching Cross", root, new Vector3(0f, 0f, -0.42f));
+        var crossFeathers = crossing.AddComponent<MeshRenderer>();
+        crossFeathers.mesh = PrimitiveMesh.Box;
+        crossFeathers.material = feathersMaterial;
+        crossing.transform.localScale = new Vector3(3f, 0.3f, 0.16f) * ShaftSize;
         var head = Part("Head", root, new Vector3(0f, 0f, 0.5f));
         var point = head.AddComponent<MeshRenderer>();
         point.mesh = PrimitiveMesh.Box;
         point.material = new Material(new Color(0.3f, 0.3f, 0.32f)) { name = "Arrow Head" };
         head.transform.localScale = new Vector3(1.6f, 1.6f, 0.06f) * ShaftSize;
-        arrow.ArrowLook = [mesh, feathers, point];
+        arrow.ArrowLook = [mesh, feathers, crossFeathers, point];
     }
 
     // Parts are placed in shaft units: z from -0.5 (nock) to 0.5 (tip) along the shaft.

@@ -240,7 +240,7 @@ public sealed class ShieldTests : IDisposable
         var arrow = EnemyRange.Shoot(at, pool: pool);
         var look = new List<MeshRenderer>();
         arrow.GetComponentsInChildren(look, includeInactive: true);
-        Assert.Equal(3, look.Count);
+        Assert.Equal(arrow.ArrowLook.Length, look.Count);
         Assert.All(look, part => Assert.True(part.enabled, part.name));
 
         range.UntilSpent(arrow);
