@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ostrel.Content;
 using Ostrel.Content.Vardel;
 using Ostrel.Engine.Headset;
@@ -65,6 +66,7 @@ public static class PeakBattleScene
         world.Step(5);
         GameObject.Find(VardelSet.RootName)?.SetActive(false);
         var directory = GameObject.Find("PoolDirectory")!.GetComponent<PoolDirectory>()!;
+        BringEveryoneOutOnce(world, directory);
         var watcher = GameObject.FindObjectOfType<EnemyWatcher>()!;
         var battle = new PeakBattle(watcher, directory.arrowPool!);
         var root = new GameObject("Peak Battle");
@@ -75,5 +77,26 @@ public static class PeakBattleScene
         volley.Begin(battle, ArrowsInFlight);
         world.StepSeconds(SpawnSeconds);
         return battle;
+    }
+
+    // By the last wave of a game every member of the enemy pools has been out in an earlier one
+    // and has started: each comes out for a frame, out of the way, before the wave's first spawn.
+    private static void BringEveryoneOutOnce(TestWorld world, PoolDirectory directory)
+    {
+        var pools = new[] { directory.enemyCrossbowPool!, directory.enemyLongbowPool!, directory.enemyMeleePool! };
+        var place = 0;
+        foreach (var pool in pools)
+        {
+            while (pool.inactive is { Count: > 0 })
+            {
+                var member = pool.Spawn(new Vector3(-60f + (4f * place++), 0f, 150f), Quaternion.Identity);
+                member?.GetComponentInChildren<Enemy>()?.OnSpawn();
+            }
+        }
+        world.Step();
+        foreach (var pool in pools)
+        {
+            pool.DeSpawnAll();
+        }
     }
 }
