@@ -1,36 +1,32 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ostrel.Content;
-using Ostrel.Content.Vardel;
-using Ostrel.Engine.Headset;
-using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
-using Ostrel.Game.Enemies;
 using Ostrel.Testing;
+using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Benchmarks;
 
 /// <summary>
-/// The heaviest stretch of play: the last wave of the ford started at once, Vardel gone as the
-/// story has it by then, the barrels and the water tower in the set, and the player sweeping the
-/// lanes with arrows (the scripted first wave's round, from the repository's scripts). After the
-/// wave's spawns have come out, 60 s of frames are timed one by one, with the bytes they allocated
-/// and the collections that ran.
+/// The heaviest stretch of play, the peak battle of <see cref="PeakBattleScene"/>: the last wave
+/// with about thirty enemies kept alive and about forty arrows kept in the air, Vardel gone, the
+/// barrels and the water tower in the set, the scripted player sweeping the lanes. Once it is at
+/// its peak, 60 s of frames are timed one by one, with the bytes they allocated and the
+/// collections that ran; the enemies and arrows are counted after each frame, outside its time.
 /// </summary>
 internal static class PeakFigures
 {
-    private const float SpawnSeconds = 40f;
     private const float MeasuredSeconds = 60f;
 
     public static void Print(TextWriter output)
     {
         using var world = CreateWorld(null);
-        LetTheWaveOut(world);
+        var battle = LetTheWaveOut(world);
 
-        var watcher = GameObject.FindObjectOfType<EnemyWatcher>();
-        var enemies = watcher?.ActiveEnemies.Count ?? 0;
+        var enemies = battle.LivingEnemies();
         var frames = (int)MathF.Ceiling(MeasuredSeconds / world.delta);
         var times = new double[frames];
+        var living = new int[frames];
+        var flying = new int[frames];
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
         var gen2 = GC.CollectionCount(2);
@@ -41,6 +37,8 @@ internal static class PeakFigures
             clock.Restart();
             world.Step();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            living[i] = battle.LivingEnemies();
+            flying[i] = battle.ArrowsInFlight();
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var collections = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
@@ -60,7 +58,11 @@ internal static class PeakFigures
         Line(output, "peak.gc.gen1", collections.Item2, "count");
         Line(output, "peak.gc.gen2", collections.Item3, "count");
         Line(output, "peak.enemies_at_start", enemies, "enemies");
-        Line(output, "peak.enemies_at_end", watcher?.ActiveEnemies.Count ?? 0, "enemies");
+        Line(output, "peak.enemies_at_end", battle.LivingEnemies(), "enemies");
+        Line(output, "peak.enemies_mean", living.Average(), "enemies");
+        Line(output, "peak.enemies_min", living.Min(), "enemies");
+        Line(output, "peak.arrows_in_flight_mean", flying.Average(), "arrows");
+        Line(output, "peak.arrows_in_flight_max", flying.Max(), "arrows");
     }
 
     /// <summary>`--peak-alloc`: every measured frame of the peak battle that allocated, and which arrays grew in it.</summary>
@@ -88,44 +90,10 @@ internal static class PeakFigures
     }
 
     /// <summary>The game's set with its last wave started and the scripted player, drawn by <paramref name="renderer"/> when given.</summary>
-    public static TestWorld CreateWorld(IRenderer? renderer)
-    {
-        var script = FindScript();
-        var builder = TestWorld.Builder()
-            .WithSeed(12)
-            .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: 8))
-            .WithHeadset(script is null ? null : new ScriptedDeviceSource(InputScript.Parse(File.ReadAllText(script))))
-            .WithAudio()
-            .WithGameSystems()
-            .WithGameWarmUp();
-        if (renderer is not null)
-        {
-            builder.WithRenderer(renderer);
-        }
-        return builder.Build();
-    }
+    public static TestWorld CreateWorld(IRenderer? renderer) => PeakBattleScene.CreateWorld(PeakBattleScene.Player(), renderer);
 
-    /// <summary>Sends Vardel away and runs until the wave's spawns are out.</summary>
-    public static void LetTheWaveOut(TestWorld world)
-    {
-        world.Step(5);
-        GameObject.Find(VardelSet.RootName)?.SetActive(false);
-        world.StepSeconds(SpawnSeconds);
-    }
-
-    // The bench runs from the repository or from its build folder.
-    private static string? FindScript()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var path = Path.Combine(folder.FullName, "scripts", "wave-1.txt");
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-        return null;
-    }
+    /// <summary>Sends Vardel away and runs until the battle is at its peak.</summary>
+    public static PeakBattle LetTheWaveOut(TestWorld world) => PeakBattleScene.Build(world);
 
     private static void Line(TextWriter output, string name, double value, string unit) =>
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.####} {unit}"));

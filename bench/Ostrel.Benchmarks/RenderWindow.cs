@@ -124,7 +124,7 @@ internal static class RenderWindow
         {
             var peak = PeakFigures.CreateWorld(renderer);
             peak.delta = FrameDelta;
-            PeakFigures.LetTheWaveOut(peak);
+            _ = PeakFigures.LetTheWaveOut(peak);
             return (peak, () => peak.Step());
         }
         var (battle, step, _) = BattleScene.Build(renderer, fullQuality: scene == "battle_full");
@@ -251,6 +251,6 @@ internal static class RenderWindow
         }
         _ = error.Result;
         return [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(line => line.StartsWith($"render.{scene}.", StringComparison.Ordinal))];
+            .Where(line => line.StartsWith($"{Prefix(scene)}.", StringComparison.Ordinal))];
     }
 }

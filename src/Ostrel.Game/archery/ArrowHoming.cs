@@ -37,8 +37,9 @@ public partial class Arrow
     private RaycastHit __hit;
     // The walking enemy (a ranged walker or a charger) that owns a bone target.
     private Enemy? __targetedController;
-    private readonly List<Enemy> candidates = new(32);
-    private readonly List<Enemy> gathered = new(32);
+    // Room for every enemy the pools can have out (34) and a few more, so a busy wave never grows them.
+    private readonly List<Enemy> candidates = new(48);
+    private readonly List<Enemy> gathered = new(48);
     private readonly List<Collider> practiceColliders = new(16);
     private readonly List<HomingTarget> markers = new(4);
 

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Ostrel.Content.Enemies;
+using Ostrel.Engine.Objects;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
+using SolvaneVR.Application.Pools;
 
 namespace Ostrel.Game.Tests.enemies;
 
@@ -84,6 +87,46 @@ public sealed class EnemyAllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(3, spawned.Count);
         Assert.All(spawned, e => Assert.False(e.transform.parent!.gameObject.activeSelf));
+    }
+
+    // The game's pools made their soldiers and chargers with unbound animators, so each member's
+    // first spawn rebound its animator from scratch (13.7 KB), many of them inside the last wave.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PooledEnemy_FirstSpawn_RebindsItsAnimatorInPlace(bool charger)
+    {
+        using var range = new EnemyRange();
+        var pool = new GameObject("FirstSpawnPool").AddComponent<Pool>();
+        pool.Type = Pool.PoolType.Fixed;
+        pool.maxCount = 1;
+        pool.memberTemplate = charger ? GamePools.Charger() : GamePools.Soldier(SoldierRig.Kind.Crossbowman);
+        pool.Initialize();
+        range.world.Step();
+        var enemy = pool.Spawn(new Vector3(0f, 0f, 20f), Quaternion.Identity)!.GetComponentInChildren<Enemy>()!;
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() => enemy.Controller!.Rebind());
+
+        Assert.Equal(0, allocated);
+    }
+
+    // An arrow's lists of enemies held 32: with more out (a full last wave and its corpses), the
+    // aim mark's target search on each drawn arrow grew them.
+    [Fact]
+    public void ArrowTargetSearch_WithEveryEnemyThePoolsHoldOut_AllocatesNothing()
+    {
+        using var range = new EnemyRange();
+        var pool = EnemyScene.Pool(EnemyScene.Kind.Crossbowman, GamePools.Table.Where(e => e.slot != GamePools.Slot.Arrows).Sum(e => e.count));
+        for (var i = 0; i < pool.maxCount; i++)
+        {
+            EnemyScene.Soldier(pool.Spawn(new Vector3(-30f + (2f * i), 0f, 40f), Quaternion.Identity)!).OnSpawn();
+        }
+        range.world.Step();
+        var arrow = EnemyRange.Shoot(new Vector3(0f, 1.5f, 40f));
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() => arrow.findWhichTargetOrEnemyThePlayerIsAimingAt());
+
+        Assert.Equal(0, allocated);
     }
 
     // Thirty soldiers in the game's set, the second round: walking, hiding and shooting from the
