@@ -34,7 +34,6 @@ public partial class Arrow
     private Quaternion quad;
     private Transform? __targetedEnemy;
     private Transform? __poolDirectory;
-    private RaycastHit __hit;
     // The walking ranged enemy that owns a bone target.
     private RangedEnemyController? __targetedController;
     private readonly List<Enemy> candidates = new(32);
@@ -58,7 +57,7 @@ public partial class Arrow
             }
             __targetedController = null;
         }
-        if (Physics.SphereCast(transform.position, homingTraceRadius, transform.forward, out __hit, homindRangeStartValue, Physics.DefaultRaycastLayers)
+        if (Physics.SphereCast(transform.position, homingTraceRadius, transform.forward, out var __hit, homindRangeStartValue, Physics.DefaultRaycastLayers)
             && __hit.collider is { } struck
             && PooledLiving(struck.gameObject) is { } living)
         {

@@ -1,3 +1,4 @@
+using SolvaneVR.Application.Pools;
 using System.Numerics;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
@@ -81,6 +82,8 @@ public sealed class Ranged_Move : State
     public override iState? GetNextState() => next;
 
     public override void ExitState() => Unsubscribe();
+
+    protected override void OnDisable() => lastNode = ForeignScene.KeepLocal(this, lastNode);
 
     private void Unsubscribe()
     {
