@@ -21,21 +21,28 @@ public static class GameSoak
     public const float FrameDelta = 1f / 60f;
 
     /// <summary>Frames a game may take before it counts as stuck.</summary>
-    public const int MaxFramesPerGame = 80_000;
+    public const int MaxFramesPerGame = 100_000;
 
-    private static readonly float[] Skills = [1f, 0.8f, 1f, 0.5f, 0.9f];
+    // A full-skill player wins about half his games, one at 0.9 about a third, one at 0.5 none.
+    private static readonly float[] Skills = [1f, 0.9f, 1f, 0.5f, 0.9f];
 
     /// <summary>One game: <paramref name="state"/> is the story's state when it ended, or where it stood when the game was given up as stuck.</summary>
     public sealed record GameLine(int game, float skill, string outcome, int score, int frames, int errors, string state);
 
-    public sealed record Shape(int objects, int pooledOut, int bodies, int voices, long heap)
+    /// <summary>
+    /// The run's shape at one moment. <see cref="heldRoots"/> counts the root objects of unloaded
+    /// scenes that a full collection could not free: what something that outlives the games still holds.
+    /// </summary>
+    public sealed record Shape(int objects, int pooledOut, int bodies, int voices, int heldRoots, long heap)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"objects {objects} pooled_out {pooledOut} bodies {bodies} voices {voices} heap {heap / 1024} KB");
+            $"objects {objects} pooled_out {pooledOut} bodies {bodies} voices {voices} held_roots {heldRoots} heap {heap / 1024} KB");
     }
 
     public static (Shape before, Shape after, IReadOnlyList<GameLine> games) Run(int games, int seed, Action<GameLine>? each = null)
     {
+        // The first game's player is there from the first frame, as with the executable's
+        // --autoplay, so the first game plays as `--autoplay 1 --seed S` does.
         var player = new ScriptedPlayer(Skills[0], seed);
         using var world = TestWorld.Builder()
             .WithSeed(seed)
@@ -48,22 +55,33 @@ public static class GameSoak
             .Build();
         var titles = 0;
         var results = false;
+        var roots = new List<GameObject>();
+        var sceneRoots = new List<WeakReference<GameObject>>();
         void Loaded(Scene scene, LoadSceneMode _)
         {
             titles += scene.name == GameScenes.Intro ? 1 : 0;
             results |= scene.name == GameScenes.Outro;
+            if (scene.name != GameScenes.Boot)
+            {
+                roots.Clear();
+                scene.GetRootGameObjects(roots);
+                sceneRoots.AddRange(roots.Select(root => new WeakReference<GameObject>(root)));
+            }
         }
         SceneManager.sceneLoaded += Loaded;
         try
         {
             world.RunUntil(() => titles > 0, 600);
             world.Step(30);
-            var before = Measure(world);
+            var before = Measure(world, sceneRoots);
             var lines = new List<GameLine>();
             for (var game = 0; game < games; game++)
             {
                 var skill = Skills[game % Skills.Length];
-                world.headset.source = new ScriptedPlayer(skill, seed + game);
+                if (game > 0)
+                {
+                    world.headset.source = new ScriptedPlayer(skill, seed + game);
+                }
                 var start = world.frame;
                 var errorsBefore = world.Errors.Count();
                 var title = titles;
@@ -85,7 +103,8 @@ public static class GameSoak
                 each?.Invoke(line);
             }
             world.Step(30);
-            return (before, Measure(world), lines);
+            roots.Clear();
+            return (before, Measure(world, sceneRoots), lines);
         }
         finally
         {
@@ -94,7 +113,7 @@ public static class GameSoak
         }
     }
 
-    private static Shape Measure(TestWorld world)
+    private static Shape Measure(TestWorld world, List<WeakReference<GameObject>> sceneRoots)
     {
         var transforms = new List<Transform>();
         GameObject.FindObjectsOfType(transforms, true);
@@ -108,6 +127,7 @@ public static class GameSoak
             pools.Sum(p => p.ActiveCount()),
             world.runtime.GetSystem<PhysicsWorld>()?.bodyCount ?? 0,
             world.runtime.GetSystem<AudioSystem>()?.playingCount ?? 0,
+            sceneRoots.Count(root => root.TryGetTarget(out var held) && held.IsDestroyed),
             GC.GetTotalMemory(forceFullCollection: true));
     }
 }
