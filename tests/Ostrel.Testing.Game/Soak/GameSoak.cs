@@ -26,8 +26,8 @@ public static class GameSoak
     // A full-skill player wins about half his games, one at 0.9 about a third, one at 0.5 none.
     private static readonly float[] Skills = [1f, 0.9f, 1f, 0.5f, 0.9f];
 
-    /// <summary>One game: <paramref name="state"/> is the story's state when it ended, or where it stood when the game was given up as stuck.</summary>
-    public sealed record GameLine(int game, float skill, string outcome, int score, int frames, int errors, string state);
+    /// <summary>One game: <paramref name="state"/> is the story's state when it ended, or where it stood when the game was given up as stuck; <paramref name="heap"/> the managed heap after a full collection, back at the title.</summary>
+    public sealed record GameLine(int game, float skill, string outcome, int score, int frames, int errors, string state, long heap);
 
     /// <summary>
     /// The run's shape at one moment. <see cref="heldRoots"/> counts the root objects of unloaded
@@ -98,7 +98,9 @@ public static class GameSoak
                     }
                 }
                 var state = GameObject.FindObjectOfType<OstrelStateController>()?.currentState?.GetStateName() ?? SceneManager.GetActiveScene().name;
-                var line = new GameLine(game + 1, skill, outcome, score, world.frame - start, world.Errors.Count() - errorsBefore, state);
+                var line = new GameLine(game + 1, skill, outcome, score, world.frame - start, world.Errors.Count() - errorsBefore, state, GC.GetTotalMemory(forceFullCollection: true));
+                // After that collection the roots of the scenes let go are gone: the list keeps only those still held.
+                sceneRoots.RemoveAll(root => !root.TryGetTarget(out _));
                 lines.Add(line);
                 each?.Invoke(line);
             }
