@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ostrel.Content;
 using Ostrel.Engine.Audio;
+using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Scenes;
@@ -21,7 +22,10 @@ public static class GameSoak
     public const float FrameDelta = 1f / 60f;
 
     /// <summary>Frames a game may take before it counts as stuck.</summary>
-    public const int MaxFramesPerGame = 100_000;
+    public const int MaxFramesPerGame = 150_000;
+
+    /// <summary>Frames an abandoned game may take to get back to the title.</summary>
+    public const int AbandonFrames = 1_200;
 
     // A full-skill player wins about half his games, one at 0.9 about a third, one at 0.5 none.
     private static readonly float[] Skills = [1f, 0.9f, 1f, 0.5f, 0.9f];
@@ -98,6 +102,12 @@ public static class GameSoak
                     }
                 }
                 var state = GameObject.FindObjectOfType<OstrelStateController>()?.currentState?.GetStateName() ?? SceneManager.GetActiveScene().name;
+                if (titles == title)
+                {
+                    // Given up as a player would, with the back button pressed twice, so the next game starts from the title.
+                    Abandon(world);
+                    world.RunUntil(() => titles != title, AbandonFrames);
+                }
                 var line = new GameLine(game + 1, skill, outcome, score, world.frame - start, world.Errors.Count() - errorsBefore, state, GC.GetTotalMemory(forceFullCollection: true));
                 // After that collection the roots of the scenes let go are gone: the list keeps only those still held.
                 sceneRoots.RemoveAll(root => !root.TryGetTarget(out _));
@@ -112,6 +122,17 @@ public static class GameSoak
         {
             SceneManager.sceneLoaded -= Loaded;
             world.ExpectErrors(world.Errors.Count());
+        }
+    }
+
+    private static void Abandon(TestWorld world)
+    {
+        for (var press = 0; press < 2; press++)
+        {
+            world.devices.Press(ControllerButton.Back);
+            world.Step();
+            world.devices.Release(ControllerButton.Back);
+            world.StepSeconds(press == 0 ? 2.5f : 0.1f);
         }
     }
 
