@@ -27,7 +27,7 @@ public static class GameSoak
     /// <summary>Frames an abandoned game may take to get back to the title.</summary>
     public const int AbandonFrames = 1_200;
 
-    // A full-skill player wins about half his games, one at 0.9 about a third, one at 0.5 none.
+    // Over 50 games from seed 1 a full-skill player wins about two in five, one at 0.9 one in five, one at 0.5 none.
     private static readonly float[] Skills = [1f, 0.9f, 1f, 0.5f, 0.9f];
 
     /// <summary>One game: <paramref name="state"/> is the story's state when it ended, or where it stood when the game was given up as stuck; <paramref name="heap"/> the managed heap after a full collection, back at the title.</summary>
