@@ -36,7 +36,7 @@ internal static class SoakCommand
             }
         }
         var (before, after, lines) = GameSoak.Run(games, seed, line => output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"game {line.game} skill {line.skill:0.0} outcome {line.outcome} score {line.score} frames {line.frames} errors {line.errors} at {line.state}")));
+            $"game {line.game} skill {line.skill:0.0} outcome {line.outcome} score {line.score} frames {line.frames} errors {line.errors} at {line.state} heap {line.heap / 1024} KB")));
         var errors = lines.Sum(l => l.errors);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak games {lines.Count} wins {lines.Count(l => l.outcome == "win")} losses {lines.Count(l => l.outcome == "lose")} stuck {lines.Count(l => l.outcome == "stuck")} errors {errors}"));

@@ -1,5 +1,4 @@
 using Ostrel.Content.Archery;
-using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using SolvaneVR.Application.Pools;
 
@@ -33,20 +32,19 @@ public static class GamePools
     ];
 
     /// <summary>
-    /// The game's soldier of <paramref name="kind"/>: the rig with its warning before a shot, its
-    /// pool of stuck-arrow decoys filled and its animator bound as it is made rather than when it
-    /// first comes out in play.
+    /// The game's soldier of <paramref name="kind"/>: the rig with its warning before a shot and its
+    /// pool of stuck-arrow decoys filled as it is made (its pool binds its animator as it joins),
+    /// rather than when it first comes out in play.
     /// </summary>
     public static Template Soldier(SoldierRig.Kind kind) => SoldierRig.Create(kind, root =>
     {
         SoldierWarning.Add(root);
         SoldierRig.Soldier(root).GetComponent<Pool>()?.Initialize();
-        BindAnimators(root);
     });
 
     /// <summary>
     /// The game's charger: the rig with its two pools of stuck-arrow decoys (its body's and its
-    /// shield's) filled and its animator bound as it is made, so its first game does not make them.
+    /// shield's) filled as it is made, so its first game does not make them.
     /// </summary>
     public static Template Charger() => ChargerRig.Create(root =>
     {
@@ -56,19 +54,7 @@ public static class GamePools
         {
             pool.Initialize();
         }
-        BindAnimators(root);
     });
-
-    // A spawn rebinds the enemy's animator; bound once here, each rebind is done in place.
-    private static void BindAnimators(GameObject root)
-    {
-        var animators = new List<Animator>();
-        root.GetComponentsInChildren(animators, includeInactive: true);
-        foreach (var animator in animators)
-        {
-            animator.Rebind();
-        }
-    }
 
     /// <summary>Whether the table has a pool for <paramref name="slot"/>; waves leave out the groups of a missing kind.</summary>
     public static bool Has(Slot slot)

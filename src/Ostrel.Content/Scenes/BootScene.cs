@@ -36,6 +36,9 @@ public static class BootScene
     public static void Build(string firstScene, bool fullQuality = false)
     {
         GameLayers.Define(Runtime.Current.Layers);
+        // Vardel's voice lines are read from disk while the game starts rather than when the set is
+        // first built, so the first game does not wait on them and the title already holds them.
+        Vardel.VardelVoice.Register(Runtime.Current);
         var manager = new GameObject("DependencyManager").AddComponent<DependencyManager>();
 
         var rig = CameraRig.Build(new GameObject(CameraRigName), EyeHeight);

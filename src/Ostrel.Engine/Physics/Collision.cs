@@ -55,4 +55,12 @@ public sealed class Collision
         count = Math.Min(points.Length, 4);
         points[..count].CopyTo(buffers[count]);
     }
+
+    internal void Clear()
+    {
+        buffers[count].AsSpan().Clear();
+        collider = null!;
+        rigidbody = null;
+        count = 0;
+    }
 }

@@ -136,5 +136,9 @@ public sealed partial class PhysicsWorld : IPairListener<ContactPair>
         {
             CallHooks(bodyObject, hook, collision, null);
         }
+        // Lent for the call only: kept, the last contact's colliders would hold their destroyed
+        // objects, and the whole scene above them, until another contact of that kind came.
+        collision.Clear();
+        lent.AsSpan(0, count).Clear();
     }
 }

@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld
                 results.Add(new RaycastHit { point = origin + (unit * lambda), normal = normal.ToNumerics(), distance = lambda, collider = shape.collider });
             }
         }
+        candidates.Clear();
         CollectionsMarshal.AsSpan(results)[first..].Sort(static (x, y) =>
         {
             var byDistance = x.distance.CompareTo(y.distance);
@@ -154,6 +155,7 @@ public sealed partial class PhysicsWorld
                 results.Add(shape.collider);
             }
         }
+        candidates.Clear();
         CollectionsMarshal.AsSpan(results)[first..].Sort(static (x, y) => x.order.CompareTo(y.order));
         return results.Count - first;
     }

@@ -94,6 +94,8 @@ public sealed partial class PhysicsWorld
                 }
             }
             world.Remove(b);
+            // Jitter keeps a removed body in its spare slots until another takes its place.
+            b.Tag = null;
         }
     }
 

@@ -99,6 +99,7 @@ public sealed partial class PhysicsWorld
         {
             statics.Remove(fixedBody);
             world.Remove(fixedBody.body);
+            fixedBody.body.Tag = null;
             collider.fixedBody = null;
         }
         if (collider.shape is { } shape)

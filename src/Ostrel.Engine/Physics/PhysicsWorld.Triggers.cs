@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld : IPairListener<TriggerPair>
                 found.Add(trigger.order < otherCollider.order ? new TriggerPair(trigger, otherCollider) : new TriggerPair(otherCollider, trigger));
             }
         }
+        candidates.Clear();
         // Two triggers that overlap each other are found from both sides.
         overlaps.Sort();
         for (var i = found.Count - 1; i > 0; i--)

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     private readonly List<StaticCollider> statics = new(256);
     private readonly List<Collider> triggers = new(16);
     private readonly Dictionary<ulong, ColliderShape> shapesById = new(256);
+    // Emptied after each query: the shapes of a scene that was let go would otherwise keep it.
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private bool dirty;
     private long nextOrder;

@@ -344,6 +344,12 @@ public class VardelTargeting : Targeting
         {
             subscribedTutorialTarget.OnCollisionEntered -= tutorialHit;
         }
+        // The aim point rides on the enemy he shoots at, and the enemies are pooled for the whole
+        // run: left there it would outlive him and his scene.
+        if (VardelTarget.IsAlive() && VardelTarget.gameObject.scene != gameObject.scene)
+        {
+            Destroy(VardelTarget.gameObject);
+        }
     }
 
     private void WatcherLoaded(Component watcher)

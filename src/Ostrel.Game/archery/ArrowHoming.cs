@@ -34,7 +34,6 @@ public partial class Arrow
     private Quaternion quad;
     private Transform? __targetedEnemy;
     private Transform? __poolDirectory;
-    private RaycastHit __hit;
     // The walking enemy (a ranged walker or a charger) that owns a bone target.
     private Enemy? __targetedController;
     // Room for every enemy the pools can have out (34) and a few more, so a busy wave never grows them.
@@ -60,7 +59,7 @@ public partial class Arrow
             }
             __targetedController = null;
         }
-        if (Physics.SphereCast(transform.position, homingTraceRadius, transform.forward, out __hit, homindRangeStartValue, Physics.DefaultRaycastLayers)
+        if (Physics.SphereCast(transform.position, homingTraceRadius, transform.forward, out var __hit, homindRangeStartValue, Physics.DefaultRaycastLayers)
             && __hit.collider is { } struck
             && PooledLiving(struck.gameObject) is { } living)
         {

@@ -40,4 +40,13 @@ public sealed class CachedComponent : CachedObject, IRegistryEntry<Component, De
         OnExpectedDependencyRegistered = null;
         waiting?.Invoke(registree);
     }
+
+    void IRegistryEntry<Component, DependencyComponentLoaded>.ForgetDestroyed()
+    {
+        if (ComponentRef is { IsDestroyed: true })
+        {
+            ComponentRef = null;
+        }
+        OnExpectedDependencyRegistered = DependencyWaiters.WithoutDestroyed(OnExpectedDependencyRegistered);
+    }
 }

@@ -40,4 +40,13 @@ public sealed class CachedSceneObject : CachedObject, IRegistryEntry<GameObject,
         OnExpectedDependencyRegistered = null;
         waiting?.Invoke(registree);
     }
+
+    void IRegistryEntry<GameObject, DependencySceneObjectLoaded>.ForgetDestroyed()
+    {
+        if (SceneObjectRef is { IsDestroyed: true })
+        {
+            SceneObjectRef = null;
+        }
+        OnExpectedDependencyRegistered = DependencyWaiters.WithoutDestroyed(OnExpectedDependencyRegistered);
+    }
 }

@@ -1,4 +1,5 @@
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Scenes;
 
 namespace TesmarEXP;
 
@@ -28,6 +29,33 @@ public sealed class DependencyManager : Singleton<DependencyManager>
     }
 
     protected override void Start() => RegisterAllPreCachedObjects();
+
+    protected override void OnEnable() => SceneManager.sceneUnloaded += ForgetUnloaded;
+
+    protected override void OnDisable() => SceneManager.sceneUnloaded -= ForgetUnloaded;
+
+    // The registry outlives the scenes that register with it: an unloaded scene's services and
+    // the callbacks its requesters left waiting go, or they would keep the whole scene alive.
+    private void ForgetUnloaded(Scene _)
+    {
+        ForgetDestroyed<CachedSceneObject, GameObject, DependencySceneObjectLoaded>(sceneObjectRegistry);
+        ForgetDestroyed<CachedComponent, Component, DependencyComponentLoaded>(componentRegistry);
+    }
+
+    private static void ForgetDestroyed<TEntry, TRef, TLoaded>(Dictionary<int, TEntry>? registry)
+        where TEntry : CachedObject, IRegistryEntry<TRef, TLoaded>
+        where TRef : EngineObject
+        where TLoaded : Delegate
+    {
+        if (registry is null)
+        {
+            return;
+        }
+        foreach (var entry in registry.Values)
+        {
+            entry.ForgetDestroyed();
+        }
+    }
 
     public void RegisterAllPreCachedObjects()
     {

@@ -13,4 +13,7 @@ internal interface IRegistryEntry<TRef, TLoaded>
 
     /// <summary>Calls every waiting callback once, in the order they were added, and forgets them.</summary>
     void CallWaiting(TRef registree);
+
+    /// <summary>Lets go of a destroyed reference and of the callbacks whose owners were destroyed while they waited.</summary>
+    void ForgetDestroyed();
 }

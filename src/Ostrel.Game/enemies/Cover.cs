@@ -1,3 +1,4 @@
+using SolvaneVR.Application.Pools;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
@@ -81,6 +82,8 @@ public sealed class Cover : State
     }
 
     public void SetDirection(CoverDirection value) => direction = value;
+
+    protected override void OnDisable() => CoverPositionObject = ForeignScene.KeepLocal(this, CoverPositionObject);
 
     public void MoveToPlacementUpdate(float t)
     {

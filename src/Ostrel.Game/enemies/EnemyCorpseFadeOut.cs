@@ -44,8 +44,18 @@ public sealed class EnemyCorpseFadeOut : Behaviour
 
     public void ResetFade() => transform.localScale = originalTransformLocalScale;
 
-    // Deactivation (the pool taking the enemy back) ends a fade, as it would end a routine.
-    protected override void OnDisable() => fading = false;
+    // Deactivation (the pool taking the enemy back) ends a fade, as it would end a routine, and
+    // puts the body back at full scale as the fade's end does: the end of a game takes every pool
+    // back at once, and a body left flattened came back a quarter tall in a later game, crouched
+    // out of every arrow's reach behind low cover.
+    protected override void OnDisable()
+    {
+        if (fading)
+        {
+            transform.localScale = recordedScale;
+        }
+        fading = false;
+    }
 
     protected override void Update()
     {

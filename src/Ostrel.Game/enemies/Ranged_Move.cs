@@ -1,3 +1,4 @@
+using SolvaneVR.Application.Pools;
 using System.Numerics;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
@@ -72,6 +73,8 @@ public sealed class Ranged_Move : State
     public override void ExitState() => leash.End();
 
     public void SetSpeed(float speed) => moveSpeed = LeashedWalk.Speed(animController, speed);
+
+    protected override void OnDisable() => lastNode = ForeignScene.KeepLocal(this, lastNode);
 
     public void SetDirectionalAngle(float angle) => moveAngle = LeashedWalk.Angle(animController, angle);
 

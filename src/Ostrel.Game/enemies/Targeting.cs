@@ -53,8 +53,6 @@ public class Targeting : TimelineBehaviour
     public Settings settings = new();
     public PoolDirectory? poolDirectory;
     public bool TagPlayer;
-    public PlayerCollider? pc;
-
     /// <summary>Raised while a loaded aim runs and the hint is not showing, with the aim time left.</summary>
     public event PreAttackHint? OnPreAttack;
 
@@ -65,7 +63,6 @@ public class Targeting : TimelineBehaviour
         {
             OnPreAttack += HinterEffect.TriggerHint;
         }
-        DependencyManager.Instance?.RequestComponent(out pc, "PlayerCollider", null);
         GrabPlayerTransform();
         Loaded = true;
     }

@@ -41,6 +41,8 @@ public sealed class ThreatCues : Behaviour
         count = 0;
         if (PlayEvents.Of(runtime).gameEnded)
         {
+            // The set goes after the ending; its watcher must not be held past it.
+            watcher = null;
             return;
         }
         if (watcher is null || !watcher.IsAlive())

@@ -48,6 +48,19 @@ public sealed class SceneLoader : Behaviour
 
     protected override void Start() => StartCoroutine(StartUp());
 
+    protected override void OnEnable() => SceneManager.sceneUnloaded += ForgetUnloadedSet;
+
+    protected override void OnDisable() => SceneManager.sceneUnloaded -= ForgetUnloadedSet;
+
+    // The loader stays for the run: the ending set it held goes with its scene.
+    private void ForgetUnloadedSet(Scene _)
+    {
+        if (soundstageHolderObj is { IsDestroyed: true })
+        {
+            soundstageHolderObj = null;
+        }
+    }
+
     private IEnumerator StartUp()
     {
         yield return WaitForEndOfFrame.Instance;

@@ -55,6 +55,14 @@ public sealed class CoverObject : Behaviour
     public void OnAgentDeparture(iHasHealth agent)
     {
         _ = agent;
+        LetOccupantGo();
+    }
+
+    // The occupant is pooled and outlives the set: it must not keep this prop, and the scene with it.
+    protected override void OnDestroy() => LetOccupantGo();
+
+    private void LetOccupantGo()
+    {
         if (Occupant is not null && departed is not null)
         {
             Occupant.OnEnemyDeath -= departed;

@@ -1,3 +1,4 @@
+using SolvaneVR.Application.Pools;
 using System.Numerics;
 using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Mathematics;
@@ -97,6 +98,16 @@ public sealed class PathNodeFollow : Behaviour
     }
 
     public void Begin() => gameBegun = true;
+
+    // Put away, a pooled walker forgets the set it walked; every spawn gives it a new path.
+    protected override void OnDisable()
+    {
+        searched.Clear();
+        searching.Clear();
+        currentPathNode = ForeignScene.KeepLocal(this, currentPathNode);
+        goal = ForeignScene.KeepLocal(this, goal);
+        avoid = [];
+    }
 
     /// <summary>Stops the follower and gives up everything it holds on its current node.</summary>
     public void ClearPath()

@@ -1,3 +1,4 @@
+using SolvaneVR.Application.Pools;
 using System.Numerics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
@@ -86,6 +87,8 @@ public sealed class PathNodeLeash : TimelineBehaviour
         Stopped = false;
         Follower()?.Begin();
     }
+
+    protected override void OnDisable() => lastNodeHit = ForeignScene.KeepLocal(this, lastNodeHit);
 
     public void KillPath()
     {

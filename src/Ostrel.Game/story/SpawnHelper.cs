@@ -22,6 +22,9 @@ public sealed class SpawnHelper : Behaviour
     public int TotalMaxInstances;
 
     private readonly List<SpawnPoint> collected = [];
+    // The spawned enemies still alive, whose deaths this helper hears of: they are pooled and
+    // outlive the set, so the helper lets go of them when it is destroyed with it.
+    private readonly List<Enemy> watched = new(64);
     private SpawnPoint.SpawnPointDepleted? pointDepleted;
     private SpawnPoint.EnemySpawned? spawnedFromNested;
     private Enemy.HasDied? despawned;
@@ -74,7 +77,17 @@ public sealed class SpawnHelper : Behaviour
     {
         ActiveSpawns++;
         enemy.OnEnemyDeath += despawned ??= EnemyDespawned;
+        watched.Add(enemy);
         OnEnemySpawned?.Invoke(enemy);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var enemy in watched)
+        {
+            enemy.OnEnemyDeath -= despawned;
+        }
+        watched.Clear();
     }
 
     public void EnemyDespawned(iHasHealth deadEnemy)
@@ -85,6 +98,7 @@ public sealed class SpawnHelper : Behaviour
         }
         ActiveSpawns--;
         enemy.OnEnemyDeath -= despawned;
+        watched.Remove(enemy);
         OnEnemyDespawned?.Invoke(enemy);
     }
 

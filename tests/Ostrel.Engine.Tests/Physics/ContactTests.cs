@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Testing;
 using static Ostrel.Engine.Tests.Physics.PhysicsScenes;
 
 namespace Ostrel.Engine.Tests.Physics;
@@ -179,6 +180,45 @@ public sealed class ContactTests
         Time.timeScale = 1f;
         world.Step(5);
         Assert.True(ball.transform.position.Y < before.Y);
+    }
+
+    // The collision lent to the last enter hook, its points and a query's scratch list kept the
+    // colliders they named after the call, and with them a destroyed object's whole hierarchy.
+    [Fact]
+    public void ADestroyedSet_IsNotKept_ByTheContactsAndQueriesItTookPartIn()
+    {
+        using var world = World();
+        var set = TouchAndQueryThenDestroy(world);
+        world.Step(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(set.TryGetTarget(out _), "the floor's set is still held");
+    }
+
+    // Apart, so that no local of the test holds what it made.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<GameObject> TouchAndQueryThenDestroy(TestWorld world)
+    {
+        var set = new GameObject("Set");
+        var floor = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        floor.transform.SetParent(set.transform, worldPositionStays: true);
+        var heard = floor.AddComponent<EnterCounter>();
+        Ball("Ball", new Vector3(0f, 0.5f, 0f)).AddComponent<EnterCounter>();
+        world.Step(60);
+        Assert.True(heard.entered > 0);
+        Assert.NotEmpty(Engine.Physics.Physics.RaycastAll(new Vector3(0f, 5f, 0f), -Vector3.UnitY));
+        Assert.NotEmpty(Engine.Physics.Physics.OverlapSphere(Vector3.Zero, 1f));
+        EngineObject.Destroy(set);
+        return new WeakReference<GameObject>(set);
+    }
+
+    private sealed class EnterCounter : Behaviour
+    {
+        public int entered;
+
+        protected override void OnCollisionEnter(Collision collision) => entered++;
     }
 
     private sealed class Thrower : Behaviour

@@ -104,6 +104,24 @@ public sealed class EnemyBaseTests : IDisposable
         Assert.Equal(0, crossbows.ActiveCount());
     }
 
+    // Taken back with its pool while it flattened (the end of a game takes every pool back), the
+    // corpse stayed flattened: the soldier spawned from it next stood a quarter tall.
+    [Fact]
+    public void Corpse_TakenBackWithItsPoolMidFade_ComesBackAtFullScale()
+    {
+        var one = EnemyScene.Pool(EnemyScene.Kind.Crossbowman, 1);
+        var soldier = range.Spawn<RangedEnemyController>(one, Stand);
+        range.UntilSpent(EnemyRange.Shoot(soldier.transform.position + new Vector3(0f, 0.9f, 0f), 5f));
+        range.world.Step(EnemyRange.Frames(5.75f));
+        Assert.InRange(soldier.transform.localScale.Y, 0.2f, 0.8f);
+
+        one.DeSpawnAll();
+        var again = range.Spawn<RangedEnemyController>(one, Stand);
+
+        Assert.Same(soldier, again);
+        Assert.Equal(Vector3.One, again.transform.localScale);
+    }
+
     [Fact]
     public void WaterTowerWater_SweepsTheSoldierAway_ADeathReportedOnce_ScoredAsABodyShot()
     {

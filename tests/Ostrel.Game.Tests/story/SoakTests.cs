@@ -18,5 +18,10 @@ public sealed class SoakTests
         // Back at the title, nothing of the games is still out: the enemies' stuck arrows went back
         // to their pools with them (they used to wait out, under the bones, for the next life).
         Assert.Equal((before.pooledOut, before.bodies, before.voices), (after.pooledOut, after.bodies, after.voices));
+        // Vardel's aim point, left riding on a pooled enemy, outlived him: one more object a game.
+        Assert.Equal(before.objects, after.objects);
+        // The run-long pieces (physics' lent contacts, the registry, the loader, pooled enemies'
+        // nodes and death events) held on to the games' scenes, each keeping its whole set alive.
+        Assert.Equal(0, after.heldRoots);
     }
 }

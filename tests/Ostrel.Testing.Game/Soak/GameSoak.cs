@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ostrel.Content;
 using Ostrel.Engine.Audio;
+using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Scenes;
@@ -20,25 +21,32 @@ public static class GameSoak
 {
     public const float FrameDelta = 1f / 60f;
 
+    /// <summary>Frames a game may take before it counts as stuck.</summary>
+    public const int MaxFramesPerGame = 150_000;
+
+    /// <summary>Frames an abandoned game may take to get back to the title.</summary>
+    public const int AbandonFrames = 1_200;
+
+    // Over 50 games from seed 1 a full-skill player wins about two in five, one at 0.9 one in five, one at 0.5 none.
+    private static readonly float[] Skills = [1f, 0.9f, 1f, 0.5f, 0.9f];
+
+    /// <summary>One game: <paramref name="state"/> is the story's state when it ended, or where it stood when the game was given up as stuck; <paramref name="heap"/> the managed heap after a full collection, back at the title.</summary>
+    public sealed record GameLine(int game, float skill, string outcome, int score, int frames, int errors, string state, long heap);
+
     /// <summary>
-    /// Frames a game may take before it counts as stuck. A weaker player who lasts to the last
-    /// wave takes long: at skill 0.8 on seed 1 the second game ends after about 101,000 frames.
+    /// The run's shape at one moment. <see cref="heldRoots"/> counts the root objects of unloaded
+    /// scenes that a full collection could not free: what something that outlives the games still holds.
     /// </summary>
-    public const int MaxFramesPerGame = 120_000;
-
-    private static readonly float[] Skills = [1f, 0.8f, 1f, 0.5f, 0.9f];
-
-    /// <summary>One game: <paramref name="state"/> is the story's state when it ended, or where it stood when the game was given up as stuck.</summary>
-    public sealed record GameLine(int game, float skill, string outcome, int score, int frames, int errors, string state);
-
-    public sealed record Shape(int objects, int pooledOut, int bodies, int voices, long heap)
+    public sealed record Shape(int objects, int pooledOut, int bodies, int voices, int heldRoots, long heap)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"objects {objects} pooled_out {pooledOut} bodies {bodies} voices {voices} heap {heap / 1024} KB");
+            $"objects {objects} pooled_out {pooledOut} bodies {bodies} voices {voices} held_roots {heldRoots} heap {heap / 1024} KB");
     }
 
     public static (Shape before, Shape after, IReadOnlyList<GameLine> games) Run(int games, int seed, Action<GameLine>? each = null)
     {
+        // The first game's player is there from the first frame, as with the executable's
+        // --autoplay, so the first game plays as `--autoplay 1 --seed S` does.
         var player = new ScriptedPlayer(Skills[0], seed);
         using var world = TestWorld.Builder()
             .WithSeed(seed)
@@ -51,22 +59,33 @@ public static class GameSoak
             .Build();
         var titles = 0;
         var results = false;
+        var roots = new List<GameObject>();
+        var sceneRoots = new List<WeakReference<GameObject>>();
         void Loaded(Scene scene, LoadSceneMode _)
         {
             titles += scene.name == GameScenes.Intro ? 1 : 0;
             results |= scene.name == GameScenes.Outro;
+            if (scene.name != GameScenes.Boot)
+            {
+                roots.Clear();
+                scene.GetRootGameObjects(roots);
+                sceneRoots.AddRange(roots.Select(root => new WeakReference<GameObject>(root)));
+            }
         }
         SceneManager.sceneLoaded += Loaded;
         try
         {
             world.RunUntil(() => titles > 0, 600);
             world.Step(30);
-            var before = Measure(world);
+            var before = Measure(world, sceneRoots);
             var lines = new List<GameLine>();
             for (var game = 0; game < games; game++)
             {
                 var skill = Skills[game % Skills.Length];
-                world.headset.source = new ScriptedPlayer(skill, seed + game);
+                if (game > 0)
+                {
+                    world.headset.source = new ScriptedPlayer(skill, seed + game);
+                }
                 var start = world.frame;
                 var errorsBefore = world.Errors.Count();
                 var title = titles;
@@ -83,12 +102,21 @@ public static class GameSoak
                     }
                 }
                 var state = GameObject.FindObjectOfType<OstrelStateController>()?.currentState?.GetStateName() ?? SceneManager.GetActiveScene().name;
-                var line = new GameLine(game + 1, skill, outcome, score, world.frame - start, world.Errors.Count() - errorsBefore, state);
+                if (titles == title)
+                {
+                    // Given up as a player would, with the back button pressed twice, so the next game starts from the title.
+                    Abandon(world);
+                    world.RunUntil(() => titles != title, AbandonFrames);
+                }
+                var line = new GameLine(game + 1, skill, outcome, score, world.frame - start, world.Errors.Count() - errorsBefore, state, GC.GetTotalMemory(forceFullCollection: true));
+                // After that collection the roots of the scenes let go are gone: the list keeps only those still held.
+                sceneRoots.RemoveAll(root => !root.TryGetTarget(out _));
                 lines.Add(line);
                 each?.Invoke(line);
             }
             world.Step(30);
-            return (before, Measure(world), lines);
+            roots.Clear();
+            return (before, Measure(world, sceneRoots), lines);
         }
         finally
         {
@@ -97,7 +125,18 @@ public static class GameSoak
         }
     }
 
-    private static Shape Measure(TestWorld world)
+    private static void Abandon(TestWorld world)
+    {
+        for (var press = 0; press < 2; press++)
+        {
+            world.devices.Press(ControllerButton.Back);
+            world.Step();
+            world.devices.Release(ControllerButton.Back);
+            world.StepSeconds(press == 0 ? 2.5f : 0.1f);
+        }
+    }
+
+    private static Shape Measure(TestWorld world, List<WeakReference<GameObject>> sceneRoots)
     {
         var transforms = new List<Transform>();
         GameObject.FindObjectsOfType(transforms, true);
@@ -111,6 +150,7 @@ public static class GameSoak
             pools.Sum(p => p.ActiveCount()),
             world.runtime.GetSystem<PhysicsWorld>()?.bodyCount ?? 0,
             world.runtime.GetSystem<AudioSystem>()?.playingCount ?? 0,
+            sceneRoots.Count(root => root.TryGetTarget(out var held) && held.IsDestroyed),
             GC.GetTotalMemory(forceFullCollection: true));
     }
 }

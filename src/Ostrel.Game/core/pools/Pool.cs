@@ -140,7 +140,10 @@ public partial class Pool : Behaviour
         }
     }
 
-    /// <summary>A member's physics bodies, their shapes and their clocks' views of them are made as it joins, not on its first spawn in play.</summary>
+    /// <summary>
+    /// A member's physics bodies, their shapes and their clocks' views of them are made as it
+    /// joins, and its animators bound to their controllers, not on its first spawn in play.
+    /// </summary>
     private static void PrepareBodies(PoolMember member)
     {
         var bodies = new List<Ostrel.Engine.Physics.Rigidbody>();
@@ -149,6 +152,12 @@ public partial class Pool : Behaviour
         {
             body.Prepare();
             body.GetComponent<Ostrel.Engine.Chronos.Timeline>()?.Prepare();
+        }
+        var animators = new List<Ostrel.Engine.Animation.Animator>();
+        member.GetComponentsInChildren(animators, includeInactive: true);
+        foreach (var animator in animators)
+        {
+            animator.Rebind();
         }
     }
 
