@@ -1,5 +1,6 @@
 using Ostrel.Content.Archery;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
 using SolvaneVR.Application.Pools;
 
 namespace Ostrel.Content.Enemies;
@@ -40,6 +41,7 @@ public static class GamePools
     {
         SoldierWarning.Add(root);
         SoldierRig.Soldier(root).GetComponent<Pool>()?.Initialize();
+        RoomForStuckArrows(root);
     });
 
     /// <summary>
@@ -54,7 +56,23 @@ public static class GamePools
         {
             pool.Initialize();
         }
+        RoomForStuckArrows(root);
     });
+
+    // Every arrow that strikes an enemy stays as a decoy parented to what it struck (a bone, the
+    // shield); those get room for all the enemy's decoys as the rig is made, not as arrows land.
+    private static void RoomForStuckArrows(GameObject root)
+    {
+        var pools = new List<Pool>();
+        root.GetComponentsInChildren(pools, includeInactive: true);
+        var decoys = pools.Sum(pool => pool.maxCount);
+        var struck = new List<Collider>();
+        root.GetComponentsInChildren(struck, includeInactive: true);
+        foreach (var collider in struck)
+        {
+            collider.transform.EnsureChildCapacity(collider.transform.childCount + decoys);
+        }
+    }
 
     /// <summary>Whether the table has a pool for <paramref name="slot"/>; waves leave out the groups of a missing kind.</summary>
     public static bool Has(Slot slot)

@@ -46,6 +46,12 @@ public sealed class Transform : Component
 
     public int childCount => children.Count;
 
+    /// <summary>
+    /// Gives the child list room for <paramref name="capacity"/> children, so that parenting up to
+    /// that many here later (in play, say) allocates nothing.
+    /// </summary>
+    public void EnsureChildCapacity(int capacity) => children.EnsureCapacity(capacity);
+
     /// <summary>Set whenever the transform or a parent changes; cleared only by its readers.</summary>
     public bool hasChanged { get; set; }
 
