@@ -13,7 +13,8 @@ namespace Ostrel.Testing.Scenes;
 /// </summary>
 public sealed class ClimbGuard : Behaviour
 {
-    private static readonly DummyDamageDealer Shot = new();
+    // Made with the guard, not at its first kill (a static would be made then, inside the measured minute).
+    private readonly DummyDamageDealer shot = new();
 
     private PeakBattle? battle;
     private Vector3 breach;
@@ -39,7 +40,7 @@ public sealed class ClimbGuard : Behaviour
             var enemy = enemies[i];
             if (enemy.isAlive && enemy.enemyType == Enemy.EnemyType.ENEMY_MELEE && Vector3.Distance(enemy.transform.position, breach) < reach)
             {
-                enemy.ApplyDamage(Shot, true);
+                enemy.ApplyDamage(shot, true);
             }
         }
     }
