@@ -115,6 +115,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
             Raylib.BeginTextureMode(multisampled ? multisample!.target : eyeTarget);
             Raylib.ClearBackground(ToRaylib(frame.skyHorizon));
             DrawWorld(frame);
+            // The grade and the vignette cover the whole view: drawn here, at the eye buffer's size,
+            // they shade its pixels and not the window's, and are stretched with the rest.
+            stats.drawCalls += painter.DrawOverlays(frame.grading, frame.Overlays, frame.eyeWidth, frame.eyeHeight);
             Raylib.EndTextureMode();
             // Unscaled, the samples can go straight to the window; else through the eye target, stretched.
             copyEyeTarget = !multisampled || frame.useEyeTarget || !multisample!.TryResolveIntoWindow();
@@ -146,7 +149,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
                 }
                 stats.drawCalls += painter.DrawFlares(frame.Flares, width, height);
             }
-            stats.drawCalls += painter.DrawOverlays(frame.grading, frame.Overlays, width, height);
+            if (!throughTarget)
+            {
+                stats.drawCalls += painter.DrawOverlays(frame.grading, frame.Overlays, width, height);
+            }
             guiOpen = true;
             try
             {
