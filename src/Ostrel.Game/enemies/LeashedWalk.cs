@@ -1,13 +1,10 @@
-using Ostrel.Engine.Animation;
 using Ostrel.Game.Navigation;
-using TesmarEXP;
 
 namespace Ostrel.Game.Enemies;
 
 /// <summary>
-/// What the walking states share: hearing their walker's leash (its stop nodes and its blocks)
-/// from entry to exit, and writing the walk's "Speed" and "Angle" to the animator. Each state keeps
-/// one, made with the state, so no walk, block or stop allocates.
+/// How a walking state hears its walker's leash (its stop nodes and its blocks) from entry to exit.
+/// Each state keeps one, made with the state, so no walk, block or stop allocates.
 /// </summary>
 internal sealed class LeashedWalk
 {
@@ -48,19 +45,5 @@ internal sealed class LeashedWalk
         subscribed.OnHitNode -= hitNode;
         subscribed.OnNodeOccupied -= nodeOccupied;
         subscribed = null;
-    }
-
-    /// <summary>Writes <paramref name="speed"/> to the animator's "Speed" and returns it.</summary>
-    public static float Speed(Animator? animator, float speed)
-    {
-        animator?.SetFloat(AnimationHashUtil.Enemy.Speed, speed);
-        return speed;
-    }
-
-    /// <summary>Writes <paramref name="angle"/> to the animator's "Angle" and returns it.</summary>
-    public static float Angle(Animator? animator, float angle)
-    {
-        animator?.SetFloat(AnimationHashUtil.Enemy.Angle, angle);
-        return angle;
     }
 }

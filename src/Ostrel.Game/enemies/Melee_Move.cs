@@ -1,9 +1,6 @@
 using System.Numerics;
-using Ostrel.Engine.Animation;
-using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Navigation;
-using StateControl;
 
 namespace Ostrel.Game.Enemies;
 
@@ -12,19 +9,8 @@ namespace Ostrel.Game.Enemies;
 /// walker's height, until the path ends. A charger neither takes cover nor aims: a blocked walker
 /// does not stop it, and at the last stop node it stands where it is with no state to follow.
 /// </summary>
-public sealed class Melee_Move : State
+public sealed class Melee_Move : WalkingState
 {
-    public PathNodeLeash? ObjectWalker;
-    public Animator? animController;
-    public float DistanceToTarget;
-    public float moveSpeed;
-    public float TurnSpeed = 0.1f;
-    public float MaxSpeed = 20f;
-    public float moveAngle;
-    public bool MovingComplete;
-    public CompassHelper? AngularCompass;
-    public AnimationCurve? MovementSpeedCurve;
-
     /// <summary>The player's target point, which the IK target is hung from on entry.</summary>
     public Transform? TargetTransform;
 
@@ -32,7 +18,6 @@ public sealed class Melee_Move : State
     public Transform? IKTarget;
 
     public bool TagPlayer;
-    public iState? next;
 
     /// <summary>
     /// The most a blocked walker goes on at, in metres a frame of the enemies' clock; 0 lets it
@@ -42,7 +27,11 @@ public sealed class Melee_Move : State
 
     private readonly LeashedWalk leash;
 
-    public Melee_Move() => leash = new LeashedWalk(HitNode, OnNodeOccupied);
+    public Melee_Move()
+    {
+        TurnSpeed = 0.1f;
+        leash = new LeashedWalk(HitNode, OnNodeOccupied);
+    }
 
     public void Reset()
     {
@@ -60,15 +49,7 @@ public sealed class Melee_Move : State
         Running = true;
     }
 
-    public override bool UpdateState() => MovingComplete;
-
-    public override iState? GetNextState() => next;
-
     public override void ExitState() => leash.End();
-
-    public void SetSpeed(float speed) => moveSpeed = LeashedWalk.Speed(animController, speed);
-
-    public void SetDirectionalAngle(float angle) => moveAngle = LeashedWalk.Angle(animController, angle);
 
     /// <summary>Hangs the IK target from the player's target point, so the rig looks at and reaches for the player.</summary>
     public void GrabPlayerTransform()
@@ -80,32 +61,6 @@ public sealed class Melee_Move : State
         IKTarget.SetParent(TargetTransform, worldPositionStays: false);
         IKTarget.localPosition = Vector3.Zero;
         IKTarget.localRotation = Quaternion.Identity;
-    }
-
-    // The walker decides the height, so the body follows the stair up the wall. The turn is
-    // smoothed on this state's own clock, so slowing the enemies' clock slows the turn with them.
-    protected override void OnAnimatorMove()
-    {
-        if (animController is null)
-        {
-            return;
-        }
-        var root = animController.rootPosition;
-        var height = ObjectWalker is not null ? ObjectWalker.transform.position.Y : root.Y;
-        transform.SetPositionAndRotation(new Vector3(root.X, height, root.Z), animController.rootRotation);
-        if (!Running || MovingComplete || ObjectWalker is null)
-        {
-            return;
-        }
-        DistanceToTarget = Vector3.Distance(transform.position, ObjectWalker.transform.position);
-        if (AngularCompass is not null)
-        {
-            var velocity = 0f;
-            SetDirectionalAngle(Mathf.SmoothDampAngle(moveAngle, AngularCompass.RadianValue, ref velocity, TurnSpeed, MaxSpeed, timekeeping?.deltaTime ?? runtime.Time.deltaTime));
-            ObjectWalker.UpdateFollower(transform.position);
-            ObjectWalker.SetAngle(AngularCompass.EulerValue);
-        }
-        SetSpeed(MovementSpeedCurve?.Evaluate(DistanceToTarget) ?? 0f);
     }
 
     /// <summary>The end of the path: the charger stands there, and the controller has no state after this one.</summary>

@@ -1,6 +1,5 @@
 using SolvaneVR.Application.Pools;
 using System.Numerics;
-using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Tweening;
 using Ostrel.Game.Navigation;
@@ -14,21 +13,10 @@ namespace Ostrel.Game.Enemies;
 /// at the walker's height. At a stop node the ground decides what follows: cover behind a prop,
 /// or aiming in the open. A blocked walker makes the enemy settle where it is and aim.
 /// </summary>
-public sealed class Ranged_Move : State
+public sealed class Ranged_Move : WalkingState
 {
-    public float moveSpeed;
-    public float moveAngle;
     public State? coverstate;
     public State? aimfirestate;
-    public PathNodeLeash? ObjectWalker;
-    public Animator? animController;
-    public CompassHelper? AngularCompass;
-    public float TurnSpeed = 10.1f;
-    public float MaxSpeed = 20f;
-    public bool MovingComplete;
-    public float DistanceToTarget;
-    public AnimationCurve? MovementSpeedCurve;
-    public iState? next;
     public PathNode? lastNode;
     public float SpeedFromAnim;
     public float AngleFromAnim;
@@ -42,6 +30,7 @@ public sealed class Ranged_Move : State
 
     public Ranged_Move()
     {
+        TurnSpeed = 10.1f;
         placementUpdate = MoveToPlacementUpdate;
         placementDone = MoveToAim;
         leash = new LeashedWalk(HitNode, OnNodeOccupied);
@@ -66,42 +55,9 @@ public sealed class Ranged_Move : State
         Running = true;
     }
 
-    public override bool UpdateState() => MovingComplete;
-
-    public override iState? GetNextState() => next;
-
     public override void ExitState() => leash.End();
 
-    public void SetSpeed(float speed) => moveSpeed = LeashedWalk.Speed(animController, speed);
-
     protected override void OnDisable() => lastNode = ForeignScene.KeepLocal(this, lastNode);
-
-    public void SetDirectionalAngle(float angle) => moveAngle = LeashedWalk.Angle(animController, angle);
-
-    // The walker decides the height, so the body follows stairs and slopes of the path.
-    protected override void OnAnimatorMove()
-    {
-        if (animController is null)
-        {
-            return;
-        }
-        var root = animController.rootPosition;
-        var height = ObjectWalker is not null ? ObjectWalker.transform.position.Y : root.Y;
-        transform.SetPositionAndRotation(new Vector3(root.X, height, root.Z), animController.rootRotation);
-        if (!Running || MovingComplete || ObjectWalker is null)
-        {
-            return;
-        }
-        DistanceToTarget = Vector3.Distance(transform.position, ObjectWalker.transform.position);
-        if (AngularCompass is not null)
-        {
-            var velocity = 0f;
-            SetDirectionalAngle(Mathf.SmoothDampAngle(moveAngle, AngularCompass.RadianValue, ref velocity, TurnSpeed, MaxSpeed, timekeeping?.deltaTime ?? runtime.Time.deltaTime));
-            ObjectWalker.UpdateFollower(transform.position);
-            ObjectWalker.SetAngle(AngularCompass.EulerValue);
-        }
-        SetSpeed(MovementSpeedCurve?.Evaluate(DistanceToTarget) ?? 0f);
-    }
 
     public void HitNode(PathNode node)
     {
