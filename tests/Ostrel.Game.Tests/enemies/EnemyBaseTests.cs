@@ -122,6 +122,17 @@ public sealed class EnemyBaseTests : IDisposable
         Assert.Equal(Vector3.One, again.transform.localScale);
     }
 
+    // The water tower's water: a trigger box 1.5 m in front of the soldier standing at the range.
+    private static void Water()
+    {
+        var water = new GameObject("Water");
+        water.transform.position = new Vector3(0f, 0f, 18.5f);
+        var box = water.AddComponent<Ostrel.Engine.Physics.BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(4f, 2f, 4f);
+        water.AddComponent<WaterTowerCollision>();
+    }
+
     [Fact]
     public void WaterTowerWater_SweepsTheSoldierAway_ADeathReportedOnce_ScoredAsABodyShot()
     {
@@ -129,12 +140,7 @@ public sealed class EnemyBaseTests : IDisposable
         var deaths = 0;
         soldier.OnEnemyDeath += _ => deaths++;
         var before = Score;
-        var water = new GameObject("Water");
-        water.transform.position = new Vector3(0f, 0f, 18.5f);
-        var box = water.AddComponent<Ostrel.Engine.Physics.BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(4f, 2f, 4f);
-        water.AddComponent<WaterTowerCollision>();
+        Water();
 
         range.world.Step(EnemyRange.Frames(2.2f));
 
@@ -153,12 +159,7 @@ public sealed class EnemyBaseTests : IDisposable
     {
         var longbows = EnemyScene.Pool(EnemyScene.Kind.Longbowman, 1, "Longbows");
         var soldier = range.Spawn<Enemy>(longbows, Stand);
-        var water = new GameObject("Water");
-        water.transform.position = new Vector3(0f, 0f, 18.5f);
-        var box = water.AddComponent<Ostrel.Engine.Physics.BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(4f, 2f, 4f);
-        water.AddComponent<WaterTowerCollision>();
+        Water();
 
         range.world.Step(EnemyRange.Frames(1f));
 
