@@ -10,23 +10,29 @@ namespace Ostrel.Game.Tests.archery;
 [Collection(AllocationCollection.Name)]
 public sealed class ShotAllocationTests
 {
-    [Fact]
-    public void PlayersShot_FromDrawToLanding_AllocatesNothing_OnceEveryPooledArrowHasFlown()
+    // Bytes eight shots allocate after 45 have flown: more than the pool's arrows, so each has had a first flight.
+    private static long ShotsOnceEveryArrowHasFlown(TestWorld world)
     {
-        using var world = ArcheryScene.Yard();
-        world.Step(40);
         for (var i = 0; i < 45; i++)
         {
             ArrowVolleyScene.Shot(world);
         }
-
-        var allocated = AllocationMeter.BytesAllocatedBy(() =>
+        return AllocationMeter.BytesAllocatedBy(() =>
         {
             for (var i = 0; i < 8; i++)
             {
                 ArrowVolleyScene.Shot(world);
             }
         });
+    }
+
+    [Fact]
+    public void PlayersShot_FromDrawToLanding_AllocatesNothing_OnceEveryPooledArrowHasFlown()
+    {
+        using var world = ArcheryScene.Yard();
+        world.Step(40);
+
+        var allocated = ShotsOnceEveryArrowHasFlown(world);
 
         Assert.Equal(0, allocated);
     }
@@ -44,18 +50,8 @@ public sealed class ShotAllocationTests
         // It stands through every shot: no head shots, and health enough for all of them.
         charger.maxHealth = charger.Health = 1000f;
         charger.GetComponentInChildren<HumanoidSkeleton>()![HumanBone.Head].gameObject.tag = GameObject.Untagged;
-        for (var i = 0; i < 45; i++)
-        {
-            ArrowVolleyScene.Shot(world);
-        }
 
-        var allocated = AllocationMeter.BytesAllocatedBy(() =>
-        {
-            for (var i = 0; i < 8; i++)
-            {
-                ArrowVolleyScene.Shot(world);
-            }
-        });
+        var allocated = ShotsOnceEveryArrowHasFlown(world);
 
         Assert.Equal(0, allocated);
         Assert.InRange(charger.Health, 0f, 1000f - 8f);
