@@ -42,7 +42,9 @@ public sealed class PathNodeFollow : Behaviour
     /// chargers' climb to the breach).
     /// </summary>
     public PathNode?[] avoid = [];
-    private readonly int[] towardGoal = new int[16];
+
+    // The indices a draw is made among (the links towards the goal, or those not avoided).
+    private readonly int[] drawable = new int[16];
     private readonly HashSet<PathNode> searched = new(128);
     private readonly Stack<PathNode> searching = new(128);
     public int previousNodeIndex;
@@ -159,34 +161,34 @@ public sealed class PathNodeFollow : Behaviour
         {
             return 0;
         }
-        if (avoid.Length > 0 && nodes.Length <= towardGoal.Length)
+        if (avoid.Length > 0 && nodes.Length <= drawable.Length)
         {
             var open = 0;
             for (var i = 0; i < nodes.Length; i++)
             {
                 if (nodes[i].IsAlive() && Array.IndexOf(avoid, nodes[i]) < 0)
                 {
-                    towardGoal[open++] = i;
+                    drawable[open++] = i;
                 }
             }
             if (open > 0 && open < nodes.Length)
             {
-                return towardGoal[Random().Range(0, open)];
+                return drawable[Random().Range(0, open)];
             }
         }
-        if (goal.IsAlive() && nodes.Length <= towardGoal.Length)
+        if (goal.IsAlive() && nodes.Length <= drawable.Length)
         {
             var count = 0;
             for (var i = 0; i < nodes.Length; i++)
             {
                 if (Reaches(nodes[i], goal!))
                 {
-                    towardGoal[count++] = i;
+                    drawable[count++] = i;
                 }
             }
             if (count > 0)
             {
-                var pick = towardGoal[Random().Range(0, count)];
+                var pick = drawable[Random().Range(0, count)];
                 return nodes[pick].IsAlive() ? pick : 0;
             }
         }
