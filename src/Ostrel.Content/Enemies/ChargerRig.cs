@@ -73,7 +73,7 @@ public static class ChargerRig
         capsule.height = 1.7f;
         capsule.radius = 0.34f;
 
-        var skeleton = Skeleton(charger.transform);
+        var skeleton = RigSkeleton.Build(charger.transform, "Charger", Height);
         skeleton[HumanBone.Chest].gameObject.AddComponent<HomingTarget>();
         var head = skeleton[HumanBone.Head].gameObject;
         head.tag = "HeadShot";
@@ -84,7 +84,7 @@ public static class ChargerRig
         // What the aim assist homes onto while the shield covers the chest: high in the head, so
         // that the fall over the last unsteered metres of a homing arrow's flight still ends in
         // the head and not on the shield's rim.
-        var headMark = Child("HeadMark", head.transform);
+        var headMark = RigSkeleton.Child("HeadMark", head.transform);
         headMark.localPosition = new Vector3(0f, 0.19f, 0f);
         headMark.gameObject.AddComponent<HomingTarget>();
         var (shield, mace) = ChargerDress.Dress(skeleton, charger.layer);
@@ -126,24 +126,5 @@ public static class ChargerRig
         melee.CurrentRightHandProp = mace;
         melee.LeftHandProp = [shield];
         melee.RightHandProp = [mace];
-    }
-
-    private static HumanoidSkeleton Skeleton(Transform charger)
-    {
-        var fbx = Child("Charger_skeleton_fbx", charger);
-        var armature = Child("Armature", fbx);
-        var rootBone = Child("Root", armature);
-        Child("PelvisPad", rootBone);
-        Child("SpinePad", rootBone);
-        var figure = new GameObject("Figure");
-        figure.transform.SetParent(rootBone, worldPositionStays: false);
-        return HumanoidSkeleton.Build(figure, Height);
-    }
-
-    private static Transform Child(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, worldPositionStays: false);
-        return go.transform;
     }
 }

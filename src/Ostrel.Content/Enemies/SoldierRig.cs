@@ -82,7 +82,7 @@ public static class SoldierRig
         legs.center = new Vector3(0f, 0.5f * s, 0f);
         legs.height = 1.0f * s;
         legs.radius = 0.26f * s;
-        var figure = Skeleton(soldier.transform, height);
+        var figure = RigSkeleton.Build(soldier.transform, "Soldier", height);
         var weapon = SoldierDress.Dress(figure, kind);
         var chest = figure[HumanBone.Chest].gameObject;
         chest.layer = soldier.layer;
@@ -154,25 +154,6 @@ public static class SoldierRig
         enemy.pather = leash.GetComponent<PathNodeFollow>();
         enemy.maxHealth = 3f;
         enemy.HitReactor = reactor;
-    }
-
-    private static HumanoidSkeleton Skeleton(Transform soldier, float height)
-    {
-        var fbx = Child("Soldier_skeleton_fbx", soldier);
-        var armature = Child("Armature", fbx);
-        var rootBone = Child("Root", armature);
-        Child("PelvisPad", rootBone);
-        Child("SpinePad", rootBone);
-        var figure = new GameObject("Figure");
-        figure.transform.SetParent(rootBone, worldPositionStays: false);
-        return HumanoidSkeleton.Build(figure, height);
-    }
-
-    private static Transform Child(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, worldPositionStays: false);
-        return go.transform;
     }
 
     private static void Decoy(GameObject root)
