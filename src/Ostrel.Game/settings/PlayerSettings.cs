@@ -16,6 +16,12 @@ public sealed class PlayerSettings
     public float mouseSensitivity = 0.12f;
     public bool invertVertical;
 
+    /// <summary>Horizontal field of view in degrees, at rest.</summary>
+    public int fieldOfView = 90;
+
+    /// <summary>How much a full draw narrows the view (and slows the mouse with it); 1 for none.</summary>
+    public float drawZoom = 1.6f;
+
     public float masterVolume = 1f;
     public float effectsVolume = 1f;
     public float voiceVolume = 1f;
@@ -27,6 +33,7 @@ public sealed class PlayerSettings
     /// <summary>0 never homes an arrow; 100 is the full assist.</summary>
     public int aimAssist = 100;
     public bool showAimTarget = true;
+    public AimGuide aimGuide = AimGuide.ImpactMark;
     public Difficulty difficulty = Difficulty.Normal;
 
     /// <summary>No camera shake; softer flashes and vignette.</summary>

@@ -8,6 +8,9 @@ public static class SettingsRows
     /// <summary>Window sizes offered in the menu (any size within range may stand in the file).</summary>
     public static readonly (int width, int height)[] WindowSizes = [(800, 450), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
+    /// <summary>The draw zooms offered in the menu, 1 being none.</summary>
+    public static readonly float[] DrawZooms = [1f, 1.3f, 1.6f, 2f];
+
     public static SettingsRow[] Build()
     {
         var rows = new List<SettingsRow>
@@ -17,6 +20,8 @@ public static class SettingsRows
             Choice("Vertical sync", s => OnOff(s.vsync), (s, _) => s.vsync = !s.vsync),
             Choice("Mouse sensitivity", s => Invariant($"{s.mouseSensitivity:0.00}"), (s, d) => s.mouseSensitivity = Step(s.mouseSensitivity, d, 0.02f, SettingsSchema.MinSensitivity, SettingsSchema.MaxSensitivity)),
             Choice("Invert vertical look", s => OnOff(s.invertVertical), (s, _) => s.invertVertical = !s.invertVertical),
+            Choice("Field of view", s => Invariant($"{s.fieldOfView}°"), (s, d) => s.fieldOfView = Math.Clamp(s.fieldOfView + (d * 5), SettingsSchema.MinFieldOfView, SettingsSchema.MaxFieldOfView)),
+            Choice("Zoom at full draw", s => s.drawZoom <= 1f ? "Off" : Invariant($"{s.drawZoom:0.0}x"), StepDrawZoom),
             Choice("Master volume", s => Percent(s.masterVolume), (s, d) => s.masterVolume = Step(s.masterVolume, d, 0.1f, 0f, 1f)),
             Choice("Effects volume", s => Percent(s.effectsVolume), (s, d) => s.effectsVolume = Step(s.effectsVolume, d, 0.1f, 0f, 1f)),
             Choice("Voice volume", s => Percent(s.voiceVolume), (s, d) => s.voiceVolume = Step(s.voiceVolume, d, 0.1f, 0f, 1f)),
@@ -25,6 +30,7 @@ public static class SettingsRows
             Choice("Subtitle size", s => s.subtitleSize.ToString(), (s, d) => s.subtitleSize = Cycle(s.subtitleSize, d)),
             Choice("Aim assist", s => Invariant($"{s.aimAssist} %"), (s, d) => s.aimAssist = Math.Clamp(s.aimAssist + (d * 10), 0, 100)),
             Choice("Show aim target", s => OnOff(s.showAimTarget), (s, _) => s.showAimTarget = !s.showAimTarget),
+            Choice("Aim guide", s => s.aimGuide switch { AimGuide.ImpactMark => "Impact mark", AimGuide.Arc => "Arc", _ => "Off" }, (s, d) => s.aimGuide = Cycle(s.aimGuide, d)),
             Choice("Difficulty", s => s.difficulty.ToString(), (s, d) => s.difficulty = Cycle(s.difficulty, d)),
             Choice("Reduced motion", s => OnOff(s.reducedMotion), (s, _) => s.reducedMotion = !s.reducedMotion),
             Choice("Bow hand", s => s.leftHanded ? "Left" : "Right", (s, _) => s.leftHanded = !s.leftHanded),
@@ -64,6 +70,16 @@ public static class SettingsRows
         // From a size between presets, a step down lands on the preset below it, a step up on the one above.
         var next = Math.Clamp(direction > 0 ? (exact ? index + 1 : index) : index - 1, 0, WindowSizes.Length - 1);
         (s.windowWidth, s.windowHeight) = WindowSizes[next];
+    }
+
+    // A zoom between the offered ones (written by hand in the file) steps to its neighbour.
+    private static void StepDrawZoom(PlayerSettings s, int direction)
+    {
+        var index = Array.FindIndex(DrawZooms, zoom => zoom >= s.drawZoom - 0.001f);
+        index = index < 0 ? DrawZooms.Length - 1 : index;
+        var exact = MathF.Abs(DrawZooms[index] - s.drawZoom) < 0.001f;
+        var next = Math.Clamp(direction > 0 ? (exact ? index + 1 : index) : index - 1, 0, DrawZooms.Length - 1);
+        s.drawZoom = DrawZooms[next];
     }
 
     private static T Cycle<T>(T value, int direction)

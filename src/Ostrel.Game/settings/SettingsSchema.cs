@@ -17,6 +17,9 @@ public static class SettingsSchema
     public const int MaxWidth = 7680;
     public const int MinHeight = 360;
     public const int MaxHeight = 4320;
+    public const int MinFieldOfView = 70;
+    public const int MaxFieldOfView = 110;
+    public const float MaxDrawZoom = 2f;
 
     private static readonly Field[] Fields =
     [
@@ -26,6 +29,8 @@ public static class SettingsSchema
         new BoolField("vsync", s => s.vsync, (s, v) => s.vsync = v),
         new FloatField("mouseSensitivity", MinSensitivity, MaxSensitivity, s => s.mouseSensitivity, (s, v) => s.mouseSensitivity = v),
         new BoolField("invertVertical", s => s.invertVertical, (s, v) => s.invertVertical = v),
+        new IntField("fieldOfView", MinFieldOfView, MaxFieldOfView, s => s.fieldOfView, (s, v) => s.fieldOfView = v),
+        new FloatField("drawZoom", 1f, MaxDrawZoom, s => s.drawZoom, (s, v) => s.drawZoom = v),
         new FloatField("masterVolume", 0f, 1f, s => s.masterVolume, (s, v) => s.masterVolume = v),
         new FloatField("effectsVolume", 0f, 1f, s => s.effectsVolume, (s, v) => s.effectsVolume = v),
         new FloatField("voiceVolume", 0f, 1f, s => s.voiceVolume, (s, v) => s.voiceVolume = v),
@@ -34,6 +39,7 @@ public static class SettingsSchema
         new EnumField<SubtitleSize>("subtitleSize", s => s.subtitleSize, (s, v) => s.subtitleSize = v),
         new IntField("aimAssist", 0, 100, s => s.aimAssist, (s, v) => s.aimAssist = v),
         new BoolField("showAimTarget", s => s.showAimTarget, (s, v) => s.showAimTarget = v),
+        new EnumField<AimGuide>("aimGuide", s => s.aimGuide, (s, v) => s.aimGuide = v),
         new EnumField<Difficulty>("difficulty", s => s.difficulty, (s, v) => s.difficulty = v),
         new BoolField("reducedMotion", s => s.reducedMotion, (s, v) => s.reducedMotion = v),
         new BoolField("leftHanded", s => s.leftHanded, (s, v) => s.leftHanded = v),
