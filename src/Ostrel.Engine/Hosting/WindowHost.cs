@@ -31,6 +31,17 @@ public sealed class WindowHost : IDisposable
     /// <summary>The key that saves a capture of the next frame; F12 unless the player moved it.</summary>
     public Key captureKey { get; set; } = Key.F12;
 
+    /// <summary>The size of the monitor the window is on, in pixels; null when the system does not say.</summary>
+    public (int width, int height)? screenSize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var size = (width: Raylib.GetMonitorWidth(monitor), height: Raylib.GetMonitorHeight(monitor));
+            return size.width > 0 && size.height > 0 ? size : null;
+        }
+    }
+
     /// <summary>Opens the window and its renderer, or returns null with the reason in <paramref name="failure"/>.</summary>
     public static WindowHost? TryOpen(WindowSettings settings, out string failure)
     {
