@@ -63,6 +63,8 @@ internal static class Program
             Console.Error.WriteLine($"error: {failure}; run with --headless to play without a window");
             return Failure;
         }
+        // The menu offers only the window sizes this screen holds.
+        store.largestWindow = host.screenSize;
         using var stop = new StopRequest();
         RaylibDeviceSource? mouseAndKeys = null;
         using var runtime = CreateRuntime(options, store, warning, live: log => mouseAndKeys = new RaylibDeviceSource(log), audioDevice: true);

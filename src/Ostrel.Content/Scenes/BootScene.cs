@@ -9,6 +9,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Flow;
+using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
 using SolvaneVR.Application.Pools;
 using TesmarEXP;
@@ -17,10 +18,10 @@ namespace Ostrel.Content.Scenes;
 
 /// <summary>
 /// The first scene, loaded at start-up and kept for the whole run: the game's layers, the
-/// registry, the camera rig, the scene loader, input, the game-state gate, the pause menu, the
-/// shared pools, the whiteout, the score keeper, the mixer's snapshot control, the dust around the
-/// player, a hidden controller diagnostics panel, and the device profile with its diagnostics
-/// (hidden until F2).
+/// registry, the camera rig, the scene loader, input, the game-state gate and its back-press
+/// prompt, the pause menu, the shared pools, the whiteout, the score keeper, the mixer's snapshot
+/// control, the dust around the player, a hidden controller diagnostics panel, and the device
+/// profile with its diagnostics (hidden until F2).
 /// </summary>
 public static class BootScene
 {
@@ -63,6 +64,7 @@ public static class BootScene
         gate.poolDir = pools;
         gate.worldSpaceDust_particleFX = dust.gameObject;
 
+        BuildBackPrompt(gate);
         var pause = BuildPauseMenu(input);
         SettingsPanel.Build(pause);
         PlayFeedback.Build();
@@ -146,17 +148,34 @@ public static class BootScene
         var pauseText = SceneKit.Empty("PauseText", Vector3.Zero, panel.transform);
         var title = SceneKit.Text("Title", "Paused", 640f, 320f, 64, PanelText, pauseText.transform);
         title.background = new Color(0.05f, 0.05f, 0.08f, 0.6f);
-        SceneKit.Text("Hint", "Press any button to carry on", 640f, 400f, 28, PanelText, pauseText.transform);
+        PromptText.Bound(SceneKit.Text("Hint", string.Empty, 640f, 400f, 28, PanelText, pauseText.transform), ControlWords.CarryOn);
+        var headsetOff = SceneKit.Empty("HeadsetOffText", Vector3.Zero, panel.transform);
+        var headsetTitle = SceneKit.Text("Title", "Headset off", 640f, 320f, 64, PanelText, headsetOff.transform);
+        headsetTitle.background = new Color(0.05f, 0.05f, 0.08f, 0.6f);
+        PromptText.Bound(SceneKit.Text("Hint", string.Empty, 640f, 400f, 28, PanelText, headsetOff.transform), ControlWords.PutHeadsetOn);
         var warning = SceneKit.Empty("ControllerWarningText", Vector3.Zero, panel.transform);
-        var warningTitle = SceneKit.Text("Title", "Controller not found", 640f, 320f, 56, new Color(1f, 0.8f, 0.45f), warning.transform);
+        var warningTitle = SceneKit.Text("Title", "Controller switched off", 640f, 320f, 56, new Color(1f, 0.8f, 0.45f), warning.transform);
         warningTitle.background = new Color(0.08f, 0.04f, 0.02f, 0.65f);
-        SceneKit.Text("Hint", "Switch your controller on, then press any button", 640f, 400f, 28, PanelText, warning.transform);
+        PromptText.Bound(SceneKit.Text("Hint", string.Empty, 640f, 400f, 28, PanelText, warning.transform), ControlWords.ReconnectController);
         menu.PauseMenuObjects = [panel];
         menu.PauseText = pauseText;
         menu.ControllerWarningText = warning;
+        menu.HeadsetOffText = headsetOff;
         warning.SetActive(false);
+        headsetOff.SetActive(false);
         panel.SetActive(false);
         return menu;
+    }
+
+    // After one back press: what a second one would do, above the bottom of the view and clear of the sight.
+    private static void BuildBackPrompt(HighlevelInput gate)
+    {
+        var label = SceneKit.Text("BackPrompt", string.Empty, 640f, 560f, 30, PanelText);
+        label.background = new Color(0.05f, 0.04f, 0.04f, 0.6f);
+        label.enabled = false;
+        var prompt = label.gameObject.AddComponent<BackGesturePrompt>();
+        prompt.gate = gate;
+        prompt.label = label;
     }
 
     private static WhiteoutController BuildWhiteout()

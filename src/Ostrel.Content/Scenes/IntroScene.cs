@@ -7,6 +7,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
 using Ostrel.Game.Flow;
+using Ostrel.Game.Settings;
 using TesmarEXP;
 
 namespace Ostrel.Content.Scenes;
@@ -19,7 +20,6 @@ namespace Ostrel.Content.Scenes;
 public static class IntroScene
 {
     public const string Title = "OSTREL";
-    public const string Prompt = "pull the trigger to begin";
 
     private static readonly Color Gold = new(1f, 0.84f, 0.42f);
     private static readonly Color Wood = new(0.5f, 0.35f, 0.22f);
@@ -59,11 +59,15 @@ public static class IntroScene
 
         var titleText = SceneKit.Text("TitleText", Title, 640f, 120f, 104, Gold);
         titleText.gameObject.SetActive(false);
-        var promptLabel = SceneKit.Text("Prompt", Prompt, 640f, 640f, 32, new Color(1f, 0.97f, 0.9f));
+        var promptLabel = PromptText.Bound(SceneKit.Text("Prompt", string.Empty, 640f, 630f, 32, new Color(1f, 0.97f, 0.9f)), ControlWords.Begin);
         promptLabel.background = new Color(0.05f, 0.04f, 0.04f, 0.45f);
+        var controlsLabel = PromptText.Bound(SceneKit.Text("Controls", string.Empty, 640f, 688f, 19, new Color(0.93f, 0.9f, 0.84f)), ControlWords.Controls);
+        controlsLabel.background = new Color(0.05f, 0.04f, 0.04f, 0.55f);
         var prompt = promptLabel.gameObject.AddComponent<TitlePrompt>();
         prompt.label = promptLabel;
+        prompt.controls = controlsLabel;
         promptLabel.enabled = false;
+        controlsLabel.enabled = false;
         events.onLogoComplete += () =>
         {
             titleText.gameObject.SetActive(true);

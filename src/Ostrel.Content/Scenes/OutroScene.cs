@@ -12,8 +12,6 @@ namespace Ostrel.Content.Scenes;
 /// <summary>The results: a board in a quiet evening court listing the last five games, this one first, and a prompt to play again.</summary>
 public static class OutroScene
 {
-    public const string Prompt = "pull the trigger to play again";
-
     private static readonly string[] RowNames = ["This game", "1 game ago", "2 games ago", "3 games ago", "4 games ago"];
     private static readonly string[] BreakdownNames =
         ["Crossbowmen", "Longbowmen", "Chargers", "Head shots", "Accuracy", "Arrows that hit you", "Longest streak", "Furthest wave", "Time"];
@@ -66,7 +64,7 @@ public static class OutroScene
             // Left-aligned past the longest name, so a long value ("38 %  (241 of 634)") runs right, not into the names.
             breakdown.values[i] = SceneKit.Text($"BreakdownValue {i}", "-", 1000f, y, 24, new Color(1f, 0.9f, 0.7f), screenObject.transform, centred: false);
         }
-        var prompt = SceneKit.Text("Prompt", Prompt, 640f, 640f, 32, Ink, screenObject.transform);
+        var prompt = PromptText.Bound(SceneKit.Text("Prompt", string.Empty, 640f, 640f, 32, Ink, screenObject.transform), Game.Settings.ControlWords.PlayAgain);
         prompt.background = new Color(0.05f, 0.04f, 0.05f, 0.45f);
         screen.CachedReferenceOfStartPosition = SceneKit.Empty("PlayerStart", new Vector3(0f, BootScene.EyeHeight, 0f));
         screenObject.AddComponent<Outro_HighLevelInputConnector>();

@@ -1,4 +1,5 @@
 using Ostrel.Engine.Diagnostics;
+using Ostrel.Engine.Hosting;
 using Raylib_cs;
 
 namespace Ostrel.Engine.Audio;
@@ -27,15 +28,34 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         open = true;
     }
 
-    /// <summary>Opens the default device, or returns null (with a log line) when there is none, as under CI.</summary>
+    /// <summary>The one line a player sees when the machine has no sound device.</summary>
+    public const string NoDeviceLine = "No sound device found: the game plays on without sound.";
+
+    /// <summary>
+    /// Opens the default device, or returns null (with one log line) when there is none, as under
+    /// CI. What the sound libraries print while they look for a device goes to the log as debug
+    /// lines, not to the terminal.
+    /// </summary>
     public static RaylibAudioOutput? TryOpen(int sampleRate, EngineLog? log = null)
     {
         try
         {
-            Raylib.InitAudioDevice();
+            RaylibTraceLog.Route(log);
+            string probing;
+            using (RaylibTraceLog.Quiet())
+            {
+                probing = NativeErrorCapture.Run(Raylib.InitAudioDevice);
+            }
+            if (log is not null)
+            {
+                foreach (var line in probing.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                {
+                    log.Write(LogLevel.Debug, "audio device: " + line);
+                }
+            }
             if (!Raylib.IsAudioDeviceReady())
             {
-                log?.Write(LogLevel.Info, "No audio device: sound is mixed silently.");
+                log?.Write(LogLevel.Info, NoDeviceLine);
                 return null;
             }
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);

@@ -2,7 +2,8 @@ namespace Ostrel.Engine.Diagnostics;
 
 /// <summary>
 /// The runtime's log. Keeps the most recent entries for tests and tools, forwards every entry to
-/// <see cref="Written"/> listeners and, when set, to a text sink such as the console. Writing
+/// <see cref="Written"/> listeners and, when set, to a text sink such as the console (every entry
+/// but <see cref="LogLevel.Debug"/> ones). Writing
 /// never throws: a sink or listener that throws (a trace file on a full disk) is dropped, with one
 /// line on the standard error stream, and the log goes on without it.
 /// </summary>
@@ -31,7 +32,7 @@ public sealed class EngineLog(Func<int> frame)
         }
     }
 
-    /// <summary>Where entries are printed; null prints nothing.</summary>
+    /// <summary>Where entries above <see cref="LogLevel.Debug"/> are printed; null prints nothing.</summary>
     public TextWriter? sink { get; set; }
 
     /// <summary>Where the log says that it dropped a failing sink or listener.</summary>
@@ -53,7 +54,7 @@ public sealed class EngineLog(Func<int> frame)
         {
             errorCount++;
         }
-        if (sink is { } writer)
+        if (sink is { } writer && level != LogLevel.Debug)
         {
             try
             {

@@ -32,6 +32,9 @@ public sealed class RaylibDeviceSource : IDeviceSource
     private bool captured;
     private bool focused = true;
 
+    // Controls whose input was already down when the pointer was let go: they count only once released.
+    private ControllerButton heldOver;
+
     public RaylibDeviceSource(EngineLog log)
     {
         this.log = log;
@@ -111,6 +114,8 @@ public sealed class RaylibDeviceSource : IDeviceSource
             state.PointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
             state.Scroll(Raylib.GetMouseWheelMove());
             state.Release(ControllerButton.IndexTrigger | ControllerButton.Back | ControllerButton.PrimaryThumbstick | ControllerButton.Start);
+            // The Escape or the click that closes a menu is still down when play takes the input back.
+            heldOver = ControllerButton.IndexTrigger | ControllerButton.Back | ControllerButton.PrimaryThumbstick | ControllerButton.Start;
             return;
         }
         state.PointerButton(false);
@@ -171,9 +176,13 @@ public sealed class RaylibDeviceSource : IDeviceSource
         }
     }
 
-    private static void Button(DeviceState state, ControllerButton button, bool down)
+    private void Button(DeviceState state, ControllerButton button, bool down)
     {
-        if (down)
+        if (!down)
+        {
+            heldOver &= ~button;
+        }
+        if (down && (heldOver & button) == 0)
         {
             state.Press(button);
         }

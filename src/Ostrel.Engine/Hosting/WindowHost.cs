@@ -31,10 +31,22 @@ public sealed class WindowHost : IDisposable
     /// <summary>The key that saves a capture of the next frame; F12 unless the player moved it.</summary>
     public Key captureKey { get; set; } = Key.F12;
 
+    /// <summary>The size of the monitor the window is on, in pixels; null when the system does not say.</summary>
+    public (int width, int height)? screenSize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var size = (width: Raylib.GetMonitorWidth(monitor), height: Raylib.GetMonitorHeight(monitor));
+            return size.width > 0 && size.height > 0 ? size : null;
+        }
+    }
+
     /// <summary>Opens the window and its renderer, or returns null with the reason in <paramref name="failure"/>.</summary>
     public static WindowHost? TryOpen(WindowSettings settings, out string failure)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's chatter goes to the log (see Run), not the terminal.
+        RaylibTraceLog.Route();
         // No multisampled window: the renderer multisamples the 3D view into a target of its own
         // when the render quality asks, which a device profile can decide once the device is known.
         var flags = (settings.vsync ? ConfigFlags.VSyncHint : 0) | (settings.fullscreen ? ConfigFlags.FullscreenMode : ConfigFlags.ResizableWindow);
@@ -81,6 +93,7 @@ public sealed class WindowHost : IDisposable
             throw new ArgumentException("Without a fixed delta the window host needs a wall clock.", nameof(settings));
         }
         runtime.Renderer = renderer;
+        RaylibTraceLog.Route(runtime.Log);
         runtime.Boot();
         var clock = settings.wallClock;
         var last = clock?.Invoke() ?? 0d;

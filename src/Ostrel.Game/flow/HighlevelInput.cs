@@ -11,8 +11,10 @@ namespace Ostrel.Game.Flow;
 /// <summary>
 /// Reads the trigger and the back button at the level of the whole run: the trigger starts the
 /// experience on the title and returns to it from the results; back pressed twice at least
-/// <see cref="timeTillReset"/> apart abandons a game, or quits on the title. The trigger is refused
-/// until a cool-down has passed, so the press that ended one screen does not act on the next.
+/// <see cref="timeTillReset"/> apart abandons a game, or quits on the title; a first press that no
+/// second one follows within <see cref="secondPressWindow"/> after that lapses, so a stray press
+/// minutes earlier never turns a later one into leaving. The trigger is refused until a cool-down
+/// has passed, so the press that ended one screen does not act on the next.
 /// </summary>
 public sealed class HighlevelInput : Behaviour
 {
@@ -33,6 +35,9 @@ public sealed class HighlevelInput : Behaviour
     public bool bCanPass;
     public Reset_State currentGameState;
     public float timeTillReset = 2f;
+
+    /// <summary>Seconds, after <see cref="timeTillReset"/>, in which the second back press still acts.</summary>
+    public float secondPressWindow = 3f;
     public Animator? animator;
     private float startHoldingTime;
     private float exitHoldingTimme;
@@ -46,8 +51,20 @@ public sealed class HighlevelInput : Behaviour
         exitHoldingTimme = 0f;
     }
 
+    /// <summary>A first back press is waiting for its second: from the arming press until the window for the second closes.</summary>
+    public bool backGestureArmed => bWasHoldingBack && Time.time - ArmedAt <= timeTillReset + secondPressWindow;
+
+    /// <summary>The armed gesture quits the game (on the title) rather than leaving a game.</summary>
+    public bool backGestureQuits => currentGameState == Reset_State.State_Pre_Intro;
+
+    private float ArmedAt => backGestureQuits ? exitHoldingTimme : startHoldingTime;
+
     protected override void Update()
     {
+        if (bWasHoldingBack && !backGestureArmed)
+        {
+            bWasHoldingBack = false;
+        }
         if (TesmarInput.GetTriggerDown(TesmarInput.Hand.Either))
         {
             OnTrigger();

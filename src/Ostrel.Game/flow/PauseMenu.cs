@@ -29,6 +29,9 @@ public sealed class PauseMenu : Behaviour
     public DisplayType dType;
     public GameObject? PauseText;
     public GameObject? ControllerWarningText;
+
+    /// <summary>Shown instead of <see cref="PauseText"/> while the headset is off (optional): no button resumes until it is back on.</summary>
+    public GameObject? HeadsetOffText;
     private HeadsetSystem? headset;
     private Coroutine? inputWatch;
 
@@ -71,6 +74,12 @@ public sealed class PauseMenu : Behaviour
     private void OnUnmounted()
     {
         HMDMounted = false;
+        if (Paused && dType == DisplayType.Pause)
+        {
+            // Still paused for the same reason, but no button resumes now: say what does.
+            ShowReason();
+            return;
+        }
         Pause(DisplayType.Pause);
     }
 
@@ -79,6 +88,10 @@ public sealed class PauseMenu : Behaviour
         HMDMounted = true;
         Input.ResetInputAxes();
         headset?.RecenterPose();
+        if (Paused && dType == DisplayType.Pause)
+        {
+            ShowReason();
+        }
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -132,13 +145,22 @@ public sealed class PauseMenu : Behaviour
         }
         AudioEvents.PauseAll();
         dType = promptType;
-        ControllerWarningText?.SetActive(false);
-        PauseText?.SetActive(false);
-        (promptType == DisplayType.NoControllerPrompt ? ControllerWarningText : PauseText)?.SetActive(true);
+        ShowReason();
         ToggleMenuObjects(true);
         Time.timeScale = 0f;
         Paused = true;
         Trace.Write("pause", ("reason", promptType == DisplayType.NoControllerPrompt ? "NoControllerPrompt" : "Pause"));
+    }
+
+    private void ShowReason()
+    {
+        ControllerWarningText?.SetActive(false);
+        PauseText?.SetActive(false);
+        HeadsetOffText?.SetActive(false);
+        var reason = dType == DisplayType.NoControllerPrompt ? ControllerWarningText
+            : !HMDMounted && HeadsetOffText is not null ? HeadsetOffText
+            : PauseText;
+        reason?.SetActive(true);
     }
 
     public void UnPause()

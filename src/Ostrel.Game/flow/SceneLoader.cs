@@ -1,10 +1,10 @@
 using System.Collections;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Coroutines;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Scenes;
 using TesmarEXP;
-using Debug = Ostrel.Engine.Debug;
 
 namespace Ostrel.Game.Flow;
 
@@ -80,7 +80,8 @@ public sealed class SceneLoader : Behaviour
     public void GameStart()
     {
         gameStartEvent?.Invoke();
-        Debug.Log("Game Start Called");
+        // A developer's line: the log and the trace keep it, the terminal does not show it.
+        runtime.Log.Write(LogLevel.Debug, "Game Start Called");
     }
 
     public void LoadScene(int indexToLoad, int indexToUnload)

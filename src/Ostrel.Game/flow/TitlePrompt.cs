@@ -3,21 +3,31 @@ using Ostrel.Engine.Objects;
 
 namespace Ostrel.Game.Flow;
 
-/// <summary>Breathes the title's prompt in and out once the logo is up, and hides it when the start sequence begins.</summary>
+/// <summary>
+/// Breathes the title's prompt in and out once the logo is up, shows the line of controls under it,
+/// and hides both when the start sequence begins.
+/// </summary>
 public sealed class TitlePrompt : Behaviour
 {
     public TextLabel? label;
+
+    /// <summary>The controls in one line; shown with the prompt, held steady.</summary>
+    public TextLabel? controls;
     public IntroScreen? screen;
     public bool shown;
     public float period = 2.2f;
 
     protected override void Update()
     {
+        var visible = shown && (screen is null || !screen.ExperienceStarted);
+        if (controls is not null)
+        {
+            controls.enabled = visible;
+        }
         if (label is null)
         {
             return;
         }
-        var visible = shown && (screen is null || !screen.ExperienceStarted);
         label.enabled = visible;
         if (visible)
         {

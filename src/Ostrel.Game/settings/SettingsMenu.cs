@@ -13,10 +13,16 @@ namespace Ostrel.Game.Settings;
 /// mouse, the free pointer chooses a row, a click on either arrow steps the value and a click
 /// elsewhere on the row chooses it, and the wheel steps the row under the pointer. Every change is
 /// written to the settings file at once. Opened during play, it pauses the game first (the pause
-/// panel then waits for a button as usual); on the title it leaves the title running.
+/// panel then waits for a button as usual); on the title it leaves the title running. It comes
+/// last in every phase, so its panel is drawn over every other screen text (the title's name and
+/// prompt, subtitles, marks).
 /// </summary>
+[ExecutionOrder(DrawnLast)]
 public sealed class SettingsMenu : Behaviour
 {
+    /// <summary>After every other behaviour's order.</summary>
+    public const int DrawnLast = 100_000;
+
     public const int VisibleRows = 12;
 
     // Layout on a 1280 × 720 screen, scaled with the real one.
@@ -61,7 +67,7 @@ public sealed class SettingsMenu : Behaviour
 
     protected override void Awake()
     {
-        rows = SettingsRows.Build();
+        rows = SettingsRows.Build(() => store.largestWindow);
         Refresh();
     }
 
@@ -175,7 +181,7 @@ public sealed class SettingsMenu : Behaviour
                 break;
             case SettingsRowKind.Key:
                 rebinding = chosen.control;
-                bindingPrompt = $"Press a key for {SettingsRows.ControlName(chosen.control)} (Escape keeps {store.current.bindings[chosen.control]})";
+                bindingPrompt = $"Press a key for {SettingsRows.ControlName(chosen.control)} (Escape keeps {ControlWords.KeyName(store.current.bindings[chosen.control])})";
                 message = string.Empty;
                 break;
             case SettingsRowKind.Reset:
@@ -204,7 +210,7 @@ public sealed class SettingsMenu : Behaviour
             rebinding = null;
             if (store.current.bindings.Holder(key) is { } holder && holder != control)
             {
-                message = $"{key} already does {SettingsRows.ControlName(holder)}: move that first";
+                message = $"{ControlWords.KeyName(key)} already does {SettingsRows.ControlName(holder)}: move that first";
                 return;
             }
             Change(s => s.bindings.TryBind(control, key, out _));
@@ -335,7 +341,7 @@ public sealed class SettingsMenu : Behaviour
         Gui.Label((left + 28f) * scale, (footer + 32f) * scale, Hint(), (int)(size * 0.8f), HintColour);
     }
 
-    private string Hint() => hint ??= $"Up / Down choose   Left / Right change   Enter select   {store.current.bindings[ControlAction.Settings]} or Escape close";
+    private string Hint() => hint ??= $"Up / Down choose   Left / Right change   Enter select   {ControlWords.KeyName(store.current.bindings[ControlAction.Settings])} or Escape close";
 
     private static (float less, float more) ArrowColumns()
     {

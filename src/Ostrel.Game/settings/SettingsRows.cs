@@ -5,18 +5,19 @@ namespace Ostrel.Game.Settings;
 /// <summary>The rows of the settings menu, in the order shown.</summary>
 public static class SettingsRows
 {
-    /// <summary>Window sizes offered in the menu (any size within range may stand in the file).</summary>
+    /// <summary>Window sizes the menu offers, those the screen holds (any size within range may stand in the file).</summary>
     public static readonly (int width, int height)[] WindowSizes = [(800, 450), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
 
     /// <summary>The draw zooms offered in the menu, 1 being none.</summary>
     public static readonly float[] DrawZooms = [1f, 1.3f, 1.6f, 2f];
 
-    public static SettingsRow[] Build()
+    /// <param name="largestWindow">The largest window the screen holds, or null when every size fits; asked at each step.</param>
+    public static SettingsRow[] Build(Func<(int width, int height)?>? largestWindow = null)
     {
         var rows = new List<SettingsRow>
         {
             Choice("Window", s => s.windowMode.ToString(), (s, d) => s.windowMode = Cycle(s.windowMode, d)),
-            Choice("Window size", s => Invariant($"{s.windowWidth} x {s.windowHeight}"), StepWindowSize),
+            Choice("Window size", s => Invariant($"{s.windowWidth} x {s.windowHeight}"), (s, d) => StepWindowSize(s, d, largestWindow?.Invoke())),
             Choice("Vertical sync", s => OnOff(s.vsync), (s, _) => s.vsync = !s.vsync),
             Choice("Mouse sensitivity", s => Invariant($"{s.mouseSensitivity:0.00}"), (s, d) => s.mouseSensitivity = Step(s.mouseSensitivity, d, 0.02f, SettingsSchema.MinSensitivity, SettingsSchema.MaxSensitivity)),
             Choice("Invert vertical look", s => OnOff(s.invertVertical), (s, _) => s.invertVertical = !s.invertVertical),
@@ -38,7 +39,7 @@ public static class SettingsRows
         };
         foreach (var control in KeyBindings.All)
         {
-            rows.Add(new SettingsRow { kind = SettingsRowKind.Key, label = "Key: " + ControlName(control), control = control, describe = s => s.bindings[control].ToString() });
+            rows.Add(new SettingsRow { kind = SettingsRowKind.Key, label = "Key: " + ControlName(control), control = control, describe = s => ControlWords.KeyName(s.bindings[control]) });
         }
         rows.Add(new SettingsRow { kind = SettingsRowKind.Reset, label = "Reset all to defaults" });
         rows.Add(new SettingsRow { kind = SettingsRowKind.Close, label = "Close" });
@@ -62,14 +63,34 @@ public static class SettingsRows
     private static SettingsRow Choice(string label, Func<PlayerSettings, string> describe, Action<PlayerSettings, int> step) =>
         new() { kind = SettingsRowKind.Value, label = label, describe = describe, step = step };
 
-    private static void StepWindowSize(PlayerSettings s, int direction)
+    /// <summary>The offered sizes that fit in <paramref name="largest"/> (all when it is null); the smallest at least, on any screen.</summary>
+    public static (int width, int height)[] FittingWindowSizes((int width, int height)? largest)
     {
-        var index = Array.FindIndex(WindowSizes, size => size.width >= s.windowWidth && size.height >= s.windowHeight);
-        index = index < 0 ? WindowSizes.Length - 1 : index;
-        var exact = WindowSizes[index] == (s.windowWidth, s.windowHeight);
-        // From a size between presets, a step down lands on the preset below it, a step up on the one above.
-        var next = Math.Clamp(direction > 0 ? (exact ? index + 1 : index) : index - 1, 0, WindowSizes.Length - 1);
-        (s.windowWidth, s.windowHeight) = WindowSizes[next];
+        if (largest is not { } screen)
+        {
+            return WindowSizes;
+        }
+        var fitting = Array.FindAll(WindowSizes, size => size.width <= screen.width && size.height <= screen.height);
+        return fitting.Length > 0 ? fitting : [WindowSizes[0]];
+    }
+
+    private static void StepWindowSize(PlayerSettings s, int direction, (int width, int height)? largest)
+    {
+        var sizes = FittingWindowSizes(largest);
+        var at = Array.IndexOf(sizes, (s.windowWidth, s.windowHeight));
+        int next;
+        if (at >= 0)
+        {
+            next = Math.Clamp(at + direction, 0, sizes.Length - 1);
+        }
+        else
+        {
+            // From a size between the offered ones, a step down lands on the one below it and a step
+            // up on the one above; from one larger than the screen, either lands on the largest that fits.
+            var above = Array.FindIndex(sizes, size => size.width >= s.windowWidth && size.height >= s.windowHeight);
+            next = above < 0 ? sizes.Length - 1 : direction > 0 ? above : Math.Max(0, above - 1);
+        }
+        (s.windowWidth, s.windowHeight) = sizes[next];
     }
 
     // A zoom between the offered ones (written by hand in the file) steps to its neighbour.

@@ -21,6 +21,12 @@ public sealed class SettingsStore
 
     public string? filePath => path;
 
+    /// <summary>
+    /// The largest window the player's screen holds, as the host measured it; null where it is not
+    /// known (headless runs, tests), and then every window size is offered.
+    /// </summary>
+    public (int width, int height)? largestWindow { get; set; }
+
     /// <summary>Raised after every change, once the file is written; the game's systems apply the new values.</summary>
     public event Action<PlayerSettings>? Changed;
 

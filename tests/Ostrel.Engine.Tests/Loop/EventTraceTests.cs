@@ -74,6 +74,25 @@ public sealed class EventTraceTests
     }
 
     [Fact]
+    public void DebugLines_AreKeptAndTraced_ButThePrintedLogLeavesThemOut()
+    {
+        using var world = TestWorld.Create();
+        var printed = new StringWriter();
+        world.runtime.Log.sink = printed;
+        var buffer = new MemoryStream();
+        world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false);
+
+        world.runtime.Log.Write(LogLevel.Debug, "for developers");
+        Debug.Log("for players");
+        world.runtime.Trace.Dispose();
+
+        Assert.Equal(["for developers", "for players"], world.runtime.Log.Recent.Select(e => e.message));
+        Assert.Equal("for players" + Environment.NewLine, printed.ToString());
+        var traced = JsonDocument.Parse(Encoding.UTF8.GetString(buffer.ToArray()).Split('\n')[0]).RootElement;
+        Assert.Equal(("debug", "for developers"), (traced.GetProperty("level").GetString(), traced.GetProperty("message").GetString()));
+    }
+
+    [Fact]
     public void TraceOnAFailingStream_StopsWithOneLineOnStderr_AndTheRunGoesOn()
     {
         using var world = TestWorld.Create();

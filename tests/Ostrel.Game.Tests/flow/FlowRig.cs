@@ -5,6 +5,7 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Scenes;
 using Ostrel.Game.Flow;
+using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
 using Ostrel.Testing;
 using SolvaneVR.Application.Pools;
@@ -17,16 +18,17 @@ internal sealed class FlowRig : IDisposable
 {
     public const float Delta = 0.0139f;
 
-    // Without the story the game's set is a free range, the bow in hand from the start.
-    public FlowRig(string startScene = GameScenes.Intro, bool story = true)
+    // Without the story the game's set is a free range, the bow in hand from the start. With a
+    // screen, what each frame draws on it can be read back.
+    public FlowRig(string startScene = GameScenes.Intro, bool story = true, GuiRecorder? screen = null)
     {
-        world = TestWorld.Builder()
+        var builder = TestWorld.Builder()
             .WithScenes(GameScenes.CreateCatalog(startScene, story: story))
             .WithFrameDelta(Delta)
             .WithHeadset()
             .WithAudio()
-            .WithSystem(_ => new AnimationSystem())
-            .Build();
+            .WithSystem(_ => new AnimationSystem());
+        world = (screen is null ? builder : builder.WithRenderer(screen)).Build();
         SceneManager.sceneLoaded += (scene, _) => loads.Add(scene.name);
         world.Step(3);
     }
@@ -38,6 +40,8 @@ internal sealed class FlowRig : IDisposable
     public DeviceState devices => world.devices;
 
     public HeadsetSystem headset => world.headset;
+
+    public SettingsStore settings => GameSettings.Of(world.runtime);
 
     public SceneLoader loader => Service<SceneLoader>("SceneLoader");
 

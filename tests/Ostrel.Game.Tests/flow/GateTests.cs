@@ -3,6 +3,8 @@ using Ostrel.Content;
 using Ostrel.Engine;
 using Ostrel.Engine.Headset;
 using Ostrel.Game.Flow;
+using Ostrel.Game.Settings;
+using Ostrel.Testing;
 
 namespace Ostrel.Game.Tests.flow;
 
@@ -30,7 +32,8 @@ public sealed class GateTests
     [InlineData(1.9f, false)]
     [InlineData(2.05f, true)]
     [InlineData(3f, true)]
-    public void BackTwiceDuringAGame_AbandonsItOnlyWhenThePressesAreTwoSecondsApart(float gap, bool abandoned)
+    [InlineData(5.5f, false)]
+    public void BackTwiceDuringAGame_AbandonsItOnlyWhenThePressesAreTwoToFiveSecondsApart(float gap, bool abandoned)
     {
         using var rig = new FlowRig();
         rig.StartGame();
@@ -83,6 +86,36 @@ public sealed class GateTests
 
         Assert.True(FlowRig.IsLoaded(GameScenes.Intro));
         Assert.Equal(HighlevelInput.Reset_State.State_Pre_Intro, rig.gate.currentGameState);
+    }
+
+    [Theory]
+    [InlineData(false, Key.Escape, "Press Escape again to leave the game")]
+    [InlineData(false, Key.Q, "Press Q again to leave the game")]
+    [InlineData(true, Key.Escape, "Press Escape again to quit")]
+    public void OneBackPress_SaysWhatASecondWouldDo_UntilItsWindowCloses_ThenArmsAgain(bool onTitle, Key back, string words)
+    {
+        var screen = new GuiRecorder();
+        using var rig = new FlowRig(screen: screen);
+        if (!onTitle)
+        {
+            rig.StartGame();
+        }
+        rig.settings.Change(s => s.bindings.TryBind(ControlAction.Back, back, out _));
+        rig.world.Step();
+        Assert.False(screen.Shows(words));
+
+        rig.Tap(ControllerButton.Back);
+        Assert.True(screen.Shows(words));
+        rig.Seconds(4.85f);
+        Assert.True(screen.Shows(words), "still shown as the window's end nears");
+        rig.Seconds(0.3f);
+        Assert.False(screen.Shows(words));
+
+        // The lapsed press counts for nothing: the next one arms the gesture again.
+        rig.Tap(ControllerButton.Back);
+        Assert.True(screen.Shows(words));
+        Assert.False(Application.isQuitting);
+        Assert.Equal(!onTitle, FlowRig.IsLoaded(GameScenes.Game));
     }
 
     [Theory]

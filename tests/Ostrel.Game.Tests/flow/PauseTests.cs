@@ -21,7 +21,7 @@ public sealed class PauseTests
     }
 
     [Theory]
-    [InlineData(Cause.HeadsetOff, "PauseText")]
+    [InlineData(Cause.HeadsetOff, "HeadsetOffText")]
     [InlineData(Cause.FocusLost, "PauseText")]
     [InlineData(Cause.SystemPause, "PauseText")]
     [InlineData(Cause.ControllerOff, "ControllerWarningText")]
@@ -37,8 +37,8 @@ public sealed class PauseTests
         Assert.True(rig.AudioPaused);
         var menu = rig.pauseMenu;
         Assert.True(menu.PauseMenuObjects[0]!.activeSelf);
-        Assert.True((message == "PauseText" ? menu.PauseText : menu.ControllerWarningText)!.activeSelf);
-        Assert.False((message == "PauseText" ? menu.ControllerWarningText : menu.PauseText)!.activeSelf);
+        GameObject[] messages = [menu.PauseText!, menu.ControllerWarningText!, menu.HeadsetOffText!];
+        Assert.Equal([message], messages.Where(m => m.activeSelf).Select(m => m.name));
     }
 
     private static void Cause_(FlowRig rig, Cause cause)
@@ -92,11 +92,15 @@ public sealed class PauseTests
         rig.Tap(ControllerButton.Back);
         rig.Tap(ControllerButton.Back);
         Assert.True(PauseMenu.Paused);
+        Assert.True(rig.pauseMenu.HeadsetOffText!.activeSelf);
 
         rig.devices.mounted = true;
         rig.world.Step(2);
         Assert.Equal(1, recentres);
         Assert.True(PauseMenu.Paused);
+        // Now a button does resume, and the panel says so.
+        Assert.True(rig.pauseMenu.PauseText!.activeSelf);
+        Assert.False(rig.pauseMenu.HeadsetOffText.activeSelf);
 
         rig.Tap(ControllerButton.Start);
 

@@ -1,3 +1,4 @@
+using Ostrel.Engine.Audio;
 using Raylib_cs;
 using Ostrel.Testing;
 
@@ -98,6 +99,7 @@ public sealed class DesktopTests
 
         Assert.True(result.exitCode == 0, result.stdout + result.stderr);
         Assert.Contains("ran 30 frames", result.stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("Game Start Called", result.stdout, StringComparison.Ordinal);
         Assert.Empty(result.stderr);
     }
 
@@ -116,6 +118,11 @@ public sealed class DesktopTests
             var result = DesktopProcess.Run(["--frames", "60", "--screenshot", path, "--width", "640", "--height", "360"], underXvfb: useXvfb);
             Assert.True(result.exitCode == 0, $"exit {result.exitCode}: {result.stdout}{result.stderr}");
             Assert.True(File.Exists(path), "the screenshot was written");
+            // The run prints what a player needs and nothing else (what runs, that there is no sound,
+            // where the screenshot went): no window or sound library chatter.
+            Assert.All(result.Lines, line => Assert.True(
+                line.StartsWith("Ostrel: ", StringComparison.Ordinal) || line == RaylibAudioOutput.NoDeviceLine || line == $"Saved 640x360 capture to {path}",
+                $"printed: {line}"));
 
             var image = Raylib.LoadImage(path);
             try

@@ -102,6 +102,37 @@ public sealed class SettingsMenuTests : IDisposable
         Assert.True(menu.isOpen);
     }
 
+    // Sizes as "W x H"; screen "unknown" is a run whose host measured none (headless).
+    [Theory]
+    [InlineData("unknown", "1280 x 720", "RRRR", "1600 x 900, 1920 x 1080, 2560 x 1440, 2560 x 1440")]
+    [InlineData("1366 x 768", "800 x 450", "RRL", "1280 x 720, 1280 x 720, 800 x 450")]
+    [InlineData("1920 x 1080", "2560 x 1440", "LL", "1920 x 1080, 1600 x 900")]
+    [InlineData("1920 x 1080", "2560 x 1440", "R", "1920 x 1080")]
+    [InlineData("1600 x 1000", "1000 x 600", "LRR", "800 x 450, 1280 x 720, 1600 x 900")]
+    [InlineData("640 x 480", "1280 x 720", "LR", "800 x 450, 800 x 450")]
+    public void WindowSizeRow_OffersOnlySizesTheScreenHolds(string screenSize, string start, string presses, string expected)
+    {
+        store.largestWindow = screenSize == "unknown" ? null : Size(screenSize);
+        (store.current.windowWidth, store.current.windowHeight) = Size(start);
+        Tap(Key.Tab);
+        GoTo("Window size");
+
+        var seen = new List<string>();
+        foreach (var press in presses)
+        {
+            Tap(press == 'R' ? Key.RightArrow : Key.LeftArrow);
+            seen.Add(menu.allRows[RowOf("Window size")].shown);
+        }
+
+        Assert.Equal(expected, string.Join(", ", seen));
+    }
+
+    private static (int, int) Size(string text)
+    {
+        var parts = text.Split(" x ");
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Fact]
     public void APointerClickOnAnArrowStepsTheRowUnderIt_AndTheWheelStepsToo()
     {
