@@ -1,7 +1,8 @@
 #!/bin/sh
 # Renders the ally's voice lines into small mono WAV files (16 kHz, 16-bit) beside their list,
 # src/Ostrel.Content/Vardel/Voice/lines.tsv. The game only plays the files; run this again after
-# changing a line. Needs espeak-ng and sox (Debian: apt-get install -y espeak-ng sox).
+# changing a line; with keys as arguments (a-intro5 ...) only those lines are rendered again.
+# Needs espeak-ng and sox (Debian: apt-get install -y espeak-ng sox).
 set -eu
 here=$(cd "$(dirname "$0")/.." && pwd)
 voice_dir="$here/src/Ostrel.Content/Vardel/Voice"
@@ -11,6 +12,9 @@ trap 'rm -rf "$tmp"' EXIT
 
 grep -v '^#' "$voice_dir/lines.tsv" | while IFS="$(printf '\t')" read -r key line; do
     [ -n "$key" ] || continue
+    if [ $# -gt 0 ]; then
+        case " $* " in *" $key "*) ;; *) continue ;; esac
+    fi
     # A low, unhurried man's voice; shouts a little faster and higher.
     case "$key" in
         ninja-*|sting-*) speed=165; pitch=42 ;;

@@ -12,7 +12,7 @@ public static class VardelLines
         new("A", 2, "a-intro2", "I'm Vardel. I keep the north wall, when anyone lets me."),
         new("A", 3, "a-intro3", "Scouts saw banners on the road. They will be at the gate before dark."),
         new("A", 4, "a-intro4", "You'll need this more than I do."),
-        new("A", 5, "a-intro5", "Pull the trigger to draw. Let go to loose."),
+        new("A", 5, "a-intro5", "Draw the string back. Let go to loose."),
         new("A", 6, "a-intro6", "Look where you want the arrow to go. Close is often close enough."),
         new("A", 7, "a-intro7", "The practice lane first. Show me what you can do.", LineEnd.IntroComplete),
     ];
