@@ -39,9 +39,9 @@ public sealed class ScreenTests
     }
 
     [Theory]
-    [InlineData(false, SoundstageScene.WinSeconds)]
-    [InlineData(true, SoundstageScene.LoseSeconds)]
-    public void TheEnding_LoadsTheResultsAfterItsLength_WithLoadingLevels(bool failed, float seconds)
+    [InlineData(false, SoundstageScene.WinSeconds, "The ford holds!")]
+    [InlineData(true, SoundstageScene.LoseSeconds, "The ford has fallen")]
+    public void TheEnding_NamesItsOutcome_AndLoadsTheResultsAfterItsLength_WithLoadingLevels(bool failed, float seconds, string caption)
     {
         using var rig = new FlowRig(GameScenes.Game);
         rig.scorekeeper.HasFailed = failed;
@@ -58,6 +58,7 @@ public sealed class ScreenTests
             var expected = nested.HoldAtEnd ? (false, false, true) : (true, failed, false);
             Assert.Equal(expected, (animator.GetBool("Play"), animator.GetBool("Fail"), animator.GetBool("End")));
         }
+        Assert.Equal(caption, EngineObject.FindObjectOfType<Story.EndingCaption>()!.label!.text);
         rig.headset.cpuLevel = 0;
         rig.Until(() => FlowRig.IsLoaded(GameScenes.Outro), seconds + 1f, "the results load");
 
