@@ -17,8 +17,9 @@ internal sealed class FlowRig : IDisposable
 {
     public const float Delta = 0.0139f;
 
-    // Without the story the game's set is a free range, the bow in hand from the start.
-    public FlowRig(string startScene = GameScenes.Intro, bool story = true)
+    // Without the story the game's set is a free range, the bow in hand from the start. With a
+    // results file the run keeps its results there, as the desktop's window does.
+    public FlowRig(string startScene = GameScenes.Intro, bool story = true, string? resultsFile = null)
     {
         world = TestWorld.Builder()
             .WithScenes(GameScenes.CreateCatalog(startScene, story: story))
@@ -27,6 +28,7 @@ internal sealed class FlowRig : IDisposable
             .WithAudio()
             .WithSystem(_ => new AnimationSystem())
             .Build();
+        ScoreHistory.Use(world.runtime, resultsFile);
         SceneManager.sceneLoaded += (scene, _) => loads.Add(scene.name);
         world.Step(3);
     }
