@@ -1,5 +1,6 @@
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Feedback;
 using Debug = Ostrel.Engine.Debug;
 
 namespace Ostrel.Game.Story;
@@ -36,6 +37,7 @@ public sealed class Scoring : Behaviour
     /// <summary>How many entries of <see cref="recentScores"/> hold a game, the current one included; the rest were never played.</summary>
     public int recentGames = 1;
     private Action<DigestHasher>? digestScore;
+    private Action? gameStarted;
 
     /// <summary>Whether the current game is lost; the trace tells the first time it is set in a game.</summary>
     public bool HasFailed
@@ -65,6 +67,13 @@ public sealed class Scoring : Behaviour
         RestoreHistory(ScoreHistory.Of(runtime).keptScores);
         // Looked up once now, so the first kill's score does not wait for the compiler.
         _ = scoringValues.TryGetValue(ScoreType.NONE, out _);
+        // The results start the next game through PrepareForNewGame; a game abandoned before them is
+        // no game: neither its points nor its loss may pass to the one that follows.
+        PlayEvents.Of(runtime).GameStarted += gameStarted = () =>
+        {
+            recentScores[0] = 0;
+            hasFailed = false;
+        };
         StateDigest.Of(runtime).contributors.Add(digestScore = hasher =>
         {
             hasher.Add(recentScores[0]);
@@ -123,6 +132,10 @@ public sealed class Scoring : Behaviour
     protected override void OnDestroy()
     {
         _ = ShouldUseAndroidClasses();
+        if (gameStarted is not null)
+        {
+            PlayEvents.Of(runtime).GameStarted -= gameStarted;
+        }
         if (digestScore is not null)
         {
             StateDigest.Of(runtime).contributors.Remove(digestScore);

@@ -96,4 +96,24 @@ public sealed class ScoreHistoryTests : IDisposable
         Assert.Equal([0], kept.RootElement.GetProperty("scores").EnumerateArray().Select(e => e.GetInt32()));
         Assert.Single(Warnings(rig));
     }
+
+    [Fact]
+    public void AnAbandonedGame_PassesNeitherItsPointsNorItsLossToTheNext()
+    {
+        using var rig = new FlowRig();
+        rig.StartGame();
+        rig.scorekeeper.AdjustScore(Scoring.ScoreType.MELEE_HEADSHOT);
+        rig.scorekeeper.HasFailed = true;
+
+        rig.Tap(Engine.Headset.ControllerButton.Back);
+        rig.Seconds(2.1f);
+        rig.Tap(Engine.Headset.ControllerButton.Back);
+        rig.Until(() => FlowRig.IsLoaded(GameScenes.Intro), 2f, "the title is back");
+        rig.StartGame();
+        rig.world.Step(3);
+
+        Assert.Equal(0, rig.scorekeeper.recentScores[0]);
+        Assert.False(rig.scorekeeper.HasFailed);
+        Assert.Equal(1, rig.scorekeeper.recentGames);
+    }
 }
