@@ -23,7 +23,8 @@ internal static class CommandLine
     private static readonly Option<string?> TracePath = new("--trace") { Description = "Write notable events of the run as JSON lines", HelpName = "FILE", CustomParser = r => WritablePath(r, "a file path") };
     private static readonly Option<bool> ShowPaths = new("--show-paths") { Description = "Start the game's set with its path drawing shown (F3 toggles it)" };
     private static readonly Option<string?> RenderProfile = new("--render-profile") { Description = "auto: as the device list picks for the graphics device (default); full: scale 1 with 4x multisampling", HelpName = "auto|full", CustomParser = Profile };
-    private static readonly Option<string?> SettingsPath = new("--settings") { Description = "Read and write the settings in this file instead of the user's config folder", HelpName = "FILE", CustomParser = SettingsFile };
+    private static readonly Option<string?> SettingsPath = new("--settings") { Description = "Read and write the settings in this file instead of the user's config folder", HelpName = "FILE", CustomParser = KeptFile };
+    private static readonly Option<string?> ResultsPath = new("--results") { Description = "Keep the last five scores and the last game's numbers in this file instead of the user's data folder", HelpName = "FILE", CustomParser = KeptFile };
     private static readonly Option<bool> ResetSettings = new("--reset-settings") { Description = "Start from the default settings (the file is rewritten only when a setting is changed)" };
     private static readonly Option<string?> StartScene = new("--start-scene") { Description = "After the first scene, load this scene instead of the default", HelpName = "NAME", CustomParser = SceneName };
     private static readonly Option<float?> Autoplay = new("--autoplay") { Description = "A scripted player of this skill (0 to 1) plays instead of the live devices", HelpName = "SKILL", CustomParser = Skill };
@@ -37,7 +38,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Ostrel: an archery game for a headset with one controller; on the desktop the mouse is the controller.")
         {
-            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, Autoplay, StartScene, Wave, ShowPaths, RenderProfile, SettingsPath, ResetSettings,
+            Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, Autoplay, StartScene, Wave, ShowPaths, RenderProfile, SettingsPath, ResetSettings, ResultsPath,
         };
         var result = root.Parse(args);
         if (result.UnmatchedTokens.Count > 0)
@@ -92,6 +93,7 @@ internal static class CommandLine
             fullQuality = result.GetValue(RenderProfile) == "full",
             settingsPath = result.GetValue(SettingsPath),
             resetSettings = result.GetValue(ResetSettings),
+            resultsPath = result.GetValue(ResultsPath),
         };
     }
 
@@ -167,7 +169,8 @@ internal static class CommandLine
         return null;
     }
 
-    private static string? SettingsFile(ArgumentResult result)
+    // A file the game reads at start and writes later (the settings, the results).
+    private static string? KeptFile(ArgumentResult result)
     {
         var text = Single(result);
         if (string.IsNullOrWhiteSpace(text))

@@ -45,4 +45,7 @@ internal sealed record LaunchOptions
     public string? settingsPath { get; init; }
 
     public bool resetSettings { get; init; }
+
+    /// <summary>The results file named on the command line, instead of the one in the user's data folder.</summary>
+    public string? resultsPath { get; init; }
 }

@@ -7,6 +7,7 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
 using Ostrel.Engine.Storage;
 using Ostrel.Game.Settings;
+using Ostrel.Game.Story;
 using Ostrel.Game.Story.Autoplay;
 using Ostrel.Game.Tools;
 
@@ -116,6 +117,9 @@ internal static class Program
             logSink: Console.Out,
             startWave: options.startWave);
         GameSettings.Use(runtime, settings);
+        // Like the settings: a window keeps the results in the user's data folder, a headless run
+        // only for the run unless --results names a file.
+        ScoreHistory.Use(runtime, options.resultsPath ?? (options.headless ? null : ScoreHistoryFile.DefaultPath()));
         if (settingsWarning is not null)
         {
             runtime.Log.Write(LogLevel.Warning, settingsWarning);

@@ -17,8 +17,11 @@ public static class DesktopProcess
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
-    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="underXvfb"/> wraps it in xvfb-run.</summary>
-    public static Result Run(string[] args, bool underXvfb = false, bool withoutDisplay = false)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; <paramref name="underXvfb"/> wraps it in xvfb-run,
+    /// and <paramref name="environment"/> sets variables for it (the user's folders, say).
+    /// </summary>
+    public static Result Run(string[] args, bool underXvfb = false, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo
@@ -49,6 +52,10 @@ public static class DesktopProcess
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");

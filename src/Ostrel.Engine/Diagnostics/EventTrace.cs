@@ -11,7 +11,9 @@ namespace Ostrel.Engine.Diagnostics;
 /// own fields. The engine writes scene loads and unloads, active-scene changes and log lines;
 /// other systems and the game add their kinds through <see cref="Trace"/>. The file stops growing
 /// at <see cref="maxBytes"/>, with a last <c>trace_cut</c> line; a stream that fails (a full disk)
-/// ends the trace with one line on the standard error stream, and the run goes on.
+/// ends the trace with one line on the standard error stream, and the run goes on. A field's value
+/// is written as null, a bool, a number, an array of whole numbers or nulls (<c>int?[]</c>), or else
+/// as its text.
 /// </summary>
 public sealed class EventTrace : IDisposable
 {
@@ -80,6 +82,21 @@ public sealed class EventTrace : IDisposable
                         break;
                     case double d:
                         json.WriteNumber(key, Math.Round(d, 4));
+                        break;
+                    case int?[] list:
+                        json.WriteStartArray(key);
+                        foreach (var item in list)
+                        {
+                            if (item is int n)
+                            {
+                                json.WriteNumberValue(n);
+                            }
+                            else
+                            {
+                                json.WriteNullValue();
+                            }
+                        }
+                        json.WriteEndArray();
                         break;
                     default:
                         json.WriteString(key, value.ToString());

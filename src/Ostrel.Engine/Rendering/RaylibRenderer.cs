@@ -287,9 +287,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         {
             return;
         }
-        fixed (byte* bytes = Encode(text))
+        var length = Encode(text, out var bytes);
+        fixed (byte* start = bytes)
         {
-            Raylib.DrawText((sbyte*)bytes, (int)x, (int)y, size, ToRaylib(color));
+            Runs(start, length, x, y, size, ToRaylib(color), draw: true);
         }
     }
 
@@ -307,10 +308,56 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         {
             return 0;
         }
-        fixed (byte* bytes = Encode(text))
+        var length = Encode(text, out var bytes);
+        fixed (byte* start = bytes)
         {
-            return Raylib.MeasureText((sbyte*)bytes, size);
+            return Runs(start, length, 0f, 0f, size, default, draw: false);
         }
+    }
+
+    // The built-in pixel font has no em dash (it would show "?"), so the text is drawn in runs
+    // between dashes and each dash is a bar as wide as an "M", one font pixel thick at mid height.
+    // Returns the width, as the font measures it.
+    private static int Runs(byte* text, int length, float x, float y, int size, RlColor color, bool draw)
+    {
+        var spacing = Math.Max(1, size / 10);
+        var left = x;
+        var runStart = 0;
+        for (var i = 0; i <= length; i++)
+        {
+            var dash = i + 2 < length && text[i] == 0xE2 && text[i + 1] == 0x80 && text[i + 2] == 0x94;
+            if (!dash && i < length)
+            {
+                continue;
+            }
+            if (i > runStart)
+            {
+                var kept = text[i];
+                text[i] = 0;
+                if (draw)
+                {
+                    Raylib.DrawText((sbyte*)(text + runStart), (int)left, (int)y, size, color);
+                }
+                left += Raylib.MeasureText((sbyte*)(text + runStart), size) + (dash ? spacing : 0);
+                text[i] = kept;
+            }
+            if (dash)
+            {
+                int width;
+                fixed (byte* letter = "M"u8)
+                {
+                    width = Raylib.MeasureText((sbyte*)letter, size);
+                }
+                if (draw)
+                {
+                    Raylib.DrawRectangle((int)left, (int)y + ((size - spacing) / 2), width, spacing, color);
+                }
+                left += width + (i + 3 < length ? spacing : 0);
+                i += 2;
+                runStart = i + 1;
+            }
+        }
+        return (int)(left - x);
     }
 
     public void Dispose()
@@ -483,7 +530,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         }
     }
 
-    private byte[] Encode(string text)
+    // The text as nul-terminated UTF-8 in the renderer's reused buffer; returns its length in bytes.
+    private int Encode(string text, out byte[] bytes)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (textBuffer.Length < needed)
@@ -492,7 +540,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         }
         var written = Encoding.UTF8.GetBytes(text, textBuffer);
         textBuffer[written] = 0;
-        return textBuffer;
+        bytes = textBuffer;
+        return written;
     }
 
     private static RlColor ToRaylib(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));

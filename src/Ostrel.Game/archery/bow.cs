@@ -12,7 +12,8 @@ using TesmarEXP;
 namespace Ostrel.Game.Archery;
 
 // The player's weapon: follows the controller, draws a pooled arrow on trigger-down and releases it
-// on trigger-up once the hands' animation allows.
+// on trigger-up once the hands' animation allows; a trigger-up that comes before then looses the
+// arrow the moment the draw is done.
 #pragma warning disable CS8981 // the game names its bow component in lower case
 public sealed class bow : Behaviour
 #pragma warning restore CS8981
@@ -35,6 +36,7 @@ public sealed class bow : Behaviour
     public BowState currentBowState = BowState.EmptyHands;
     public BowFiredEvent? OnBowFired;
     private bool wasTriggerHeld;
+    private bool looseWaiting;
     private bool bCanFire;
     private bool bCanLoad;
     public Animator? animator;
@@ -65,7 +67,12 @@ public sealed class bow : Behaviour
         }
     }
 
-    public void SetCanLoad(bool bNewState) => bCanLoad = bNewState;
+    public void SetCanLoad(bool bNewState)
+    {
+        bCanLoad = bNewState;
+        // A drawn arrow waits for a fresh release once input is allowed again, never flies by itself.
+        looseWaiting &= bNewState;
+    }
 
     public bool CanLoad() => bCanLoad;
 
@@ -144,17 +151,44 @@ public sealed class bow : Behaviour
                 audioHooks?.BeginSequence(transform);
             }
         }
-        else if (LooseAsked() && bCanFire)
+        else if (looseWaiting)
         {
-            ReleaseArrow();
-            wasTriggerHeld = false;
-            if (animator is not null)
+            // Pressed again before the string was drawn: the player holds the draw after all.
+            if (TesmarInput.GetTriggerDown(TesmarInput.Hand.Either))
             {
-                animator.SetBool(AnimationHashUtil.PlayerHands.loadArrow, false);
-                animator.SetBool(AnimationHashUtil.PlayerHands.fireArrow, true);
+                looseWaiting = false;
             }
-            audioHooks?.End();
+            else if (bCanFire)
+            {
+                Loose();
+            }
         }
+        else if (LooseAsked())
+        {
+            if (bCanFire)
+            {
+                Loose();
+            }
+            else
+            {
+                // A click shorter than the draw: the arrow leaves as soon as the string is back,
+                // rather than staying on it until some later release.
+                looseWaiting = true;
+            }
+        }
+    }
+
+    private void Loose()
+    {
+        looseWaiting = false;
+        ReleaseArrow();
+        wasTriggerHeld = false;
+        if (animator is not null)
+        {
+            animator.SetBool(AnimationHashUtil.PlayerHands.loadArrow, false);
+            animator.SetBool(AnimationHashUtil.PlayerHands.fireArrow, true);
+        }
+        audioHooks?.End();
     }
 
     // Held: letting go looses. Toggled (the player's draw setting): the next pull looses, and

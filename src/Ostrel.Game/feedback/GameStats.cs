@@ -39,6 +39,23 @@ public sealed class GameStats
         counting = false;
     }
 
+    /// <summary>Takes <paramref name="other"/>'s numbers (a game read back from the kept results); the clock stays stopped.</summary>
+    public void CopyFrom(GameStats other)
+    {
+        crossbowKills = other.crossbowKills;
+        longbowKills = other.longbowKills;
+        meleeKills = other.meleeKills;
+        headShots = other.headShots;
+        arrowsLoosed = other.arrowsLoosed;
+        arrowsThatHit = other.arrowsThatHit;
+        timesHit = other.timesHit;
+        longestStreak = other.longestStreak;
+        currentStreak = other.currentStreak;
+        furthestWave = other.furthestWave;
+        secondsPlayed = other.secondsPlayed;
+        counting = false;
+    }
+
     public void CountKill(PlayKill kill)
     {
         if (kill.by != Enemy.Killer.player)

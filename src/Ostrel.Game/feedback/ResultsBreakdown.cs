@@ -24,6 +24,9 @@ public sealed class ResultsBreakdown : Behaviour
         Time,
     }
 
+    /// <summary>What a line shows when there is nothing to tell (no arrow loosed, no wave reached).</summary>
+    public const string NoValue = "\u2014";
+
     /// <summary>One value label per <see cref="Line"/>, in order.</summary>
     public TextLabel?[] values = new TextLabel?[Enum.GetValues<Line>().Length];
 
@@ -47,11 +50,11 @@ public sealed class ResultsBreakdown : Behaviour
         Line.Chargers => Whole(stats.meleeKills),
         Line.HeadShots => Whole(stats.headShots),
         Line.Accuracy => stats.arrowsLoosed == 0
-            ? "-"
+            ? NoValue
             : string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(stats.accuracy * 100f)} %  ({stats.arrowsThatHit} of {stats.arrowsLoosed})"),
         Line.ArrowsTaken => Whole(stats.timesHit),
         Line.LongestStreak => Whole(stats.longestStreak),
-        Line.FurthestWave => stats.furthestWave == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{stats.furthestWave} of 8"),
+        Line.FurthestWave => stats.furthestWave == 0 ? NoValue : string.Create(CultureInfo.InvariantCulture, $"{stats.furthestWave} of 8"),
         Line.Time => Clock((int)MathF.Round(stats.secondsPlayed)),
         _ => string.Empty,
     };

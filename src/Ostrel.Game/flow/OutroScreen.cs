@@ -2,12 +2,17 @@ using System.Globalization;
 using Common.Scripts.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Feedback;
 using Ostrel.Game.Story;
 using TesmarEXP;
 
 namespace Ostrel.Game.Flow;
 
-/// <summary>The results screen: the last five games' scores, current first; trigger or space returns to the title.</summary>
+/// <summary>
+/// The results screen: the last five games' scores, current first, where games never played keep
+/// their fields' authored text; trigger or space returns to the title. Showing them ends the game,
+/// which the run's <see cref="ScoreHistory"/> then keeps.
+/// </summary>
 public sealed class OutroScreen : Behaviour
 {
     public const string OUTRO_SCENE = SceneNames.Outro;
@@ -40,11 +45,14 @@ public sealed class OutroScreen : Behaviour
             var scores = scorekeeper.GetRecentScores();
             for (var i = 0; i < 5; i++)
             {
-                if (i < scores.Length && i < scoreFields.Length && scoreFields[i] is { } field)
+                if (i < scores.Length && i < scorekeeper.recentGames && i < scoreFields.Length && scoreFields[i] is { } field)
                 {
                     field.text = scores[i].ToString(CultureInfo.InvariantCulture);
                 }
             }
+            var stats = GameStatsKeeper.Of(runtime);
+            stats.counting = false;
+            ScoreHistory.Of(runtime).Save(runtime, scorekeeper, stats);
         }
         snapshotControl?.TransitionToChangedState();
         TesmarInput.Instance?.SetOutroLevels();

@@ -8,8 +8,8 @@ namespace Ostrel.Game.Story;
 public sealed class EndingCaption : Behaviour
 {
     public TextLabel? label;
-    public string winText = "The yard holds!";
-    public string loseText = "The yard has fallen";
+    public string winText = "The ford holds!";
+    public string loseText = "The ford has fallen";
 
     protected override void OnEnable()
     {

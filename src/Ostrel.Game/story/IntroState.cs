@@ -1,4 +1,5 @@
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Flow;
@@ -30,6 +31,11 @@ public sealed class IntroState : State, iIntroStory
     public TitleAnimEvents? TitleWatch;
     public System.Numerics.Vector3 bowSpawnTransfomr;
     public HighlevelInput? highLevelInput;
+
+    // The drawn parts of rig A, gathered once: the look test asks whether any of them is in view.
+    // His rig's own position is at his feet, well below the view when the player looks him in the face.
+    private readonly List<MeshRenderer> vardelParts = [];
+    private GameObject? partsOf;
 
     public bool hasStartedIntro => startedIntro;
 
@@ -68,7 +74,7 @@ public sealed class IntroState : State, iIntroStory
             return introCompleted;
         }
         timer += Time.deltaTime;
-        if (timer >= TimeInSeconds || (vardelController?.VardelMeshA is { } mesh && ViewCheck.IsSeen(mesh)))
+        if (timer >= TimeInSeconds || VardelInView())
         {
             StartIntro();
         }
@@ -92,6 +98,21 @@ public sealed class IntroState : State, iIntroStory
         }
         TargetPracticeState = Instantiate(TargetPracticeTemplate, transform.parent).GetComponent<State>();
         return TargetPracticeState;
+    }
+
+    private bool VardelInView()
+    {
+        if (vardelController?.VardelMeshA is not { activeInHierarchy: true } mesh)
+        {
+            return false;
+        }
+        if (partsOf != mesh)
+        {
+            vardelParts.Clear();
+            mesh.GetComponentsInChildren(vardelParts, includeInactive: true);
+            partsOf = mesh;
+        }
+        return ViewCheck.IsSeen(vardelParts);
     }
 
     public void StartIntro()

@@ -1,13 +1,14 @@
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Feedback;
 using Debug = Ostrel.Engine.Debug;
 
 namespace Ostrel.Game.Story;
 
 /// <summary>
 /// The score keeper, registered as "Scorekeeper": the points of the current game and of the four
-/// before it (index 0 is the current game), and whether the current game is lost. Kept in memory
-/// only, for the run.
+/// before it (index 0 is the current game), and whether the current game is lost. It starts from
+/// the games the run's <see cref="ScoreHistory"/> kept, which writes them when a game ends.
 /// </summary>
 public sealed class Scoring : Behaviour
 {
@@ -32,7 +33,11 @@ public sealed class Scoring : Behaviour
     public List<ScoreTypeEntry> scoreTypeEntries = [];
     public Dictionary<ScoreType, int> scoringValues = [];
     public int[] recentScores = new int[NUM_SCORES_TO_KEEP];
+
+    /// <summary>How many entries of <see cref="recentScores"/> hold a game, the current one included; the rest were never played.</summary>
+    public int recentGames = 1;
     private Action<DigestHasher>? digestScore;
+    private Action? gameStarted;
 
     /// <summary>Whether the current game is lost; the trace tells the first time it is set in a game.</summary>
     public bool HasFailed
@@ -59,8 +64,16 @@ public sealed class Scoring : Behaviour
             }
         }
         Array.Clear(recentScores);
+        RestoreHistory(ScoreHistory.Of(runtime).keptScores);
         // Looked up once now, so the first kill's score does not wait for the compiler.
         _ = scoringValues.TryGetValue(ScoreType.NONE, out _);
+        // The results start the next game through PrepareForNewGame; a game abandoned before them is
+        // no game: neither its points nor its loss may pass to the one that follows.
+        PlayEvents.Of(runtime).GameStarted += gameStarted = () =>
+        {
+            recentScores[0] = 0;
+            hasFailed = false;
+        };
         StateDigest.Of(runtime).contributors.Add(digestScore = hasher =>
         {
             hasher.Add(recentScores[0]);
@@ -89,6 +102,7 @@ public sealed class Scoring : Behaviour
             recentScores[i] = recentScores[i - 1];
         }
         recentScores[0] = 0;
+        recentGames = Math.Min(recentScores.Length, recentGames + 1);
         hasFailed = false;
         if (Trace.enabled)
         {
@@ -97,6 +111,17 @@ public sealed class Scoring : Behaviour
     }
 
     public int[] GetRecentScores() => recentScores;
+
+    /// <summary>Finished games' scores, newest first, become the history behind a new current game.</summary>
+    public void RestoreHistory(IReadOnlyList<int> finished)
+    {
+        var kept = Math.Min(finished.Count, recentScores.Length - 1);
+        for (var i = 0; i < kept; i++)
+        {
+            recentScores[i + 1] = finished[i];
+        }
+        recentGames = 1 + kept;
+    }
 
     public void SendScore(int score) => _ = ShouldUseAndroidClasses() && score >= int.MinValue;
 
@@ -107,6 +132,10 @@ public sealed class Scoring : Behaviour
     protected override void OnDestroy()
     {
         _ = ShouldUseAndroidClasses();
+        if (gameStarted is not null)
+        {
+            PlayEvents.Of(runtime).GameStarted -= gameStarted;
+        }
         if (digestScore is not null)
         {
             StateDigest.Of(runtime).contributors.Remove(digestScore);

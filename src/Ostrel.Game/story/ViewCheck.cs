@@ -5,26 +5,33 @@ using Ostrel.Engine.Rendering;
 namespace Ostrel.Game.Story;
 
 /// <summary>
-/// Whether an object is in the main camera's view: its position lies inside the cone of the
-/// camera's vertical field of view, nearer than the far plane. Headless runs draw nothing, so
-/// this stands for "a camera renders it" in every host alike.
+/// Whether something is in the main camera's view, as a camera would draw it: a drawn part whose
+/// centre lies inside the view (its width and its height), between the near and far planes.
+/// Headless runs draw nothing, so this stands for "a camera renders it" in every host alike.
 /// </summary>
 public static class ViewCheck
 {
-    public static bool IsSeen(GameObject target)
+    /// <summary>True when any of <paramref name="parts"/> that is shown is in view; a hidden or destroyed part never is.</summary>
+    public static bool IsSeen(List<MeshRenderer> parts)
     {
-        if (!target.activeInHierarchy || Camera.main is not { } camera)
+        if (Camera.main is not { } camera)
         {
             return false;
         }
-        var eye = camera.transform.position;
-        var towards = target.transform.position - eye;
-        var distance = towards.Length();
-        if (distance < 1e-4f || distance > camera.farClipPlane)
+        foreach (var part in parts)
         {
-            return distance < 1e-4f;
+            if (part.IsAlive() && part.enabled && part.gameObject.activeInHierarchy && InView(camera, part.transform.position))
+            {
+                return true;
+            }
         }
-        var cos = Vector3.Dot(camera.transform.forward, towards / distance);
-        return cos >= MathF.Cos(camera.fieldOfView * 0.5f * (MathF.PI / 180f));
+        return false;
+    }
+
+    public static bool InView(Camera camera, Vector3 point)
+    {
+        var at = camera.WorldToViewportPoint(point);
+        return at.Z > camera.nearClipPlane && at.Z < camera.farClipPlane
+            && at.X is >= 0f and <= 1f && at.Y is >= 0f and <= 1f;
     }
 }

@@ -95,18 +95,18 @@ public sealed class BowAudioTests : IDisposable
         Assert.InRange(Played("NockArrow"), 0.6f - 1e-4f, 0.6f + world.delta + 1e-4f);
     }
 
+    // Let go during the load, the draw's sounds run on until the arrow leaves, as soon as the string is drawn.
     [Fact]
-    public void ReleaseRefusedDuringTheLoad_LeavesTheDrawSoundsRunning_AndPlaysNoReleaseYet()
+    public void AReleaseDuringTheLoad_KeepsTheDrawSounds_UntilTheArrowLeavesAtTheEndOfTheDraw()
     {
         Trigger(down: true);
         world.StepSeconds(0.2f);
         Trigger(down: false);
+        Assert.Equal(["ArrowDraw"], played.Select(p => p.group));
         world.StepSeconds(0.8f);
-        Assert.Equal(["ArrowDraw", "BowDraw", "NockArrow"], played.Select(p => p.group));
 
-        Trigger(down: true);
-        Trigger(down: false);
-        Assert.Equal(Groups, played.Select(p => p.group));
+        Assert.Equal(["ArrowDraw", "BowDraw", "ReleaseArrow"], played.Select(p => p.group));
+        Assert.InRange(Played("ReleaseArrow"), Content.Archery.BowRig.LoadSeconds - 1e-4f, Content.Archery.BowRig.LoadSeconds + 0.05f);
     }
 
     [Fact]

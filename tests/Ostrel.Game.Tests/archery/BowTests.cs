@@ -38,18 +38,41 @@ public sealed class BowTests : IDisposable
 
     private int Releases => events.Count(e => e.name == "ArrowRelease");
 
+    // Regression: a click shorter than the draw left the arrow on the string until a later release.
+    [Theory]
+    [InlineData(DrawMode.Hold)]
+    [InlineData(DrawMode.Toggle)]
+    public void AClickShorterThanTheDraw_LoosesTheMomentTheStringIsDrawn(DrawMode mode)
+    {
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { drawMode = mode }, path: null));
+        var pressed = world.frame;
+        Press();
+        world.Step(5);
+        Release();
+        if (mode == DrawMode.Toggle)
+        {
+            Press();
+            Release();
+        }
+        Assert.Equal(0, Releases);
+
+        world.StepSeconds(BowRigLoad);
+        var loose = Assert.Single(events, e => e.name == "ArrowRelease");
+        Assert.InRange((loose.frame - pressed) * world.delta, BowRig.LoadSeconds - 0.05f, BowRig.LoadSeconds + 0.1f);
+        Assert.Null(Bow.drawnArrow);
+    }
+
     [Fact]
-    public void ReleaseDuringTheLoadClip_FiresNothing_UntilALaterReleaseAfterIt()
+    public void PressingAgainBeforeTheStringIsDrawn_HoldsTheDraw_UntilTheNextRelease()
     {
         Press();
-        world.Step(10);
+        world.Step(5);
         Release();
+        Press();
+        world.StepSeconds(BowRigLoad * 2f);
         Assert.Equal(0, Releases);
         Assert.NotNull(Bow.drawnArrow);
 
-        // A press while drawn is ignored; the next release after the load clip fires.
-        Press();
-        world.StepSeconds(BowRigLoad);
         Release();
         Assert.Equal(1, Releases);
         Assert.Null(Bow.drawnArrow);

@@ -19,8 +19,9 @@ internal sealed class FlowRig : IDisposable
     public const float Delta = 0.0139f;
 
     // Without the story the game's set is a free range, the bow in hand from the start. With a
-    // screen, what each frame draws on it can be read back.
-    public FlowRig(string startScene = GameScenes.Intro, bool story = true, GuiRecorder? screen = null)
+    // screen, what each frame draws on it can be read back; with a results file the run keeps its
+    // results there, as the desktop's window does.
+    public FlowRig(string startScene = GameScenes.Intro, bool story = true, GuiRecorder? screen = null, string? resultsFile = null)
     {
         var builder = TestWorld.Builder()
             .WithScenes(GameScenes.CreateCatalog(startScene, story: story))
@@ -29,6 +30,7 @@ internal sealed class FlowRig : IDisposable
             .WithAudio()
             .WithSystem(_ => new AnimationSystem());
         world = (screen is null ? builder : builder.WithRenderer(screen)).Build();
+        ScoreHistory.Use(world.runtime, resultsFile);
         SceneManager.sceneLoaded += (scene, _) => loads.Add(scene.name);
         world.Step(3);
     }

@@ -27,6 +27,7 @@ public sealed class DesktopPathOptionTests : IDisposable
     [InlineData("--input", "missing folder")]
     [InlineData("--input", "missing file")]
     [InlineData("--settings", "folder")]
+    [InlineData("--results", "folder")]
     public void PathThatCannotBeUsed_IsRefusedBeforeTheRun_InOneLineWithExitCode2(string option, string kind)
     {
         var result = DesktopProcess.Run(["--headless", "--frames", "5", option, PathFor(kind)], withoutDisplay: true);
@@ -54,6 +55,29 @@ public sealed class DesktopPathOptionTests : IDisposable
         {
             Assert.StartsWith("{", File.ReadAllText(path), StringComparison.Ordinal);
         }
+    }
+
+    // A scripted run never touches the player's own results: headless, they are kept only in the file
+    // --results names, and the next run that names it shows them.
+    [Fact]
+    public void AHeadlessRun_KeepsItsResultsOnlyInTheFileNamed_AndTheNextRunReadsThem()
+    {
+        var data = Path.Combine(scratch, "data home");
+        Directory.CreateDirectory(data);
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data };
+        var results = Path.Combine(scratch, "kept", "results.json");
+        var trace = Path.Combine(scratch, "second.trace");
+        string[] toTheResults = ["--headless", "--start-scene", "outro", "--frames", "20"];
+
+        Assert.Equal(0, DesktopProcess.Run(toTheResults, withoutDisplay: true, environment: environment).exitCode);
+        Assert.Equal(0, DesktopProcess.Run([.. toTheResults, "--results", results], withoutDisplay: true, environment: environment).exitCode);
+        var second = DesktopProcess.Run([.. toTheResults, "--results", results, "--trace", trace], withoutDisplay: true, environment: environment);
+
+        Assert.Equal(0, second.exitCode);
+        Assert.DoesNotContain("warning", second.stdout + second.stderr, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(data));
+        var line = File.ReadAllLines(trace).Single(l => l.Contains("\"kind\":\"results\"", StringComparison.Ordinal));
+        Assert.Contains("\"scores\":[0,0,null,null,null]", line, StringComparison.Ordinal);
     }
 
     [Fact]

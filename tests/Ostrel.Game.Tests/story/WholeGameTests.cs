@@ -7,7 +7,7 @@ namespace Ostrel.Game.Tests.story;
 // The executable played whole by its scripted player, headless at the desktop's 1/60 s, read back from its trace.
 public sealed class WholeGameTests
 {
-    private sealed record Game(IReadOnlyList<string> states, string? outcome, int? finalScore, int killPoints, bool backAtTitle, int looses);
+    private sealed record Game(IReadOnlyList<string> states, string? outcome, int? finalScore, int killPoints, bool backAtTitle, int looses, int playerKills, JsonElement results);
 
     private static Game Play(string name, params string[] args)
     {
@@ -31,7 +31,9 @@ public sealed class WholeGameTests
                 final.ValueKind == JsonValueKind.Undefined ? null : final.GetProperty("total").GetInt32(),
                 game.Where(e => Kind(e) == "score" && e.GetProperty("type").GetString() is not ("final" or "new_game")).Sum(e => e.GetProperty("points").GetInt32()),
                 title >= 0,
-                game.Count(e => Kind(e) == "autoplay_loose"));
+                game.Count(e => Kind(e) == "autoplay_loose"),
+                game.Count(e => Kind(e) == "enemy_died" && e.GetProperty("by").GetString() == "player"),
+                game.SingleOrDefault(e => Kind(e) == "results"));
         }
         finally
         {
@@ -50,6 +52,12 @@ public sealed class WholeGameTests
         Assert.True(game.finalScore > 0);
         Assert.Equal(game.killPoints, game.finalScore);
         Assert.True(game.backAtTitle);
+
+        // The results line tells the screen: this game's score and no earlier games, and its numbers.
+        Assert.Equal([game.finalScore, null, null, null, null], game.results.GetProperty("scores").EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Null ? (int?)null : e.GetInt32()));
+        Assert.Equal(game.playerKills, game.results.GetProperty("crossbowmen").GetInt32() + game.results.GetProperty("longbowmen").GetInt32() + game.results.GetProperty("chargers").GetInt32());
+        Assert.Equal(8, game.results.GetProperty("furthest_wave").GetInt32());
+        Assert.False(game.results.GetProperty("lost").GetBoolean());
     }
 
     [Fact]

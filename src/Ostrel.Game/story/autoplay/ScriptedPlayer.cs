@@ -252,7 +252,7 @@ public sealed class ScriptedPlayer : IDeviceSource
         {
             return;
         }
-        // Letting go before the string is drawn looses nothing, and the bow would wait for another release.
+        // Letting go before the string is drawn would loose the arrow the moment it is: keep holding until then.
         if (!loose && !sight.bowDrawn)
         {
             return;
