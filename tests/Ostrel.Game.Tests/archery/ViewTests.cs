@@ -169,6 +169,118 @@ public sealed class ViewTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(90, 1280, 720)]
+    [InlineData(70, 1280, 720)]
+    [InlineData(110, 1280, 720)]
+    [InlineData(90, 800, 600)]
+    [InlineData(100, 2560, 1080)]
+    [InlineData(90, 720, 1280)]
+    public void FieldOfView_IsThePlayersAcrossTheView_AndFollowsTheSettingAndTheViewsShape(int fieldOfView, int width, int height)
+    {
+        // The defaults first: 90 degrees across the yard's 16:9 view.
+        Assert.Equal(90f, Horizontal(Camera.main!), 2);
+        Assert.Equal(58.72f, Camera.main!.fieldOfView, 1);
+
+        Settings.Change(s => s.fieldOfView = fieldOfView);
+        world.ResizeView(width, height);
+        world.Step(2);
+
+        Assert.Equal((float)width / height, Camera.main!.aspect, 4);
+        Assert.Equal(fieldOfView, Horizontal(Camera.main!), 2);
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(1.3f, false)]
+    [InlineData(1.6f, false)]
+    [InlineData(2f, true)]
+    public void FullDraw_NarrowsTheViewSmoothly_AndSlowsTheMouseAlike_AndTheLooseWidensItBack(float zoom, bool reducedMotion)
+    {
+        Settings.Change(s => (s.drawZoom, s.reducedMotion) = (zoom, reducedMotion));
+        world.Step();
+        var camera = Camera.main!;
+        var rest = camera.fieldOfView;
+        var zoomed = 2f * MathF.Atan(MathF.Tan(45f * Mathf.Deg2Rad) / zoom) * Mathf.Rad2Deg;
+        var ease = reducedMotion ? 0.1f : 0.25f;
+
+        var easeFrames = zoom > 1f ? (int)(ease * 60f) : 0;
+
+        world.devices.Press(ControllerButton.IndexTrigger);
+        // Nothing narrows while the string comes back; the frame the draw is complete, it starts.
+        for (var frame = 0; frame < 120 && !Bow.fullyDrawn; frame++)
+        {
+            Assert.Equal(rest, camera.fieldOfView);
+            world.Step();
+        }
+        Assert.True(Bow.fullyDrawn, "the bow never drew");
+        var frames = EaseFrames(camera, zoomed);
+        Assert.InRange(frames, Math.Max(0, easeFrames - 2), easeFrames + 1);
+        Assert.Equal(zoomed, Horizontal(camera), 2);
+
+        // The mouse turns the view as far on screen as at rest; an aim by angle is not scaled.
+        var yaw = Angles(Eye.rotation).yaw;
+        world.devices.Look(100f, 0f, Sensitivity);
+        world.Step();
+        Assert.Equal(12f / zoom, Mathf.DeltaAngle(yaw, Angles(Eye.rotation).yaw), 3);
+        world.devices.Aim(world.devices.yaw + 30f, world.devices.pitch);
+        world.Step();
+        Assert.Equal(30f + (12f / zoom), Mathf.DeltaAngle(yaw, Angles(Eye.rotation).yaw), 3);
+
+        world.devices.Release(ControllerButton.IndexTrigger);
+        world.Step();
+        frames = EaseFrames(camera, 90f);
+        Assert.InRange(frames, Math.Max(0, easeFrames - 2), easeFrames + 1);
+        Assert.Equal(rest, camera.fieldOfView, 3);
+        yaw = Angles(Eye.rotation).yaw;
+        world.devices.Look(100f, 0f, Sensitivity);
+        world.Step();
+        Assert.Equal(12f, Mathf.DeltaAngle(yaw, Angles(Eye.rotation).yaw), 3);
+    }
+
+    [Fact]
+    public void DrawTakenAway_WidensTheViewBack()
+    {
+        world.devices.Press(ControllerButton.IndexTrigger);
+        Assert.True(world.RunUntil(() => Bow.fullyDrawn, 120), "the bow never drew");
+        world.StepSeconds(0.5f);
+        Assert.True(Horizontal(Camera.main!) < 70f);
+
+        // The story takes the bow's input away (the ending) with the arrow still on the string.
+        Bow.SetCanLoad(false);
+        world.StepSeconds(0.5f);
+
+        Assert.NotNull(Bow.drawnArrow);
+        Assert.Equal(90f, Horizontal(Camera.main!), 2);
+        Assert.Equal(1f, world.headset.lookScale);
+    }
+
+    // Steps until the view spans `horizontal` degrees across, checking that it gets there in small
+    // steps one way; the frames it took.
+    private int EaseFrames(Camera camera, float horizontal)
+    {
+        var from = Horizontal(camera);
+        var previous = from;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (MathF.Abs(Horizontal(camera) - horizontal) < 0.01f)
+            {
+                return frame;
+            }
+            world.Step();
+            var now = Horizontal(camera);
+            Assert.True(MathF.Sign(now - previous) != MathF.Sign(from - horizontal) || MathF.Abs(now - previous) < 1e-4f, $"the view went back from {previous} to {now}");
+            Assert.True(MathF.Abs(now - previous) <= MathF.Abs(horizontal - from) * 0.3f, $"the view jumped from {previous} to {now} on its way from {from} to {horizontal}");
+            previous = now;
+        }
+        Assert.Fail($"the view never reached {horizontal} degrees across; it spans {Horizontal(camera)}");
+        return -1;
+    }
+
+    // The field of view across the camera's view, in degrees.
+    private static float Horizontal(Camera camera) =>
+        2f * MathF.Atan(MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad) * camera.aspect) * Mathf.Rad2Deg;
+
     // Yaw (right of +Z), pitch (down) and roll (the right side's rise) of a rotation, in degrees, from its axes.
     private static (float yaw, float pitch, float roll) Angles(Quaternion rotation)
     {
