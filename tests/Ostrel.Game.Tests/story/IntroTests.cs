@@ -3,6 +3,7 @@ using Ostrel.Content.Vardel;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Story;
+using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 
 namespace Ostrel.Game.Tests.story;
@@ -10,15 +11,16 @@ namespace Ostrel.Game.Tests.story;
 // The story's start in the game's set: Vardel's greeting, the bow handed over, the controller's own rules.
 public sealed class IntroTests
 {
-    private static readonly Vector3 StraightAhead = new(0f, -0.1f, 1f);
+    // The player looks well to the left from the first frame: Vardel, who stands ahead and to the
+    // right, is out of the picture at any field of view.
+    private static StoryRig LookingAway() => new(devices: new ScriptedDeviceSource(InputScript.Parse("0 aim -60 6")));
 
     [Theory]
     [InlineData(3f, 3f)]
     [InlineData(null, 15f)]
     public void TheGreeting_StartsWhenThePlayerLooksAtVardel_AndAfter15sAtTheLatest(float? lookAfter, float expected)
     {
-        using var rig = new StoryRig();
-        rig.Look(StraightAhead);
+        using var rig = LookingAway();
         var intro = Assert.IsType<IntroState>(rig.current);
         var vardel = EngineObject.FindObjectOfType<VardelHiController>()!;
         var looked = false;
@@ -52,8 +54,7 @@ public sealed class IntroTests
     [Fact]
     public void WhileThePlayerIsAway_NeitherTheIntroTimerNorTheStoryMoves()
     {
-        using var rig = new StoryRig();
-        rig.Look(StraightAhead);
+        using var rig = LookingAway();
         rig.world.StepSeconds(2f);
         var intro = Assert.IsType<IntroState>(rig.current);
         var before = intro.timer;
@@ -67,9 +68,11 @@ public sealed class IntroTests
 
         rig.world.devices.mounted = true;
         rig.world.Step(2);
-        rig.world.devices.Press(Engine.Headset.ControllerButton.IndexTrigger);
+        // Putting the headset on recentred the view onto Vardel's side of the tower: away again.
+        rig.Look(new Vector3(-1f, -0.1f, 0.6f));
+        rig.world.devices.Press(ControllerButton.IndexTrigger);
         rig.world.Step(2);
-        rig.world.devices.Release(Engine.Headset.ControllerButton.IndexTrigger);
+        rig.world.devices.Release(ControllerButton.IndexTrigger);
         rig.world.StepSeconds(1f);
         Assert.False(PauseMenu.Paused);
         Assert.True(intro.timer > before);

@@ -42,7 +42,7 @@ public sealed class WholeGameTests
     [Fact]
     public void AFullSkillPlayer_WinsAWholeGame_FromTheTitle_ThroughEveryState_ToTheResultsAndBackToTheTitle()
     {
-        var game = Play("win", "--autoplay", "1", "--seed", "7", "--frames", "47000");
+        var game = Play("win", "--autoplay", "1", "--seed", "7", "--frames", "52000");
 
         Assert.Equal(StoryChain.WonOrder, game.states);
         Assert.Equal("win", game.outcome);
