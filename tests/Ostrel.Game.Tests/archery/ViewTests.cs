@@ -19,10 +19,11 @@ public sealed class ViewTests : IDisposable
 
     private readonly TestWorld world = ArcheryScene.Yard();
     private float recentredTo;
+    private int recentres;
 
     public ViewTests()
     {
-        world.headset.recentered += () => recentredTo = world.devices.yaw;
+        world.headset.recentered += () => (recentredTo, recentres) = (world.devices.yaw, recentres + 1);
         world.Step(40);
     }
 
@@ -47,6 +48,8 @@ public sealed class ViewTests : IDisposable
         var headsetOnIn = 0;
         var resumeIn = 0;
         var drawing = false;
+        var zoomedFrames = 0;
+        var handSwitches = 0;
         var last = "start";
 
         void Mouse(float right, float down)
@@ -64,6 +67,7 @@ public sealed class ViewTests : IDisposable
             // next frame, one for putting the headset on (which arrives as the frame starts) at once.
             var before = recentredTo;
             world.Step();
+            zoomedFrames += world.headset.lookScale < 1f ? 1 : 0;
             Check(step, before);
         }
 
@@ -102,16 +106,16 @@ public sealed class ViewTests : IDisposable
 
         for (var step = 0; step < 4000; step++)
         {
-            var roll = random.value;
-            if (roll < 0.6f)
+            var pick = random.value;
+            if (pick < 0.6f)
             {
                 Mouse(random.Range(-40f, 40f), random.Range(-30f, 30f));
             }
-            else if (roll < 0.62f)
+            else if (pick < 0.62f)
             {
                 Mouse(random.Range(-900f, 900f), random.Range(-700f, 700f));
             }
-            else if (roll < 0.63f)
+            else if (pick < 0.63f)
             {
                 // An input script or the scripted player aims by angle, past the clamp too.
                 var (toYaw, toPitch) = (random.Range(-720f, 720f), random.Range(-120f, 120f));
@@ -119,24 +123,25 @@ public sealed class ViewTests : IDisposable
                 (yaw, pitch) = (toYaw, Math.Clamp(toPitch, -DeviceState.MaxPitch, DeviceState.MaxPitch));
                 last = $"aim {toYaw:0} {toPitch:0}";
             }
-            else if (roll < 0.64f && touchpadFrames == 0)
+            else if (pick < 0.64f && touchpadFrames == 0)
             {
                 world.devices.Press(ControllerButton.PrimaryThumbstick);
                 touchpadFrames = 70;
                 last = "recentre hold";
             }
-            else if (roll < 0.645f)
+            else if (pick < 0.645f)
             {
                 Settings.Change(s => s.leftHanded = !s.leftHanded);
+                handSwitches++;
                 last = "hand switch";
             }
-            else if (roll < 0.65f && headsetOnIn == 0 && resumeIn == 0)
+            else if (pick < 0.65f && headsetOnIn == 0 && resumeIn == 0)
             {
                 world.devices.mounted = false;
                 headsetOnIn = random.Range(5, 40);
                 last = "headset off";
             }
-            else if (roll < 0.7f)
+            else if (pick < 0.7f)
             {
                 drawing = !drawing;
                 if (drawing)
@@ -167,6 +172,8 @@ public sealed class ViewTests : IDisposable
             }
             Frame(step);
         }
+        // The run went through what it is about: recentres both ways, both hands, zoomed draws.
+        Assert.True(recentres >= 4 && handSwitches >= 4 && zoomedFrames >= 200, $"{recentres} recentres, {handSwitches} hand switches, {zoomedFrames} zoomed frames");
     }
 
     [Theory]
