@@ -137,6 +137,7 @@ internal static class Program
         {
             var trace = runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));
             runtime.AddSystem(new DigestTrace());
+            runtime.AddSystem(new ViewTrace());
             var audio = runtime.GetSystem<AudioSystem>()!;
             audio.EventFired += (name, _) => trace.Write("audio", ("event", name));
             audio.mixer.TransitionStarted += (snapshot, seconds) => trace.Write("snapshot", ("name", snapshot.name), ("seconds", seconds));

@@ -1,6 +1,7 @@
 using Ostrel.Engine;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
+using Ostrel.Engine.Rendering;
 
 namespace Ostrel.Testing;
 
@@ -175,6 +176,14 @@ public sealed class TestWorld : IDisposable
             runtime.RunFrame(delta);
         }
         return condition();
+    }
+
+    /// <summary>Gives the view the size a window of <paramref name="width"/> by <paramref name="height"/> pixels would, from the next frame, as a resized window does.</summary>
+    public void ResizeView(int width, int height)
+    {
+        var view = RenderWorld.Of(runtime);
+        view.viewWidth = width;
+        view.viewHeight = height;
     }
 
     /// <summary>Runs frames covering <paramref name="seconds"/> of unscaled time, rounded up to whole frames.</summary>

@@ -8,6 +8,7 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Archery;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
@@ -44,7 +45,8 @@ public static class BootScene
 
         var rig = CameraRig.Build(new GameObject(CameraRigName), EyeHeight);
         var camera = rig.centerEyeAnchor!.gameObject.AddComponent<Camera>();
-        camera.fieldOfView = 70f;
+        // The field of view is the player's: set from the settings, the view's shape and the draw.
+        rig.centerEyeAnchor.gameObject.AddComponent<PlayerView>().view = camera;
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 400f;
         camera.backgroundColor = new Color(0.36f, 0.56f, 0.82f);

@@ -24,11 +24,14 @@ public sealed class DeviceState
     /// <summary>Controller yaw in degrees, positive turning right; unbounded.</summary>
     public float yaw { get; set; }
 
-    /// <summary>Controller pitch in degrees, positive looking down; kept within ±89.</summary>
+    /// <summary>The steepest the controller pitches, in degrees either way: short of straight up or down, where yaw and roll would meet.</summary>
+    public const float MaxPitch = 89f;
+
+    /// <summary>Controller pitch in degrees, positive looking down; kept within ±<see cref="MaxPitch"/>.</summary>
     public float pitch
     {
         get;
-        set => field = Math.Clamp(value, -89f, 89f);
+        set => field = float.IsNaN(value) ? field : Math.Clamp(value, -MaxPitch, MaxPitch);
     }
 
     public bool leftConnected { get; set; }
@@ -117,10 +120,40 @@ public sealed class DeviceState
         held &= ~buttons;
     }
 
+    /// <summary>Points the controller at absolute angles in degrees; the look scale does not apply.</summary>
     public void Aim(float yawDegrees, float pitchDegrees)
     {
         yaw = yawDegrees;
         pitch = pitchDegrees;
+    }
+
+    /// <summary>
+    /// The share of a relative turn (<see cref="Look"/>) that reaches the controller, in (0, 1]:
+    /// the game lowers it while it narrows the view, so one pixel of the mouse moves the picture
+    /// as far on screen. Absolute aims (<see cref="Aim"/>: input scripts, scripted players) ignore
+    /// it. A value outside the range, or not a number, reads as 1.
+    /// </summary>
+    public float lookScale
+    {
+        get;
+        set => field = value > 0f && value <= 1f ? value : 1f;
+    } = 1f;
+
+    /// <summary>
+    /// Turns the controller by a pointer's movement of <paramref name="right"/> and
+    /// <paramref name="down"/> pixels at <paramref name="degreesPerPixel"/>, times the look scale:
+    /// right turns it about the world's up axis, down pitches it about its own right axis (kept
+    /// within the pitch's clamp); it never rolls.
+    /// </summary>
+    public void Look(float right, float down, float degreesPerPixel)
+    {
+        var degrees = degreesPerPixel * lookScale;
+        if (!float.IsFinite(right * degrees) || !float.IsFinite(down * degrees))
+        {
+            return;
+        }
+        yaw += right * degrees;
+        pitch += down * degrees;
     }
 
     public void PressKey(Key key)

@@ -141,6 +141,13 @@ public sealed class HeadsetSystem : EngineSystem
         set => devices.pointerRequested = value;
     }
 
+    /// <summary>The share of the pointer's turn that reaches the controller (see <see cref="DeviceState.lookScale"/>); the game narrows it while the view is zoomed.</summary>
+    public float lookScale
+    {
+        get => devices.lookScale;
+        set => devices.lookScale = value;
+    }
+
     /// <summary>The pointer this frame, in window pixels from the top-left corner.</summary>
     public Vector2 pointerPosition { get; private set; }
 

@@ -41,7 +41,7 @@ public sealed class RaylibDeviceSource : IDeviceSource
         ResetKeys();
     }
 
-    /// <summary>Degrees of turn per pixel of mouse movement.</summary>
+    /// <summary>Degrees of turn per pixel of mouse movement, before the game's look scale (<see cref="DeviceState.lookScale"/>).</summary>
     public float sensitivity { get; set; } = 0.12f;
 
     /// <summary>Moving the mouse forward looks down instead of up.</summary>
@@ -129,8 +129,7 @@ public sealed class RaylibDeviceSource : IDeviceSource
         else
         {
             var delta = Raylib.GetMouseDelta();
-            state.yaw += delta.X * sensitivity;
-            state.pitch += delta.Y * sensitivity * (invertVertical ? -1f : 1f);
+            state.Look(delta.X, invertVertical ? -delta.Y : delta.Y, sensitivity);
         }
 
         Button(state, ControllerButton.IndexTrigger, Raylib.IsMouseButtonDown(MouseButton.Left) || Down(Key.Space));

@@ -34,6 +34,18 @@ public sealed class Camera : Behaviour
 
     public float aspect => pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
 
+    /// <summary>
+    /// The vertical field of view, in degrees, that spans <paramref name="horizontalDegrees"/>
+    /// across a view of <paramref name="aspect"/> (width over height), magnified
+    /// <paramref name="zoom"/> times (the tangent of each half-angle divided by it).
+    /// </summary>
+    public static float VerticalFieldOfView(float horizontalDegrees, float aspect, float zoom = 1f)
+    {
+        var halfWidth = MathF.Tan(Math.Clamp(horizontalDegrees, 1f, 179f) * (MathF.PI / 360f));
+        var halfHeight = halfWidth / (aspect > 0f ? aspect : 1f) / (zoom > 0f ? zoom : 1f);
+        return Math.Clamp(MathF.Atan(halfHeight) * (360f / MathF.PI), 1f, 179f);
+    }
+
     /// <summary>Draws one frame of this camera into <see cref="targetTexture"/> now and reads it back.</summary>
     public void Render()
     {

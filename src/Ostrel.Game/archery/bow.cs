@@ -1,3 +1,4 @@
+using Ostrel.Engine;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
@@ -52,6 +53,23 @@ public sealed class bow : Behaviour
     public bool canFire => bCanFire;
 
     public GameObject? drawnArrow => arrowInstance;
+
+    /// <summary>An arrow is on the string, fully drawn (the hands allow the release), and the bow takes input.</summary>
+    public bool fullyDrawn => arrowInstance is not null && bCanFire && bCanLoad;
+
+    /// <summary>The player's bow in play in <paramref name="runtime"/>: the last one enabled, or null once it is disabled.</summary>
+    public static bow? InPlay(Runtime runtime) => runtime.GetState<Held>().bow;
+
+    protected override void OnEnable() => runtime.GetState<Held>().bow = this;
+
+    protected override void OnDisable()
+    {
+        var held = runtime.GetState<Held>();
+        if (held.bow == this)
+        {
+            held.bow = null;
+        }
+    }
 
     protected override void Start()
     {
@@ -289,5 +307,10 @@ public sealed class bow : Behaviour
         {
             arrowInstance.transform.SetPositionAndRotation(whereToNockTheArrow.position, whereToNockTheArrow.rotation);
         }
+    }
+
+    private sealed class Held
+    {
+        public bow? bow;
     }
 }

@@ -123,6 +123,32 @@ public sealed class HeadsetTests : IDisposable
         Assert.True(MathF.Abs(rig.centerEyeAnchor.eulerAngles.Y) < 1e-3f || MathF.Abs(rig.centerEyeAnchor.eulerAngles.Y - 360f) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.625f, 0.625f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-0.5f, 1f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void Look_TurnsByPixelsTimesTheLookScale_ClampsThePitch_AndAimsIgnoreTheScale(float scale, float applied)
+    {
+        world.headset.lookScale = scale;
+        Assert.Equal(applied, world.devices.lookScale);
+
+        world.devices.Look(100f, -50f, 0.12f);
+        Assert.Equal(12f * applied, world.devices.yaw, 4);
+        Assert.Equal(-6f * applied, world.devices.pitch, 4);
+
+        world.devices.Look(0f, 10000f, 0.12f);
+        Assert.Equal(DeviceState.MaxPitch, world.devices.pitch);
+        world.devices.Look(float.NaN, float.PositiveInfinity, 0.12f);
+        Assert.Equal(12f * applied, world.devices.yaw, 4);
+        Assert.Equal(DeviceState.MaxPitch, world.devices.pitch);
+
+        world.devices.Aim(30f, -20f);
+        Assert.Equal((30f, -20f), (world.devices.yaw, world.devices.pitch));
+    }
+
     [Fact]
     public void ResetInputAxes_IgnoresAHeldButtonUntilItIsPressedAgain()
     {
