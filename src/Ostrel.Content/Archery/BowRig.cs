@@ -32,7 +32,9 @@ public static class BowRig
         var hands = SceneKit.Empty("Hands", Vector3.Zero, root.transform);
         var twitch = hands.AddComponent<PlayerHandsHitTwitch>();
         twitch.readjustmentSpeed = 5f;
-        twitch.twitchRange = new Vector3(10f, 10f, 6f);
+        // A nudge, not a jolt: the hands carry the bow and the arrow's line, which fill the view on
+        // a desktop, and a hit can land every second. No roll, so the aim line never leans.
+        twitch.twitchRange = new Vector3(1.5f, 1.5f, 0f);
         // The mirror sits between the hands and the offset, so a left-handed player's parts move to the other side too.
         var mirror = SceneKit.Empty("HandMirror", Vector3.Zero, hands.transform);
         mirror.AddComponent<HandMirror>();
