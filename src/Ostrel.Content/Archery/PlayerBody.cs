@@ -37,10 +37,11 @@ public static class PlayerBody
 
         var edge = SceneKit.Empty("HitEdge", Vector3.Zero, parent);
         var pulse = edge.AddComponent<HitEdgePulse>();
-        // The band: an even strip around the edges, nothing inside the middle four fifths of the view.
+        // The band: an even strip around the edges (squareness 8 keeps it close to their shape); the
+        // middle seven tenths of the view, both ways, stay clear.
         pulse.band = Overlay("EdgeBand", edge.transform, focus: 0f);
         // The arc: the same strip, gathered onto the shooter's side.
-        pulse.mark = Overlay("ShooterArc", edge.transform, focus: 3f);
+        pulse.mark = Overlay("ShooterArc", edge.transform, focus: 4f);
         player.hitEdgePulse = pulse;
         return player;
     }

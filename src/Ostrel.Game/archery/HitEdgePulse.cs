@@ -27,8 +27,8 @@ public sealed class HitEdgePulse : Behaviour
     /// <summary>The arc toward the shooter.</summary>
     public VignetteOverlay? mark;
 
-    public float bandPeak = 0.3f;
-    public float markPeak = 0.75f;
+    public float bandPeak = 0.22f;
+    public float markPeak = 0.8f;
 
     /// <summary>How much of the peaks reduced motion keeps.</summary>
     public float reducedMotionShare = 0.5f;
