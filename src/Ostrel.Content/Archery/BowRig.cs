@@ -32,9 +32,10 @@ public static class BowRig
         var hands = SceneKit.Empty("Hands", Vector3.Zero, root.transform);
         var twitch = hands.AddComponent<PlayerHandsHitTwitch>();
         twitch.readjustmentSpeed = 5f;
-        // A hit kicks the hands up or down only: turned about the pitched bow's up or forward axis
-        // as well, the kick rolled the arrow's line (and the drawn arrow with it) until it eased back.
-        twitch.twitchRange = new Vector3(10f, 0f, 0f);
+        // A nudge, not a jolt, and up or down only: the hands carry the bow and the arrow's line,
+        // which fill the view on a desktop, and a hit can land every second; turned about the
+        // pitched bow's up or forward axis as well, the kick rolled the arrow's line until it eased back.
+        twitch.twitchRange = new Vector3(1.5f, 0f, 0f);
         // The mirror sits between the hands and the offset, so a left-handed player's parts move to the other side too.
         var mirror = SceneKit.Empty("HandMirror", Vector3.Zero, hands.transform);
         mirror.AddComponent<HandMirror>();

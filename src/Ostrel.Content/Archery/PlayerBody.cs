@@ -5,15 +5,19 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
-using Ostrel.Game.Dressing;
 
 namespace Ostrel.Content.Archery;
 
-// The player's body on the platform: a collider from feet to crown that catches arrows, the red
-// vignette and the reddening colour grade a hit brings.
+// The player's body on the platform: a collider from feet to crown that catches arrows, and what a
+// hit shows. The designed vignette (full for a hit, gone in 2 s) keeps its plane and material, which
+// the desktop does not draw; the desktop shows the short edge pulse with its arc toward the shooter,
+// kept to the outer band of the view. The designed colour grade tinted the whole view for every hit
+// and has no part that keeps to the edges, so the body leaves it out (a missing grade is skipped).
 public static class PlayerBody
 {
     public const float EyeHeight = 1.7f;
+
+    private static readonly Color HitRed = new(0.75f, 0.02f, 0.02f);
 
     public static PlayerCollider Build(Transform? parent = null)
     {
@@ -24,25 +28,33 @@ public static class PlayerBody
         var player = body.AddComponent<PlayerCollider>();
         player.playerCollider = box;
 
-        // The overlay covers the screen wherever it stands; its plane is kept out of sight.
         var vignette = SceneKit.Empty("Vignette", new Vector3(0f, -50f, 0f), parent);
         var plane = vignette.AddComponent<MeshRenderer>();
         plane.mesh = PrimitiveMesh.Plane;
-        plane.material = new Material(new Color(0.7f, 0f, 0f)) { name = "Vignette" };
-        var overlay = vignette.AddComponent<VignetteOverlay>();
-        overlay.color = new Color(0.7f, 0f, 0f);
+        plane.material = new Material(HitRed) { name = "Vignette" };
+        plane.enabled = false;
         vignette.AddComponent<vignetteController>().MeshRend = plane;
 
-        // The grade waits far below the yard and steps onto the eye for a hit.
-        var grade = SceneKit.Empty("HitColourGrade", new Vector3(0f, -60f, 0f), parent);
-        var volume = grade.AddComponent<ColorGradingVolume>();
-        volume.tint = new Color(1f, 0.62f, 0.58f);
-        volume.radius = 0.6f;
-        volume.blendDistance = 0.3f;
-        var flash = grade.AddComponent<HitLUTVolume>();
-        flash.hitDuration = 0.35f;
-        flash.hitPosition = new Vector3(0f, EyeHeight, 0f);
-        player.hitLUTVolume = flash;
+        var edge = SceneKit.Empty("HitEdge", Vector3.Zero, parent);
+        var pulse = edge.AddComponent<HitEdgePulse>();
+        // The band: an even strip around the edges (squareness 8 keeps it close to their shape); the
+        // middle seven tenths of the view, both ways, stay clear.
+        pulse.band = Overlay("EdgeBand", edge.transform, focus: 0f);
+        // The arc: the same strip, gathered onto the shooter's side.
+        pulse.mark = Overlay("ShooterArc", edge.transform, focus: 4f);
+        player.hitEdgePulse = pulse;
         return player;
+    }
+
+    private static VignetteOverlay Overlay(string name, Transform parent, float focus)
+    {
+        var overlay = SceneKit.Empty(name, Vector3.Zero, parent).AddComponent<VignetteOverlay>();
+        overlay.color = HitRed;
+        overlay.squareness = 8f;
+        overlay.innerRadius = 0.8f;
+        overlay.outerRadius = 1.02f;
+        overlay.focus = focus;
+        overlay.direction = focus > 0f ? Vector2.UnitY : Vector2.Zero;
+        return overlay;
     }
 }

@@ -22,6 +22,7 @@ internal sealed unsafe class EffectPainter : IDisposable
     private readonly int resolutionAt;
     private readonly int tintAt;
     private readonly int shapeAt;
+    private readonly int lobeAt;
     private readonly Font font;
     private readonly EffectBuffer buffer = new();
 
@@ -36,6 +37,7 @@ internal sealed unsafe class EffectPainter : IDisposable
         resolutionAt = Raylib.GetShaderLocation(vignette, "resolution");
         tintAt = Raylib.GetShaderLocation(vignette, "tint");
         shapeAt = Raylib.GetShaderLocation(vignette, "shape");
+        lobeAt = Raylib.GetShaderLocation(vignette, "lobe");
         font = Raylib.GetFontDefault();
     }
 
@@ -126,6 +128,7 @@ internal sealed unsafe class EffectPainter : IDisposable
                 Raylib.SetShaderValue(vignette, resolutionAt, new Vector2(width, height), ShaderUniformDataType.Vec2);
                 Raylib.SetShaderValue(vignette, tintAt, overlay.color, ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(vignette, shapeAt, new Vector3(overlay.amount, overlay.innerRadius, overlay.outerRadius), ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(vignette, lobeAt, new Vector4(overlay.direction.X, overlay.direction.Y, overlay.focus, Math.Max(overlay.squareness, 1f)), ShaderUniformDataType.Vec4);
                 Raylib.BeginShaderMode(vignette);
                 Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
                 Raylib.EndShaderMode();

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>
@@ -18,6 +20,9 @@ public static class Gui
 
     /// <summary>A filled rectangle; use a colour with alpha below 1 for a see-through panel.</summary>
     public static void Box(float x, float y, float width, float height, Color color) => Backend?.Box(x, y, width, height, color);
+
+    /// <summary>A filled triangle through three points, in either winding.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Backend?.Triangle(a, b, c, color);
 
     /// <summary>Width in pixels that <paramref name="text"/> takes at <paramref name="size"/>.</summary>
     public static int MeasureText(string text, int size) => Backend?.MeasureText(text, size) ?? 0;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ostrel.Engine.Rendering;
 
 /// <summary>
@@ -15,4 +17,9 @@ public interface IGuiBackend
     void Box(float x, float y, float width, float height, Color color);
 
     int MeasureText(string text, int size);
+
+    /// <summary>A filled triangle through three points, in either winding; a backend that draws no shapes ignores it.</summary>
+    void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+    }
 }

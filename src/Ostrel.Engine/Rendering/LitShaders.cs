@@ -246,19 +246,29 @@ internal static class LitShaders
         }
         """;
 
-    // Darkens toward the edges: 0 at innerRadius from the centre (1 at the middle of an edge), full at outerRadius.
+    // Darkens toward the edges: 0 at innerRadius from the centre (1 at the middle of an edge), full
+    // at outerRadius, the distance measured with the exponent lobe.w (2 round, larger following the
+    // edges); with lobe.z above 0 it gathers toward the side lobe.xy. VignetteOverlay.Strength is the
+    // same formula on the CPU.
     public const string Vignette = """
         #version 330
         uniform vec2 resolution;
         uniform vec4 tint;
         uniform vec3 shape;
+        uniform vec4 lobe;
         out vec4 finalColor;
         void main()
         {
             vec2 p = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            float d = length(p);
+            vec2 a = abs(p);
+            float d = pow(pow(a.x, lobe.w) + pow(a.y, lobe.w), 1.0 / lobe.w);
             float edge = smoothstep(shape.y, shape.z, d);
-            finalColor = vec4(tint.rgb, clamp(tint.a * shape.x * edge, 0.0, 1.0));
+            float side = 1.0;
+            if (lobe.z > 0.0)
+            {
+                side = pow(max(dot(p / max(length(p), 1e-4), lobe.xy), 0.0), lobe.z);
+            }
+            finalColor = vec4(tint.rgb, clamp(tint.a * shape.x * edge * side, 0.0, 1.0));
         }
         """;
 }

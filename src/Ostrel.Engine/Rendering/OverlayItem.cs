@@ -10,4 +10,7 @@ internal struct OverlayItem
     public float amount;
     public float innerRadius;
     public float outerRadius;
+    public float squareness;
+    public Vector2 direction;
+    public float focus;
 }

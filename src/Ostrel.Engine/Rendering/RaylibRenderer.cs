@@ -302,6 +302,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         }
     }
 
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (!guiOpen)
+        {
+            return;
+        }
+        // Raylib fills only counter-clockwise triangles as seen on the screen (y down).
+        if (((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X)) > 0f)
+        {
+            (b, c) = (c, b);
+        }
+        Raylib.DrawTriangle(a, b, c, ToRaylib(color));
+    }
+
     public int MeasureText(string text, int size)
     {
         if (string.IsNullOrEmpty(text))

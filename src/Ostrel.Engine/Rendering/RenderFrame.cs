@@ -613,6 +613,9 @@ internal sealed class RenderFrame
                 amount = amount,
                 innerRadius = v.innerRadius,
                 outerRadius = Math.Max(v.outerRadius, v.innerRadius + 1e-3f),
+                squareness = v.squareness,
+                direction = v.direction.LengthSquared() > 1e-8f ? Vector2.Normalize(v.direction) : Vector2.Zero,
+                focus = v.direction.LengthSquared() > 1e-8f ? v.focus : 0f,
             });
         }
         var fades = world.Fades;

@@ -20,6 +20,9 @@ public sealed class PlayerCollider : Behaviour
     public AudioMixerSnapshotControl? snapshotController;
     public PlayerHandsHitTwitch? PlayerHandsHitTwitchComponent;
 
+    /// <summary>The desktop's short edge pulse and the arc toward the shooter; optional, like the parts above.</summary>
+    public HitEdgePulse? hitEdgePulse;
+
     protected override void Start()
     {
         var registry = DependencyManager.Instance;
@@ -49,6 +52,10 @@ public sealed class PlayerCollider : Behaviour
             if (vignetteController.IsAlive())
             {
                 vignetteController.triggerHit();
+            }
+            if (hitEdgePulse.IsAlive())
+            {
+                hitEdgePulse.Hit(collidingArrow.startVelocity.LengthSquared() > 1e-8f ? collidingArrow.startVelocity : collidingArrow.transform.forward);
             }
             if (hitLUTVolume.IsAlive())
             {

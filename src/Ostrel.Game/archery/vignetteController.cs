@@ -1,12 +1,13 @@
 using Ostrel.Engine;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
-using Ostrel.Game.Settings;
 
 namespace Ostrel.Game.Archery;
 
 #pragma warning disable CS8981 // the game names this component in lower case
-// The red edge of the view after a hit: full at once (softer with reduced motion), gone 2 s later.
+// The hit's vignette as the headset's mesh shows it: full at once, gone 2 s later, written to the
+// mesh's material as "_LowHealthAmount". The desktop draws the short HitEdgePulse instead, so its
+// plane is not drawn there.
 public sealed class vignetteController : Behaviour
 #pragma warning restore CS8981
 {
@@ -28,10 +29,7 @@ public sealed class vignetteController : Behaviour
         }
     }
 
-    /// <summary>Reduced motion shows a softer edge.</summary>
-    public const float ReducedMotionAmount = 0.45f;
-
-    public void triggerHit() => vignetteAmount = GameSettings.Of(runtime).current.reducedMotion ? ReducedMotionAmount : 1f;
+    public void triggerHit() => vignetteAmount = 1f;
 
     protected override void Update()
     {

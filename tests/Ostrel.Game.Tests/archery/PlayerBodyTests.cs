@@ -4,6 +4,8 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
+using Ostrel.Engine.Rendering;
+using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Enemies;
@@ -32,28 +34,64 @@ public sealed class PlayerBodyTests : IDisposable
 
     private static vignetteController Vignette => GameObject.FindObjectOfType<vignetteController>()!;
 
+    private static HitEdgePulse Pulse => GameObject.FindObjectOfType<HitEdgePulse>()!;
+
     private static Transform Hands => GameObject.FindObjectOfType<PlayerHandsHitTwitch>()!.transform;
 
     private AudioMixer Mixer => world.runtime.GetSystem<AudioSystem>()!.mixer;
 
-    // An arrow launched at the player's belly from 3 m in front, by whoever the owner is.
-    private Arrow Incoming(OwnerType owner)
+    // An arrow launched at the player's belly from 3 m away, by whoever the owner is, from in front
+    // or from a bearing around the body (degrees clockwise from ahead, +Z).
+    private static Arrow Incoming(OwnerType owner, float bearing = 0f)
     {
         var pool = GameObject.Find("PoolDirectory")!.GetComponent<PoolDirectory>()!.arrowPool!;
-        var from = new Vector3(0f, 0.8f, 2.6f);
-        var arrow = pool.Spawn(from, Quaternion.LookRotation(-Vector3.UnitZ, Vector3.UnitY))!.GetComponent<Arrow>()!;
+        var toward = new Vector3(MathF.Sin(bearing * MathF.PI / 180f), 0f, MathF.Cos(bearing * MathF.PI / 180f));
+        var from = new Vector3(0f, 0.8f, -0.4f) + (toward * 3f);
+        var facing = Quaternion.LookRotation(-toward, Vector3.UnitY);
+        var arrow = pool.Spawn(from, facing)!.GetComponent<Arrow>()!;
         arrow.Initialize();
-        arrow.transform.SetPositionAndRotation(from, Quaternion.LookRotation(-Vector3.UnitZ, Vector3.UnitY));
+        arrow.transform.SetPositionAndRotation(from, facing);
         arrow.SetOwnerType(owner);
-        arrow.SetVelocity(new Vector3(0f, 0f, -20f));
+        arrow.SetVelocity(-toward * 20f);
         return arrow;
     }
 
-    private void HitBy(OwnerType owner)
+    private void HitBy(OwnerType owner, float bearing = 0f)
     {
-        var arrow = Incoming(owner);
+        var arrow = Incoming(owner, bearing);
         Assert.True(world.RunUntil(() => !arrow.gameObject.activeSelf, 60), "the arrow never reached the body");
     }
+
+    // How strongly the drawn overlays together cover each point of a grid over the view: the
+    // strongest point, and the strongest inside the middle of the view (all but its outer band).
+    private static (float anywhere, float middle) Coverage()
+    {
+        var overlays = new List<VignetteOverlay>();
+        GameObject.FindObjectsOfType(overlays);
+        var anywhere = 0f;
+        var middle = 0f;
+        for (var i = 0; i <= 40; i++)
+        {
+            for (var j = 0; j <= 40; j++)
+            {
+                var point = new Vector2(i / 40f, j / 40f);
+                var clear = 1f;
+                foreach (var overlay in overlays)
+                {
+                    clear *= 1f - overlay.StrengthAt(point);
+                }
+                anywhere = MathF.Max(anywhere, 1f - clear);
+                if (MathF.Abs((point.X * 2f) - 1f) <= OuterBandStart && MathF.Abs((point.Y * 2f) - 1f) <= OuterBandStart)
+                {
+                    middle = MathF.Max(middle, 1f - clear);
+                }
+            }
+        }
+        return (anywhere, middle);
+    }
+
+    // The outer band is the view's outer 15 % on every side: inside it, from the middle, nothing shows.
+    private const float OuterBandStart = 0.7f;
 
     [Theory]
     [InlineData(OwnerType.Owner_Enemy, true)]
@@ -97,17 +135,91 @@ public sealed class PlayerBodyTests : IDisposable
     }
 
     [Fact]
-    public void ReducedMotion_SoftensTheVignette_AndShrinksTheJolt()
+    public void ManyHitsInAShortTime_KeepToTheOuterBand_UnderTheCap_AndNeitherTurnTheViewNorSwingTheBow()
+    {
+        var view = Camera.main!.transform;
+        var looking = view.rotation;
+        var eye = view.position;
+        var strongest = 0f;
+        var widestNudge = 0f;
+        // Twelve arrows from all round in two seconds, two or three in flight at once.
+        for (var i = 0; i < 12; i++)
+        {
+            Incoming(OwnerType.Owner_Enemy, bearing: i * 67f);
+            for (var frame = 0; frame < 10; frame++)
+            {
+                world.Step();
+                var (anywhere, middle) = Coverage();
+                Assert.InRange(anywhere, 0f, HitEdgePulse.MaxStrength);
+                Assert.Equal(0f, middle);
+                Assert.Equal(Color.white, RenderWorld.Of(world.runtime).ColorGradingAt(eye));
+                Assert.True(Quaternion.Approximately(looking, view.rotation), "the view turned");
+                strongest = MathF.Max(strongest, anywhere);
+                widestNudge = MathF.Max(widestNudge, Quaternion.Angle(Hands.localRotation, Quaternion.Identity));
+            }
+        }
+
+        Assert.True(strongest > 0.5f, $"the hits showed at most {strongest}");
+        Assert.InRange(widestNudge, 0.01f, 2.5f);
+        Assert.True(events.Count(e => e == "PlayerHit") >= 10);
+    }
+
+    [Theory]
+    // where the shooter stands (bearing, degrees clockwise from ahead), how far the view is turned right, the side of the view the arc shows on
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(-90f, 0f, -1f, 0f)]
+    [InlineData(90f, 0f, 1f, 0f)]
+    [InlineData(180f, 0f, 0f, -1f)]
+    [InlineData(150f, 0f, 0.5f, -0.866f)]
+    [InlineData(0f, 90f, -1f, 0f)]
+    [InlineData(-90f, 90f, 0f, -1f)]
+    public void Hit_ShowsItsArcOnTheShootersSide_AheadAtTheTopAndBehindAtTheBottom(float bearing, float viewTurned, float x, float y)
+    {
+        world.devices.Aim(world.devices.yaw + viewTurned, world.devices.pitch);
+        world.Step();
+
+        HitBy(OwnerType.Owner_Enemy, bearing);
+
+        var side = new Vector2(x, y);
+        Assert.True(Vector2.Distance(side, Pulse.markDirection) < 0.05f, $"the arc shows toward {Pulse.markDirection}");
+        var arc = Pulse.mark!;
+        // Where a line from the middle of the view that way meets its edge, and the other way.
+        var reach = side * (0.49f / MathF.Max(MathF.Abs(side.X), MathF.Abs(side.Y)));
+        var edge = new Vector2(0.5f) + reach;
+        var opposite = new Vector2(0.5f) - reach;
+        Assert.True(arc.StrengthAt(edge) > 0.4f, $"the arc's own edge shows {arc.StrengthAt(edge)}");
+        Assert.Equal(0f, arc.StrengthAt(opposite));
+    }
+
+    [Fact]
+    public void Pulse_FadesWithinAThirdOfASecond_AndASecondHitRestartsIt()
     {
         HitBy(OwnerType.Owner_Enemy);
-        var fullJolt = Quaternion.Angle(Hands.localRotation, Quaternion.Identity);
+        var peak = Coverage().anywhere;
+        world.StepSeconds(0.15f);
+        var half = Coverage().anywhere;
+        Assert.InRange(half, 0.05f, peak * 0.5f);
+        world.StepSeconds(0.17f);
+        Assert.Equal(0f, Coverage().anywhere);
+
+        HitBy(OwnerType.Owner_Enemy, bearing: 90f);
+        Assert.InRange(Coverage().anywhere, peak * 0.9f, HitEdgePulse.MaxStrength);
+    }
+
+    [Fact]
+    public void ReducedMotion_SoftensThePulse_AndShrinksTheNudge_WhileTheDesignedVignetteStaysFull()
+    {
+        HitBy(OwnerType.Owner_Enemy);
+        var fullPulse = Pulse.markAmount;
+        var fullNudge = Quaternion.Angle(Hands.localRotation, Quaternion.Identity);
         world.StepSeconds(3f);
         GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { reducedMotion = true }, path: null));
 
         HitBy(OwnerType.Owner_Enemy);
 
-        Assert.InRange(Vignette.vignetteAmount, vignetteController.ReducedMotionAmount - 0.02f, vignetteController.ReducedMotionAmount);
-        Assert.InRange(Quaternion.Angle(Hands.localRotation, Quaternion.Identity), 0.01f, fullJolt * 0.5f);
+        Assert.InRange(Pulse.markAmount, 0.01f, fullPulse * 0.6f);
+        Assert.InRange(Quaternion.Angle(Hands.localRotation, Quaternion.Identity), 0.01f, fullNudge * 0.5f);
+        Assert.InRange(Vignette.vignetteAmount, 0.99f, 1f);
     }
 
     [Fact]

@@ -65,11 +65,16 @@ public sealed class OverlayTests
         Assert.Equal(0, frame.Overlays.Length);
 
         mesh.material.SetFloat("_LowHealthAmount", 0.7f);
+        var vignette = plane.GetComponent<VignetteOverlay>()!;
+        vignette.squareness = 6f;
+        vignette.direction = new Vector2(0f, -3f);
+        vignette.focus = 2f;
         frame.Prepare(renderWorld, null, 640, 360);
 
         var overlay = Assert.Single(frame.Overlays.ToArray());
         Assert.True(overlay.vignette);
         Assert.Equal(0.7f, overlay.amount);
+        Assert.Equal((6f, -Vector2.UnitY, 2f), (overlay.squareness, overlay.direction, overlay.focus));
         Assert.Equal(0, frame.Opaque.Length);
     }
 
