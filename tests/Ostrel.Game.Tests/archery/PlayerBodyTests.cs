@@ -211,14 +211,14 @@ public sealed class PlayerBodyTests : IDisposable
     {
         HitBy(OwnerType.Owner_Enemy);
         var fullPulse = Pulse.markAmount;
-        var fullNudge = Quaternion.Angle(Hands.localRotation, Quaternion.Identity);
         world.StepSeconds(3f);
         GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { reducedMotion = true }, path: null));
 
         HitBy(OwnerType.Owner_Enemy);
 
         Assert.InRange(Pulse.markAmount, 0.01f, fullPulse * 0.6f);
-        Assert.InRange(Quaternion.Angle(Hands.localRotation, Quaternion.Identity), 0.01f, fullNudge * 0.5f);
+        // A quarter of the 1.5 degree kick at most, whatever the draw.
+        Assert.InRange(Quaternion.Angle(Hands.localRotation, Quaternion.Identity), 0f, 0.4f);
         Assert.InRange(Vignette.vignetteAmount, 0.99f, 1f);
     }
 

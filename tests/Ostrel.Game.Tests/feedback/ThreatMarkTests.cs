@@ -3,6 +3,7 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Tests.enemies;
@@ -49,6 +50,8 @@ public sealed class ThreatMarkTests
         Watch(soldier);
         world.Step();
         LookAt(world, EnemyRange.Bone(soldier, HumanBone.Head).position, yaw, pitch);
+        // The test holds the field of view itself, as a zoom would.
+        GameObject.FindObjectOfType<PlayerView>()!.enabled = false;
         Camera.main.fieldOfView = fov;
 
         var warnings = 0;
@@ -115,6 +118,7 @@ public sealed class ThreatMarkTests
         using var rig = new StoryRig(wave: 8);
         var world = rig.world;
         var cues = GameObject.FindObjectOfType<ThreatCues>()!;
+        GameObject.FindObjectOfType<PlayerView>()!.enabled = false;
         var eye = Camera.main!.transform;
         var ahead = Vector3.Normalize(eye.forward with { Y = 0f });
         var near = 0;
