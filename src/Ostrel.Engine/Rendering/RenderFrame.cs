@@ -360,6 +360,7 @@ internal sealed class RenderFrame
             item.color = material.color;
             item.emission = material.emissionColor.rgb;
             item.distanceSquared = Vector3.DistanceSquared(t.position, eyeWorld);
+            item.rim = new Vector4(material.rimColor.rgb, material.RimStrengthAt(MathF.Sqrt(item.distanceSquared)));
             item.texture = material.mainTexture;
             var uvScale = material.mainTextureScale;
             var uvOffset = material.mainTextureOffset;
@@ -408,6 +409,7 @@ internal sealed class RenderFrame
                     item.color = color;
                     item.emission = system.blend == EffectBlend.Additive ? new Vector3(color.X, color.Y, color.Z) * 0.5f : Vector3.Zero;
                     item.distanceSquared = Vector3.DistanceSquared(position, eyeWorld);
+                    item.rim = Vector4.Zero;
                     item.texture = null;
                     item.uvTransform = new Vector4(1f, 1f, 0f, 0f);
                     AddMesh(item, color.W < 0.999f);
