@@ -13,9 +13,9 @@ internal static class LitShaders
     // linear space; light colours arrive linear and pre-multiplied by intensity. litColor is the
     // lit surface colour for a white texel in display space and litExtra what the emission and the
     // rim add on top of it there, so that a texel t shows as t * litColor + litExtra: exactly the
-    // linear-space sum. The outputs are packed four to a slot
-    // (the texture coordinates ride in the position's and normal's w, the item's alpha in the lit
-    // colour's): a software rasteriser sets up and interpolates every slot of every triangle.
+    // linear-space sum. The outputs are packed four to a slot (the texture coordinates ride in the
+    // position's and normal's w, the item's alpha in the lit colour's): a software rasteriser sets
+    // up and interpolates every slot of every triangle.
     private const string Vertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;

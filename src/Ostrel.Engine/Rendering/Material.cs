@@ -6,7 +6,8 @@ namespace Ostrel.Engine.Rendering;
 /// How a surface looks: a base colour (optionally times a texture) lit by the scene's lights, an
 /// emission colour added on top (unlit glow) and named parameters that effects read, such as the
 /// float "_LowHealthAmount" or the "_MainTex" offset that scrolls a texture, and optionally a rim
-/// light along its outline. A material may be shared by many renderers; changing it changes all of them.
+/// light along its outline. A material may be shared by many renderers; changing it changes all
+/// of them.
 /// </summary>
 public sealed class Material
 {
@@ -72,13 +73,12 @@ public sealed class Material
     public bool isTransparent => renderQueue >= TransparentQueue;
 
     /// <summary>
-    /// Light added along the outline, where the surface turns away from the eye, as a low light
+    /// Light added along the outline, where the surface turns edge-on to the eye, as a low light
     /// behind an object catches its edges; it does not depend on the surface's own colour, so a
     /// rimmed object reads against whatever stands behind it. Channels above 1 make it stronger;
-    /// black (the default) draws no rim.
-    /// Its strength grows with distance from the eye, from none at <see cref="rimStartDistance"/>
-    /// to full at <see cref="rimFullDistance"/>, so an object can keep its plain look close by and
-    /// stand out far off.
+    /// black (the default) draws no rim. Its strength grows with distance from the eye, from none
+    /// at <see cref="rimStartDistance"/> to full at <see cref="rimFullDistance"/>, so an object can
+    /// keep its plain look close by and stand out far off.
     /// </summary>
     public Color rimColor { get; set; } = Color.black;
 
@@ -89,7 +89,7 @@ public sealed class Material
     public float rimFullDistance { get; set; }
 
     /// <summary>How strong the rim is at <paramref name="distance"/> metres from the eye, 0 to 1 (0 without a rim).</summary>
-    public float RimStrengthAt(float distance)
+    internal float RimStrengthAt(float distance)
     {
         var rim = rimColor;
         if (rim.r <= 0f && rim.g <= 0f && rim.b <= 0f)
