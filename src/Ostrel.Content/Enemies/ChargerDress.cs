@@ -195,7 +195,7 @@ internal static class ChargerDress
         part.transform.localScale = scale;
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.mesh = mesh;
-        renderer.sharedMaterial = material;
+        renderer.sharedMaterial = FigureRim.On(material);
         return part;
     }
 }

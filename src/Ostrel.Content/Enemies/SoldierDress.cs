@@ -108,7 +108,7 @@ internal static class SoldierDress
         part.transform.localScale = scale;
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.mesh = mesh;
-        renderer.sharedMaterial = material;
+        renderer.sharedMaterial = FigureRim.On(material);
         return part.transform;
     }
 }

@@ -161,7 +161,7 @@ public static class SoldierRig
         root.AddComponent<PoolMember>();
         var mesh = root.AddComponent<MeshRenderer>();
         mesh.mesh = PrimitiveMesh.Box;
-        mesh.material = new Material(new Color(0.55f, 0.38f, 0.22f)) { name = "Stuck Arrow" };
+        mesh.material = FigureRim.On(new Material(new Color(0.55f, 0.38f, 0.22f)) { name = "Stuck Arrow" });
         root.transform.localScale = new Vector3(0.03f, 0.03f, 0.5f);
     }
 }

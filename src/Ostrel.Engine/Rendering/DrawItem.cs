@@ -12,6 +12,9 @@ internal struct DrawItem
     public byte detail;
     public Vector4 color;
     public Vector3 emission;
+
+    /// <summary>The material's rim colour (display space) and its strength at this item's distance; zero for none.</summary>
+    public Vector4 rim;
     public float distanceSquared;
 
     /// <summary>Null draws the colour alone.</summary>

@@ -3,24 +3,27 @@ namespace Ostrel.Engine.Rendering;
 /// <summary>GLSL 330 sources of the renderer's programs: lit surfaces, the sky dome and the vignette.</summary>
 internal static class LitShaders
 {
-    // One instance per draw item: its model matrix, the inverse transpose for normals, and its
-    // material's colour, emission and texture transform arrive as instance attributes
-    // (MeshInstancer's locations). Ambient and directional light are lit here per vertex (the same
-    // as per fragment on flat faces); highlights and point lights are left to the fragments, where
-    // their shape shows. Lighting is summed in linear space; light colours arrive linear and
-    // pre-multiplied by intensity. litColor is the lit surface colour for a white texel in display
-    // space and litExtra what the emission adds on top of it there, so that a texel t shows as
-    // t * litColor + litExtra: exactly the linear-space sum. The outputs are packed four to a slot
-    // (the texture coordinates ride in the position's and normal's w, the item's alpha in the lit
-    // colour's): a software rasteriser sets up and interpolates every slot of every triangle.
+    // One instance per draw item: its model matrix, the inverse transpose for normals (whose spare
+    // fourth components carry the item's rim light), and its material's colour, emission and
+    // texture transform arrive as instance attributes (MeshInstancer's locations). Ambient and
+    // directional light are lit here per vertex (the same as per fragment on flat faces);
+    // highlights and point lights are left to the fragments, where their shape shows. The rim is
+    // lit per vertex too: it only has to brighten a figure's outline, it is strongest where the
+    // surface turns edge-on to the eye, and it costs the fragments nothing. Lighting is summed in
+    // linear space; light colours arrive linear and pre-multiplied by intensity. litColor is the
+    // lit surface colour for a white texel in display space and litExtra what the emission and the
+    // rim add on top of it there, so that a texel t shows as t * litColor + litExtra: exactly the
+    // linear-space sum. The outputs are packed four to a slot (the texture coordinates ride in the
+    // position's and normal's w, the item's alpha in the lit colour's): a software rasteriser sets
+    // up and interpolates every slot of every triangle.
     private const string Vertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         layout(location = 6) in mat4 instanceModel;
-        layout(location = 10) in vec3 instanceNormalX;
-        layout(location = 11) in vec3 instanceNormalY;
-        layout(location = 12) in vec3 instanceNormalZ;
+        layout(location = 10) in vec4 instanceNormalX;
+        layout(location = 11) in vec4 instanceNormalY;
+        layout(location = 12) in vec4 instanceNormalZ;
         layout(location = 13) in vec4 instanceColor;
         layout(location = 14) in vec3 instanceEmission;
         layout(location = 15) in vec4 instanceUv;
@@ -43,7 +46,7 @@ internal static class LitShaders
         {
             vec2 uv = vertexTexCoord * instanceUv.xy + instanceUv.zw;
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            vec3 normal = mat3(instanceNormalX, instanceNormalY, instanceNormalZ) * vertexNormal;
+            vec3 normal = mat3(instanceNormalX.xyz, instanceNormalY.xyz, instanceNormalZ.xyz) * vertexNormal;
             surfacePosition = vec4(world.xyz, uv.x);
             surfaceNormal = vec4(normal, uv.y);
             gl_Position = viewProjection * world;
@@ -57,7 +60,9 @@ internal static class LitShaders
             vec3 surface = instanceColor.rgb * light;
             vec3 lit = toDisplay(surface);
             litColor = vec4(lit, instanceColor.a);
-            litExtra = toDisplay(surface + instanceEmission) - lit;
+            float edge = 1.0 - max(dot(n, normalize(viewPosition - world.xyz)), 0.0);
+            vec3 rim = vec3(instanceNormalX.w, instanceNormalY.w, instanceNormalZ.w) * (edge * edge);
+            litExtra = toDisplay(surface + instanceEmission + rim) - lit;
         #if POINT_LIGHTS
             albedo = instanceColor.rgb;
         #endif

@@ -5,8 +5,9 @@ namespace Ostrel.Engine.Rendering;
 /// <summary>
 /// How a surface looks: a base colour (optionally times a texture) lit by the scene's lights, an
 /// emission colour added on top (unlit glow) and named parameters that effects read, such as the
-/// float "_LowHealthAmount" or the "_MainTex" offset that scrolls a texture. A material may be
-/// shared by many renderers; changing it changes all of them.
+/// float "_LowHealthAmount" or the "_MainTex" offset that scrolls a texture, and optionally a rim
+/// light along its outline. A material may be shared by many renderers; changing it changes all
+/// of them.
 /// </summary>
 public sealed class Material
 {
@@ -42,6 +43,9 @@ public sealed class Material
         color = source.color;
         emissionColor = source.emissionColor;
         renderQueue = source.renderQueue;
+        rimColor = source.rimColor;
+        rimStartDistance = source.rimStartDistance;
+        rimFullDistance = source.rimFullDistance;
         foreach (var pair in source.floats)
         {
             floats[pair.Key] = pair.Value;
@@ -67,6 +71,39 @@ public sealed class Material
     public int renderQueue { get; set; } = OpaqueQueue;
 
     public bool isTransparent => renderQueue >= TransparentQueue;
+
+    /// <summary>
+    /// Light added along the outline, where the surface turns edge-on to the eye, as a low light
+    /// behind an object catches its edges; it does not depend on the surface's own colour, so a
+    /// rimmed object reads against whatever stands behind it. Channels above 1 make it stronger;
+    /// black (the default) draws no rim. Its strength grows with distance from the eye, from none
+    /// at <see cref="rimStartDistance"/> to full at <see cref="rimFullDistance"/>, so an object can
+    /// keep its plain look close by and stand out far off.
+    /// </summary>
+    public Color rimColor { get; set; } = Color.black;
+
+    /// <summary>Metres from the eye where the rim begins to show.</summary>
+    public float rimStartDistance { get; set; }
+
+    /// <summary>Metres from the eye where the rim reaches full strength; at or below <see cref="rimStartDistance"/> it is full from there on.</summary>
+    public float rimFullDistance { get; set; }
+
+    /// <summary>How strong the rim is at <paramref name="distance"/> metres from the eye, 0 to 1 (0 without a rim).</summary>
+    internal float RimStrengthAt(float distance)
+    {
+        var rim = rimColor;
+        if (rim.r <= 0f && rim.g <= 0f && rim.b <= 0f)
+        {
+            return 0f;
+        }
+        var span = rimFullDistance - rimStartDistance;
+        if (span <= 0f)
+        {
+            return distance >= rimStartDistance ? 1f : 0f;
+        }
+        var t = Math.Clamp((distance - rimStartDistance) / span, 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
 
     public Texture? mainTexture
     {

@@ -6,8 +6,10 @@ namespace Ostrel.Engine.Rendering;
 
 /// <summary>
 /// Draws a frame's mesh batches with one instanced call each. Every item's matrix, normal matrix,
-/// colour, emission and texture transform go into one vertex buffer per pass, read per instance by
-/// the lit shader's instance attributes (locations 6 to 15, past the mesh's own).
+/// colour, emission, rim light and texture transform go into one vertex buffer per pass, read per
+/// instance by the lit shader's instance attributes (locations 6 to 15, past the mesh's own; the
+/// rim rides in the normal matrix's spare fourth components, as drivers need offer no more than 16
+/// attribute locations).
 /// </summary>
 internal sealed unsafe class MeshInstancer : IDisposable
 {
@@ -21,6 +23,10 @@ internal sealed unsafe class MeshInstancer : IDisposable
     private const int GlFloat = 0x1406;
 
     private static readonly int Stride = Marshal.SizeOf<Instance>();
+    private static readonly int NormalOffset = (int)Marshal.OffsetOf<Instance>(nameof(Instance.normalX));
+    private static readonly int ColorOffset = (int)Marshal.OffsetOf<Instance>(nameof(Instance.color));
+    private static readonly int EmissionOffset = (int)Marshal.OffsetOf<Instance>(nameof(Instance.emission));
+    private static readonly int UvOffset = (int)Marshal.OffsetOf<Instance>(nameof(Instance.uvTransform));
 
     private Instance[] instances = new Instance[256];
     private uint buffer;
@@ -85,11 +91,11 @@ internal sealed unsafe class MeshInstancer : IDisposable
             }
             for (var column = 0; column < 3; column++)
             {
-                Attribute(NormalLocation + column, 3, start + 64 + (column * 12));
+                Attribute(NormalLocation + column, 4, start + NormalOffset + (column * 16));
             }
-            Attribute(ColorLocation, 4, start + 100);
-            Attribute(EmissionLocation, 3, start + 116);
-            Attribute(UvLocation, 4, start + 128);
+            Attribute(ColorLocation, 4, start + ColorOffset);
+            Attribute(EmissionLocation, 3, start + EmissionOffset);
+            Attribute(UvLocation, 4, start + UvOffset);
             if (mesh.Indices != null)
             {
                 Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.count);
@@ -137,10 +143,11 @@ internal sealed unsafe class MeshInstancer : IDisposable
             {
                 inverse = model;
             }
-            instance.normalX = new Vector3(inverse.M11, inverse.M21, inverse.M31);
-            instance.normalY = new Vector3(inverse.M12, inverse.M22, inverse.M32);
-            instance.normalZ = new Vector3(inverse.M13, inverse.M23, inverse.M33);
             // The lit shader works in linear light: colours go over converted once per item, not per vertex.
+            var rim = item.rim.W > 0f ? new Vector3(ToLinear(item.rim.X), ToLinear(item.rim.Y), ToLinear(item.rim.Z)) * item.rim.W : Vector3.Zero;
+            instance.normalX = new Vector4(inverse.M11, inverse.M21, inverse.M31, rim.X);
+            instance.normalY = new Vector4(inverse.M12, inverse.M22, inverse.M32, rim.Y);
+            instance.normalZ = new Vector4(inverse.M13, inverse.M23, inverse.M33, rim.Z);
             instance.color = new Vector4(ToLinear(item.color.X), ToLinear(item.color.Y), ToLinear(item.color.Z), item.color.W);
             instance.emission = new Vector3(ToLinear(item.emission.X), ToLinear(item.emission.Y), ToLinear(item.emission.Z));
             instance.uvTransform = item.uvTransform;
@@ -160,9 +167,11 @@ internal sealed unsafe class MeshInstancer : IDisposable
     private struct Instance
     {
         public Matrix4x4 model;
-        public Vector3 normalX;
-        public Vector3 normalY;
-        public Vector3 normalZ;
+
+        // Columns of the normal matrix; their w components are the rim light's red, green and blue.
+        public Vector4 normalX;
+        public Vector4 normalY;
+        public Vector4 normalZ;
         public Vector4 color;
         public Vector3 emission;
         public Vector4 uvTransform;

@@ -13,9 +13,10 @@ namespace Ostrel.Engine.Rendering;
 /// size. Meshes whose bounds lie wholly outside the view are left out (counted in
 /// <see cref="culled"/>); each drawn one gets a level of detail from the size its bounds cover in
 /// the eye buffer, so that small and distant items cost a few dozen triangles and large and near
-/// ones keep their smooth outline. Opaque items are ordered by texture, mesh and detail, near to
-/// far within each, and both lists are cut into <see cref="MeshBatch"/> runs that a renderer draws
-/// one call each. Its lists are kept between frames, so preparing a frame allocates nothing once
+/// ones keep their smooth outline, and carries its material's rim at the strength its distance
+/// gives (per item, like the colour, so a rim never splits a batch). Opaque items are ordered by
+/// texture, mesh and detail, near to far within each, and both lists are cut into
+/// <see cref="MeshBatch"/> runs that a renderer draws one call each. Its lists are kept between frames, so preparing a frame allocates nothing once
 /// they have grown.
 /// </summary>
 internal sealed class RenderFrame
@@ -360,6 +361,7 @@ internal sealed class RenderFrame
             item.color = material.color;
             item.emission = material.emissionColor.rgb;
             item.distanceSquared = Vector3.DistanceSquared(t.position, eyeWorld);
+            item.rim = new Vector4(material.rimColor.rgb, material.RimStrengthAt(MathF.Sqrt(item.distanceSquared)));
             item.texture = material.mainTexture;
             var uvScale = material.mainTextureScale;
             var uvOffset = material.mainTextureOffset;
@@ -408,6 +410,7 @@ internal sealed class RenderFrame
                     item.color = color;
                     item.emission = system.blend == EffectBlend.Additive ? new Vector3(color.X, color.Y, color.Z) * 0.5f : Vector3.Zero;
                     item.distanceSquared = Vector3.DistanceSquared(position, eyeWorld);
+                    item.rim = Vector4.Zero;
                     item.texture = null;
                     item.uvTransform = new Vector4(1f, 1f, 0f, 0f);
                     AddMesh(item, color.W < 0.999f);

@@ -174,6 +174,64 @@ public sealed class MeshBatchingTests
         Assert.Equal([5f, 6f, 25f, 35f, 40f], distances);
     }
 
+    // A rim lifts distant figures off the set: it travels with each item, so rimmed and plain
+    // figures of one mesh still draw in one call.
+    [Fact]
+    public void RimmedAndPlainFigures_AreOneBatch_EachItemCarryingItsOwnRim()
+    {
+        using var world = TestWorld.Create();
+        Eye();
+        var warm = new Color(1f, 0.8f, 0.5f);
+        var rimmed = new Material(Color.white) { rimColor = warm, rimStartDistance = 5f, rimFullDistance = 10f };
+        var plain = new Material(Color.white);
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < 8; i++)
+        {
+            var renderer = Box(new Vector3(i - 4f, 0f, 30f), Color.white, Vector3.One);
+            renderer.sharedMaterial = i % 2 == 0 ? rimmed : plain;
+            renderers.Add(renderer);
+        }
+        // A renderer's own copy keeps its shared material's rim until it is changed.
+        renderers[0].material.color = Color.red;
+        renderers[2].material.rimColor = Color.black;
+
+        var frame = Prepare(world);
+
+        var batch = Assert.Single(frame.OpaqueBatches.ToArray());
+        Assert.Equal(8, batch.count);
+        var rims = new Vector4[8];
+        foreach (var item in frame.Opaque)
+        {
+            rims[(int)MathF.Round(item.model.M41) + 4] = item.rim;
+        }
+        var full = new Vector4(warm.rgb, 1f);
+        Assert.Equal([full, Vector4.Zero, Vector4.Zero, Vector4.Zero, full, Vector4.Zero, full, Vector4.Zero], rims);
+    }
+
+    // From 10 m to 30 m the rim eases in; with no span it is all or nothing at its start; by
+    // default it shows at every distance.
+    [Theory]
+    [InlineData(10f, 30f, 5f, 0f)]
+    [InlineData(10f, 30f, 10f, 0f)]
+    [InlineData(10f, 30f, 20f, 0.5f)]
+    [InlineData(10f, 30f, 25f, 0.84375f)]
+    [InlineData(10f, 30f, 30f, 1f)]
+    [InlineData(10f, 30f, 80f, 1f)]
+    [InlineData(20f, 20f, 19f, 0f)]
+    [InlineData(20f, 20f, 21f, 1f)]
+    [InlineData(0f, 0f, 3f, 1f)]
+    public void Rim_GrowsWithTheItemsDistanceFromTheEye(float start, float full, float distance, float strength)
+    {
+        using var world = TestWorld.Create();
+        Eye();
+        var renderer = Box(new Vector3(0f, 0f, distance), Color.white, Vector3.One);
+        renderer.sharedMaterial = new Material(Color.white) { rimColor = Color.white, rimStartDistance = start, rimFullDistance = full };
+
+        var frame = Prepare(world);
+
+        Assert.Equal(strength, Assert.Single(frame.Opaque.ToArray()).rim.W, 4);
+    }
+
     private static void Eye() => new GameObject("Eye") { tag = RenderWorld.MainCameraTag }.AddComponent<Camera>();
 
     private static RenderFrame Prepare(TestWorld world)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Content.Enemies;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
@@ -59,13 +60,14 @@ public static class BattleScene
     private static List<HumanoidSkeleton> AddFigures()
     {
         var controller = AnimatorBenchScene.Controller();
+        // Rimmed as the game's enemies are, so that drawing them costs what it costs in play.
         Material[] tunics =
         [
-            new(new Color(0.55f, 0.2f, 0.18f)) { name = "Red Tunic" },
-            new(new Color(0.3f, 0.33f, 0.2f)) { name = "Olive Tunic" },
-            new(new Color(0.35f, 0.3f, 0.42f)) { name = "Grey Tunic" },
+            FigureRim.On(new(new Color(0.55f, 0.2f, 0.18f)) { name = "Red Tunic" }),
+            FigureRim.On(new(new Color(0.3f, 0.33f, 0.2f)) { name = "Olive Tunic" }),
+            FigureRim.On(new(new Color(0.35f, 0.3f, 0.42f)) { name = "Grey Tunic" }),
         ];
-        var skin = new Material(new Color(0.86f, 0.68f, 0.55f)) { name = "Skin" };
+        var skin = FigureRim.On(new Material(new Color(0.86f, 0.68f, 0.55f)) { name = "Skin" });
         var figures = new List<HumanoidSkeleton>(Figures);
         for (var i = 0; i < Figures; i++)
         {
