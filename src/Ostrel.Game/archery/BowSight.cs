@@ -39,8 +39,8 @@ public sealed class BowSight : Behaviour
     public float markSize = 13f;
     public float arcDot = 3f;
 
-    /// <summary>Metres of flight between two dots of the arc, and how far out the first one is.</summary>
-    public float arcSpacing = 1.5f;
+    /// <summary>Pixels between two dots of the arc (on a 720-pixel-high window), and the metres of flight before the first.</summary>
+    public float arcSpacing = 9f;
     public float arcStart = 3f;
 
     public Color reticleColor = new(1f, 1f, 0.94f, 0.95f);
@@ -178,14 +178,14 @@ public sealed class BowSight : Behaviour
         var scale = Gui.screenHeight / 720f;
         var eye = camera.transform.position;
         var guide = GameSettings.Of(runtime).current.aimGuide;
-        if (guide == AimGuide.Arc && pathCount > 1)
-        {
-            DrawArc(camera, scale);
-        }
         if (guide != AimGuide.Off && hasImpact && OnScreen(camera, impactPoint, out var mark))
         {
             DrawMark(mark, scale);
             markOnScreen = mark;
+        }
+        if (guide == AimGuide.Arc && pathCount > 1)
+        {
+            DrawArc(camera, scale);
         }
         // A point one metre along the launch direction from the eye lands where the line vanishes.
         if (OnScreen(camera, eye + launchDirection, out var aim))
@@ -195,28 +195,29 @@ public sealed class BowSight : Behaviour
         }
     }
 
+    // Dots along the flight, evenly apart on screen however far the flight reaches, from a few
+    // metres out (the first stretch runs along the arrow itself) to just short of the mark.
     private void DrawArc(Camera camera, float scale)
     {
         var dot = Pixels(arcDot, scale);
+        var apart = arcSpacing * scale;
         var travelled = 0f;
-        var nextDot = arcStart;
-        for (var i = 1; i < pathCount; i++)
+        var last = new Vector2(float.NegativeInfinity, float.NegativeInfinity);
+        var end = hasImpact ? pathCount - 1 : pathCount;
+        for (var i = 1; i < end; i++)
         {
             travelled += Vector3.Distance(path[i - 1], path[i]);
-            if (travelled < nextDot)
+            if (travelled < arcStart || !OnScreen(camera, path[i], out var at) || Vector2.Distance(at, last) < apart)
             {
                 continue;
             }
-            nextDot = travelled + arcSpacing;
-            if (hasImpact && i == pathCount - 1)
+            if (hasImpact && markOnScreen is { } mark && Vector2.Distance(at, mark) < apart + (markSize * scale * 0.5f))
             {
                 break;
             }
-            if (OnScreen(camera, path[i], out var at))
-            {
-                Outlined(at.X - (dot * 0.5f), at.Y - (dot * 0.5f), dot, dot, guideColor, scale);
-                arcDotsDrawn++;
-            }
+            Outlined(at.X - (dot * 0.5f), at.Y - (dot * 0.5f), dot, dot, guideColor, scale);
+            arcDotsDrawn++;
+            last = at;
         }
     }
 

@@ -112,7 +112,7 @@ public sealed class BowSightTests
         // The mark's outline, the largest box in its colour, keeps its share of the window's height.
         var mark = screen.Widest(sight.guideColor, sight.outlineColor);
         Assert.InRange(mark / height, 14.5f / 720f, 16.5f / 720f);
-        Assert.Equal(guide == AimGuide.Arc, sight.arcDotsDrawn >= 5);
+        Assert.Equal(guide == AimGuide.Arc, sight.arcDotsDrawn > 0);
 
         world.devices.Release(ControllerButton.IndexTrigger);
         world.Step();
@@ -125,9 +125,10 @@ public sealed class BowSightTests
     {
         var (world, screen, bowScript, sight) = Yard(settings: new PlayerSettings { aimGuide = AimGuide.Arc });
         using var _ = world;
-        var charger = ChargerScene.Charger(ChargerScene.Pool(1).Spawn(new Vector3(0f, 0f, 9f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!);
+        var charger = ChargerScene.Charger(ChargerScene.Pool(1).Spawn(new Vector3(4.5f, 0f, 16f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!);
         charger.OnSpawn();
-        world.devices.Aim(0f, 3f);
+        // Past the palisade's end, 16 m out: the arrow drops onto his legs.
+        world.devices.Aim(15.7f, 0f);
         Draw(world, bowScript);
         world.Step(30);
 
@@ -136,6 +137,7 @@ public sealed class BowSightTests
         Assert.Equal(0, allocated);
         Assert.NotNull(GameObject.FindObjectOfType<AimTargetMark>()!.markedTarget);
         Assert.True(sight.arcDotsDrawn > 0 && sight.markOnScreen is not null);
+        Assert.True(charger.gameObject.transform.root == sight.impactCollider!.transform.root, $"{sight.impactCollider.name} at {sight.impactPoint}, charger at {charger.transform.position}");
         var brackets = screen.Last(GameObject.FindObjectOfType<AimTargetMark>()!.color);
         Assert.True(brackets >= 0, "the aim mark drew nothing");
         Assert.True(brackets < screen.First(sight.guideColor), "the aim mark's brackets are drawn over the guide");
