@@ -4,6 +4,7 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
 using TesmarEXP;
@@ -91,7 +92,8 @@ public sealed class BowSight : Behaviour
         hasImpact = false;
         impactCollider = null;
         pathCount = 0;
-        if (PauseMenu.Paused || bow is null || !bow.isActiveAndEnabled || (reticle is not null && !reticle.GetBool(AnimationHashUtil.Reticle.ShowReticle)))
+        if (PauseMenu.Paused || PlayEvents.Of(runtime).gameEnded || bow is null || !bow.isActiveAndEnabled
+            || (reticle is not null && !reticle.GetBool(AnimationHashUtil.Reticle.ShowReticle)))
         {
             return;
         }
