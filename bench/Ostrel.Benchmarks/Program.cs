@@ -9,7 +9,7 @@ namespace Ostrel.Benchmarks;
 /// `--yard-events [frames]` (also what the runtime compiled and collected in each of them),
 /// `--yard-grow f1,f2,…` (which arrays grew in those frames) run in this process, with this
 /// process's runtime settings (set DOTNET_TieredCompilation=0 for the desktop's);
-/// `--nav` prints the navigation figures of `--quick` alone;
+/// `--nav` prints the navigation figures of `--quick` alone; `--sight` the aim guide's;
 /// `--yard-runs N` and `--startup N` print each of N child runs with the desktop's settings;
 /// `--enemies` prints the enemy figures of `--quick` alone, `--enemies-alloc` the battle's frames
 /// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window;
@@ -44,6 +44,9 @@ internal static class Program
                 return 0;
             case ["--nav"]:
                 NavigationFigures.Print(Console.Out);
+                return 0;
+            case ["--sight"]:
+                SightFigures.Print(Console.Out);
                 return 0;
             case ["--enemies"]:
                 EnemyFigures.Print(Console.Out);

@@ -100,6 +100,7 @@ internal static class QuickFigures
             Line(output, "effects_500_primitives_200_particles_20_trails_window_median", -1, "ms(no-display)");
         }
         NavigationFigures.Print(output);
+        SightFigures.Print(output);
         EnemyFigures.Print(output);
         // Blasts and the last wave run in a child with the desktop's runtime settings (no tiered
         // compilation), as a player's game does; the first call of a rarely used path otherwise

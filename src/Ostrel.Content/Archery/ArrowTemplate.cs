@@ -1,6 +1,7 @@
 using System.Numerics;
 using Common.Scripts.Audio;
 using Ostrel.Engine.Chronos;
+using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
@@ -22,6 +23,10 @@ public static class ArrowTemplate
     public const int PoolSize = 40;
 
     private static readonly Vector3 ShaftSize = new(Thickness, Thickness, Length);
+
+    // The shaft is drawn thinner than it collides: seen from the archer's eye on the string, a
+    // shaft as thick as the collider is a broad bar across the corner of the view.
+    private static readonly Vector3 ShaftLook = new(0.012f, 0.012f, Length);
 
     public static Template Create() => new("Arrow", Build, activeSelf: false);
 
@@ -48,7 +53,7 @@ public static class ArrowTemplate
         root.AddComponent<BoxCollider>().size = ShaftSize;
         root.AddComponent<Timeline>();
         var shaft = Part("Shaft", root, Vector3.Zero);
-        shaft.transform.localScale = ShaftSize;
+        shaft.transform.localScale = ShaftLook;
         var mesh = shaft.AddComponent<MeshRenderer>();
         mesh.mesh = PrimitiveMesh.Box;
         mesh.material = new Material(new Color(0.55f, 0.38f, 0.22f)) { name = "Arrow Shaft" };
@@ -115,11 +120,14 @@ public static class ArrowTemplate
         crossFeathers.mesh = PrimitiveMesh.Box;
         crossFeathers.material = feathersMaterial;
         crossing.transform.localScale = new Vector3(3f, 0.3f, 0.16f) * ShaftSize;
-        var head = Part("Head", root, new Vector3(0f, 0f, 0.5f));
+        // A pointed head, its point at the tip: a flat plate there read, from the archer's eye, as a
+        // dark square just below the sight.
+        var head = Part("Head", root, new Vector3(0f, 0f, 0.47f));
         var point = head.AddComponent<MeshRenderer>();
-        point.mesh = PrimitiveMesh.Box;
+        point.mesh = PrimitiveMesh.Cone;
         point.material = new Material(new Color(0.3f, 0.3f, 0.32f)) { name = "Arrow Head" };
-        head.transform.localScale = new Vector3(1.6f, 1.6f, 0.06f) * ShaftSize;
+        head.transform.localScale = new Vector3(0.028f, 0.06f, 0.028f);
+        head.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
         arrow.ArrowLook = [mesh, feathers, crossFeathers, point];
     }
 

@@ -44,7 +44,15 @@ public sealed partial class PhysicsWorld
             else
             {
                 body.AffectedByGravity = rb.useGravity;
+                if (rb.gravityOwed && rb.useGravity)
+                {
+                    // Jitter leaves gravity out of the first step after a body's motion type
+                    // changed: a body just made dynamic (an arrow loosed from the string) would fly
+                    // that step as if weightless.
+                    body.Velocity += (g * dt).ToJitter();
+                }
             }
+            rb.gravityOwed = false;
             rb.previousPosition = body.Position.ToNumerics();
             rb.previousRotation = body.Orientation.ToNumerics();
         }

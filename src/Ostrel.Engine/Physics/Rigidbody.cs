@@ -40,6 +40,9 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 heldVelocity;
     internal Vector3 heldAngularVelocity;
 
+    // Made dynamic since the last step: Jitter drops the gravity of the step after a change of motion type.
+    internal bool gravityOwed;
+
     public float mass
     {
         get => massValue;
@@ -73,6 +76,7 @@ public sealed class Rigidbody : Behaviour
                 {
                     b.SetMassInertia(massValue);
                 }
+                gravityOwed = !value;
                 syncedPosition = transform.position;
                 syncedRotation = transform.rotation;
             }

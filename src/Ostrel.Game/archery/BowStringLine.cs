@@ -36,7 +36,7 @@ public sealed class BowStringLine : Behaviour
         // The string follows the hand only once the hand is behind it.
         var back = Vector3.Dot(hand - middle, -transform.forward);
         line.SetPosition(0, upper);
-        line.SetPosition(1, back > 0f ? middle - (transform.forward * back) : middle);
+        line.SetPosition(1, back > 0f ? hand : middle);
         line.SetPosition(2, lower);
     }
 }

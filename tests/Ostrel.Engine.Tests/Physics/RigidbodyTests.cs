@@ -56,6 +56,28 @@ public sealed class RigidbodyTests
         Assert.True(ball.transform.position.Y < held.Y - 0.1f);
     }
 
+    // Regression: Jitter drops a step's gravity when a body's motion type changes, so a body let go
+    // from kinematic (a loosed arrow) flew its first step weightless and fell short of its arc.
+    [Fact]
+    public void BodyMadeDynamic_FallsFromItsFirstStep()
+    {
+        using var world = World();
+        var ball = Ball("Held", new Vector3(0f, 50f, 0f));
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        world.Step(3);
+
+        body.isKinematic = false;
+        body.velocity = new Vector3(0f, 0f, 10f);
+        world.Step(3);
+
+        // Three steps of semi-implicit fall: the velocity gains g dt each step, then moves the body.
+        var dt = Time.fixedDeltaTime;
+        Assert.Equal(-3f * 9.81f * dt, body.velocity.Y, 4);
+        Assert.Equal(50f - (6f * 9.81f * dt * dt), ball.transform.position.Y, 4);
+        Assert.Equal(30f * dt, ball.transform.position.Z, 4);
+    }
+
     [Fact]
     public void SameScene_SteppedInTwoRuntimes_GivesBitIdenticalBodies()
     {

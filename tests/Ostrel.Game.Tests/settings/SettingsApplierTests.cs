@@ -1,6 +1,8 @@
+using System.Numerics;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Headset;
+using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Audio;
 using Ostrel.Game.Settings;
@@ -45,22 +47,23 @@ public sealed class SettingsApplierTests
         // The game's first scene brings the applier; the store is the runtime's own, as the host leaves it.
         var store = GameSettings.Of(world.runtime);
         var mirror = GameObject.FindObjectOfType<HandMirror>()!;
-        var bowHand = GameObject.Find("BowHand")!.transform;
-        var right = bowHand.localPosition;
+        var bowGeo = GameObject.Find("BowGeo")!.transform;
+        var right = bowGeo.localPosition;
+        // Which side of the view the bow stands on: the bow hand's.
+        float Side() => Vector3.Dot(bowGeo.position - Camera.main!.transform.position, Camera.main.transform.right);
+        Assert.True(Side() < -0.1f, $"right-handed, the bow stands {Side()} m to the right");
 
         store.Change(s => s.leftHanded = true);
         world.Step(3);
 
         Assert.Equal(Controller.LeftRemote, TesmarInput.Instance!.ActiveController);
         Assert.True(mirror.mirrored);
-        var holder = bowHand.parent!.localPosition;
-        Assert.True(holder.X < 0f, $"hands offset at x {holder.X}");
-        Assert.Equal(-right.X, bowHand.localPosition.X, 5);
+        Assert.Equal(-right.X, bowGeo.localPosition.X, 5);
+        Assert.True(Side() > 0.1f, $"left-handed, the bow stands {Side()} m to the right");
 
         store.Change(s => s.leftHanded = false);
         world.Step(3);
         Assert.Equal(Controller.RightRemote, TesmarInput.Instance!.ActiveController);
-        Assert.Equal(right, bowHand.localPosition);
-        Assert.True(bowHand.parent!.localPosition.X > 0f);
+        Assert.Equal(right, bowGeo.localPosition);
     }
 }

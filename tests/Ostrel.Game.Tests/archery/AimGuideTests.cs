@@ -1,0 +1,126 @@
+using System.Numerics;
+using Ostrel.Engine.Headset;
+using Ostrel.Engine.Mathematics;
+using Ostrel.Engine.Objects;
+using Ostrel.Engine.Physics;
+using Ostrel.Engine.Rendering;
+using Ostrel.Game.Archery;
+using Ostrel.Game.Enemies;
+using Ostrel.Game.Settings;
+using Ostrel.Game.Story.Autoplay;
+using Ostrel.Testing;
+using Ostrel.Testing.Scenes;
+
+namespace Ostrel.Game.Tests.archery;
+
+// The aim guide tells the truth: a player who puts its mark on a target and looses, with the aim
+// assist off, hits the target where the mark was.
+public sealed class AimGuideTests
+{
+    // "A few centimetres": the guide follows the middle of the arrow's tip, but the shaft is 3 cm
+    // square and its first touch can be a corner of its front face, 2 cm from the middle.
+    private const float Agreement = 0.04f;
+
+    [Theory]
+    [InlineData("Target T0")]
+    [InlineData("Target T1")]
+    [InlineData("Target T2")]
+    public void LoosedArrow_LandsOnTheMark_OnEachPracticeTargetFromTheTower(string name)
+    {
+        using var world = PropScene.Ford(audio: true);
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { aimAssist = 0 }, path: null));
+        world.Step(40);
+        var boss = GameObject.Find(name)!.transform.Find($"{name} Boss")!.GetComponent<Collider>()!;
+
+        var (mark, landed) = PutTheMarkOnAndLoose(world, boss, boss.transform.position);
+
+        Assert.True(Vector3.Distance(mark, landed) < Agreement, $"the mark was at {mark}, the arrow landed at {landed}: {Vector3.Distance(mark, landed) * 100f:F1} cm apart");
+    }
+
+    // Level with the eye, well above it and below it, at the practice lane's three distances.
+    [Theory]
+    [InlineData(14f, 1.7f)]
+    [InlineData(22f, 9f)]
+    [InlineData(34f, 14f)]
+    [InlineData(34f, 0.6f)]
+    public void LoosedArrow_LandsOnTheMark_AtEveryDistanceAndHeight(float distance, float height)
+    {
+        using var world = ArcheryScene.Yard();
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { aimAssist = 0 }, path: null));
+        world.Step(40);
+        GameObject.FindObjectOfType<EnemyBowman>()!.enabled = false;
+        var board = new GameObject("Board");
+        board.transform.position = new Vector3(9f, height, distance);
+        board.transform.localScale = new Vector3(1.5f, 1.5f, 0.1f);
+        var face = board.AddComponent<BoxCollider>();
+
+        var (mark, landed) = PutTheMarkOnAndLoose(world, face, board.transform.position + new Vector3(0.3f, -0.2f, -0.05f));
+
+        Assert.True(Vector3.Distance(mark, landed) < Agreement, $"the mark was at {mark}, the arrow landed at {landed}: {Vector3.Distance(mark, landed) * 100f:F1} cm apart");
+    }
+
+    // Draws, moves the view a frame at a time (as a player moves the mouse) until the guide's mark
+    // sits on the aim point of the target, then looses; returns the mark and where the arrow struck.
+    private static (Vector3 mark, Vector3 landed) PutTheMarkOnAndLoose(TestWorld world, Collider target, Vector3 aim)
+    {
+        var bowScript = GameObject.FindObjectOfType<bow>()!;
+        var sight = GameObject.FindObjectOfType<BowSight>()!;
+        var struck = target.gameObject.AddComponent<StruckPoint>();
+        // A first guess with the drop held over, as a player who has shot before would take it.
+        Look(world, ScriptedPlayer.Launch(Camera.main!.transform.position, aim, bowScript.arrowSpeed));
+        world.devices.Press(ControllerButton.IndexTrigger);
+        Assert.True(world.RunUntil(() => bowScript.canFire, 240), "the bow never drew");
+        for (var turn = 0; turn < 40 && !OnAim(sight, aim); turn++)
+        {
+            Assert.True(sight.hasImpact, "the guide marks nothing");
+            var eye = Camera.main!.transform.position;
+            var (wantYaw, wantPitch) = Angles(aim - eye);
+            var (markYaw, markPitch) = Angles(sight.impactPoint - eye);
+            world.devices.Aim(world.devices.yaw + Mathf.DeltaAngle(markYaw, wantYaw), world.devices.pitch + (wantPitch - markPitch));
+            world.Step();
+        }
+        Assert.True(OnAim(sight, aim), $"the mark never reached the aim: it is at {sight.impactPoint}, the aim at {aim}");
+        Assert.Same(target, sight.impactCollider);
+        var mark = sight.impactPoint;
+
+        world.devices.Release(ControllerButton.IndexTrigger);
+        Assert.True(world.RunUntil(() => struck.point is not null, 240), "the arrow never struck the target");
+        return (mark, struck.point!.Value);
+    }
+
+    // The mark covers the aim point as seen from the eye, to a hundredth of a degree.
+    private static bool OnAim(BowSight sight, Vector3 aim)
+    {
+        var eye = Camera.main!.transform.position;
+        return sight.hasImpact && Vector3.Angle(sight.impactPoint - eye, aim - eye) < 0.01f;
+    }
+
+    private static void Look(TestWorld world, Vector3 direction)
+    {
+        var (wantYaw, wantPitch) = Angles(direction);
+        var (yaw, pitch) = Angles(Camera.main!.transform.forward);
+        world.devices.Aim(world.devices.yaw + Mathf.DeltaAngle(yaw, wantYaw), world.devices.pitch + (wantPitch - pitch));
+        world.Step();
+    }
+
+    // Yaw (positive right of +Z) and pitch (positive down) of a direction, in degrees, as the controller counts them.
+    private static (float yaw, float pitch) Angles(Vector3 direction)
+    {
+        var unit = Vector3.Normalize(direction);
+        return (MathF.Atan2(unit.X, unit.Z) * Mathf.Rad2Deg, -MathF.Asin(Math.Clamp(unit.Y, -1f, 1f)) * Mathf.Rad2Deg);
+    }
+
+    // Where the first arrow touched the target.
+    private sealed class StruckPoint : Behaviour
+    {
+        public Vector3? point;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            if (point is null && collision.contactCount > 0 && collision.gameObject.GetComponent<Arrow>() is not null)
+            {
+                point = collision.GetContact(0).point;
+            }
+        }
+    }
+}
