@@ -42,11 +42,11 @@ public sealed class PlayerBodyTests : IDisposable
 
     // An arrow launched at the player's belly from 3 m away, by whoever the owner is, from in front
     // or from a bearing around the body (degrees clockwise from ahead, +Z).
-    private static Arrow Incoming(OwnerType owner, float bearing = 0f)
+    private static Arrow Incoming(OwnerType owner, float bearing = 0f, float distance = 3f)
     {
         var pool = GameObject.Find("PoolDirectory")!.GetComponent<PoolDirectory>()!.arrowPool!;
         var toward = new Vector3(MathF.Sin(bearing * MathF.PI / 180f), 0f, MathF.Cos(bearing * MathF.PI / 180f));
-        var from = new Vector3(0f, 0.8f, -0.4f) + (toward * 3f);
+        var from = new Vector3(0f, 0.8f, -0.4f) + (toward * distance);
         var facing = Quaternion.LookRotation(-toward, Vector3.UnitY);
         var arrow = pool.Spawn(from, facing)!.GetComponent<Arrow>()!;
         arrow.Initialize();
@@ -228,8 +228,9 @@ public sealed class PlayerBodyTests : IDisposable
         HitBy(OwnerType.Owner_Enemy);
         world.Step(2);
         var returning = Hands.localRotation;
-        Assert.False(Quaternion.Approximately(returning, Quaternion.Identity));
-        var arrow = Incoming(OwnerType.Owner_Enemy);
+        Assert.False(Quaternion.Approximately(returning, Quaternion.Identity), $"the first hit nudged the hands {Quaternion.Angle(returning, Quaternion.Identity)} degrees");
+        // Close by, so it lands while the small nudge is still easing back.
+        var arrow = Incoming(OwnerType.Owner_Enemy, distance: 0.8f);
         Assert.True(world.RunUntil(() => !arrow.gameObject.activeSelf, 60));
         Assert.True(Quaternion.Angle(Quaternion.Identity, Hands.localRotation) < Quaternion.Angle(Quaternion.Identity, returning));
     }
