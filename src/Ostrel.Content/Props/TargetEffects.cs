@@ -12,18 +12,30 @@ using TesmarEXP;
 namespace Ostrel.Content.Props;
 
 /// <summary>
-/// How the set's targets answer an arrow: the practice targets burst into straw and can glow for
-/// the tutorial, and the fire pot glows until it is struck, vanishes in a burst of flame and sets
-/// the ground below alight.
+/// How the set's targets answer an arrow: the practice targets burst into straw, can glow for
+/// the tutorial and flash with sparks when the player's shot counts, and the fire pot glows until
+/// it is struck, vanishes in a burst of flame and sets the ground below alight.
 /// </summary>
 internal static class TargetEffects
 {
     // Pooled arrows are copies of this template: "Arrow(Clone)".
     private static readonly Template Arrows = ArrowTemplate.Create();
 
-    /// <summary>A practice target's boss: straw bursts at every hit; the glow waits for the tutorial to light it.</summary>
+    /// <summary>
+    /// A practice target's boss: straw bursts at every hit; the glow waits for the tutorial to
+    /// light it. Beside the target ("… Burst", a sibling, so hiding the target leaves it shown)
+    /// stands the burst the tutorial sets off when the player's arrow counts.
+    /// </summary>
     public static void PracticeTarget(GameObject boss, Transform target)
     {
+        var burst = SceneKit.Empty($"{target.gameObject.name} Burst", target.localPosition, target.parent).AddComponent<TargetHitBurst>();
+        burst.effects =
+        [
+            Flash("Flash", new Color(1f, 0.95f, 0.7f), burst.transform),
+            Burst("Sparks", Vector3.Zero, burst.transform, new Color(1f, 0.85f, 0.35f), 3f, 40, EffectBlend.Additive),
+            Burst("Straw", Vector3.Zero, burst.transform, new Color(0.92f, 0.8f, 0.42f), 1.2f, 36),
+        ];
+
         var straw = Burst("Straw Burst", new Vector3(0f, 0f, -0.1f), target, new Color(0.9f, 0.8f, 0.45f), 0.5f, 20);
         var shatter = boss.AddComponent<OnHitTargetShatterFX>();
         shatter.triggerObjectTemplates = [Arrows];
@@ -80,7 +92,31 @@ internal static class TargetEffects
 
     private static Material Glow(Color color) => new(color) { name = "Glow", emissionColor = color };
 
-    private static GameObject Burst(string name, Vector3 at, Transform parent, Color color, float speed, int count)
+    // One large soft light that swells and is gone in a quarter of a second.
+    private static GameObject Flash(string name, Color color, Transform parent)
+    {
+        var holder = SceneKit.Empty(name, Vector3.Zero, parent);
+        var flash = holder.AddComponent<ParticleSystem>();
+        flash.loop = false;
+        flash.playOnAwake = false;
+        flash.duration = 0.3f;
+        flash.startLifetime = 0.25f;
+        flash.startSpeed = 0f;
+        flash.startSize = 1.6f;
+        flash.endSizeMultiplier = 2.2f;
+        flash.startColor = color;
+        flash.endColor = color with { a = 0f };
+        flash.emissionRate = 0f;
+        flash.bursts.Add(new ParticleBurst(0f, 1));
+        flash.maxParticles = 1;
+        flash.shape = ParticleShape.Sphere;
+        flash.shapeRadius = 0.01f;
+        flash.blend = EffectBlend.Additive;
+        flash.simulationSpace = ParticleSimulationSpace.World;
+        return holder;
+    }
+
+    private static GameObject Burst(string name, Vector3 at, Transform parent, Color color, float speed, int count, EffectBlend blend = EffectBlend.Alpha)
     {
         var holder = SceneKit.Empty(name, at, parent);
         var burst = holder.AddComponent<ParticleSystem>();
@@ -99,6 +135,7 @@ internal static class TargetEffects
         burst.shape = ParticleShape.Sphere;
         burst.shapeRadius = 0.2f;
         burst.simulationSpace = ParticleSimulationSpace.World;
+        burst.blend = blend;
         return holder;
     }
 }
