@@ -31,9 +31,9 @@ internal static class TargetEffects
         var burst = SceneKit.Empty($"{target.gameObject.name} Burst", target.localPosition, target.parent).AddComponent<TargetHitBurst>();
         burst.effects =
         [
-            Flash("Flash", new Color(1f, 0.95f, 0.7f), burst.transform),
-            Burst("Sparks", Vector3.Zero, burst.transform, new Color(1f, 0.85f, 0.35f), 3f, 40, EffectBlend.Additive),
-            Burst("Straw", Vector3.Zero, burst.transform, new Color(0.92f, 0.8f, 0.42f), 1.2f, 36),
+            Flash("Flash", burst.transform),
+            Sparks("Sparks", burst.transform),
+            Burst("Straw", Vector3.Zero, burst.transform, new Color(0.92f, 0.8f, 0.42f), 1.5f, 40),
         ];
 
         var straw = Burst("Straw Burst", new Vector3(0f, 0f, -0.1f), target, new Color(0.9f, 0.8f, 0.45f), 0.5f, 20);
@@ -92,31 +92,54 @@ internal static class TargetEffects
 
     private static Material Glow(Color color) => new(color) { name = "Glow", emissionColor = color };
 
-    // One large soft light that swells and is gone in a quarter of a second.
-    private static GameObject Flash(string name, Color color, Transform parent)
+    // A large soft light that swells and is gone in a third of a second.
+    private static GameObject Flash(string name, Transform parent)
     {
-        var holder = SceneKit.Empty(name, Vector3.Zero, parent);
-        var flash = holder.AddComponent<ParticleSystem>();
-        flash.loop = false;
-        flash.playOnAwake = false;
-        flash.duration = 0.3f;
-        flash.startLifetime = 0.25f;
+        // Three at once: added over one another they burn bright enough to read in daylight.
+        var flash = Particles(name, parent, 3);
+        flash.duration = 0.35f;
+        flash.startLifetime = 0.3f;
         flash.startSpeed = 0f;
-        flash.startSize = 1.6f;
-        flash.endSizeMultiplier = 2.2f;
-        flash.startColor = color;
-        flash.endColor = color with { a = 0f };
-        flash.emissionRate = 0f;
-        flash.bursts.Add(new ParticleBurst(0f, 1));
-        flash.maxParticles = 1;
-        flash.shape = ParticleShape.Sphere;
+        flash.startSize = 2.6f;
+        flash.endSizeMultiplier = 1.8f;
+        flash.startColor = new Color(1f, 0.95f, 0.75f);
+        flash.endColor = new Color(1f, 0.8f, 0.4f, 0f);
         flash.shapeRadius = 0.01f;
-        flash.blend = EffectBlend.Additive;
-        flash.simulationSpace = ParticleSimulationSpace.World;
-        return holder;
+        return flash.gameObject;
     }
 
-    private static GameObject Burst(string name, Vector3 at, Transform parent, Color color, float speed, int count, EffectBlend blend = EffectBlend.Alpha)
+    // Bright gold sparks thrown out all round, falling as they fade.
+    private static GameObject Sparks(string name, Transform parent)
+    {
+        var sparks = Particles(name, parent, 60);
+        sparks.duration = 0.9f;
+        sparks.startLifetime = new ParticleRange(0.45f, 0.9f);
+        sparks.startSpeed = new ParticleRange(3f, 9f);
+        sparks.startSize = new ParticleRange(0.12f, 0.3f);
+        sparks.endSizeMultiplier = 0.3f;
+        sparks.startColor = new ParticleColorRange(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.7f, 0.2f));
+        sparks.endColor = new Color(1f, 0.5f, 0.1f, 0f);
+        sparks.gravityModifier = 0.7f;
+        sparks.shapeRadius = 0.3f;
+        return sparks.gameObject;
+    }
+
+    // A one-shot additive burst of soft round spots at the holder, in world space.
+    private static ParticleSystem Particles(string name, Transform parent, int count)
+    {
+        var particles = SceneKit.Empty(name, Vector3.Zero, parent).AddComponent<ParticleSystem>();
+        particles.loop = false;
+        particles.playOnAwake = false;
+        particles.emissionRate = 0f;
+        particles.bursts.Add(new ParticleBurst(0f, count));
+        particles.maxParticles = count;
+        particles.shape = ParticleShape.Sphere;
+        particles.blend = EffectBlend.Additive;
+        particles.simulationSpace = ParticleSimulationSpace.World;
+        return particles;
+    }
+
+    private static GameObject Burst(string name, Vector3 at, Transform parent, Color color, float speed, int count)
     {
         var holder = SceneKit.Empty(name, at, parent);
         var burst = holder.AddComponent<ParticleSystem>();
@@ -135,7 +158,6 @@ internal static class TargetEffects
         burst.shape = ParticleShape.Sphere;
         burst.shapeRadius = 0.2f;
         burst.simulationSpace = ParticleSimulationSpace.World;
-        burst.blend = blend;
         return holder;
     }
 }

@@ -154,8 +154,8 @@ public sealed class HitFeedback : Behaviour
         var word = WordOf(shown.kind);
         if (word.Length > 0)
         {
-            var font = HudInk.FontSize(26f);
-            HudInk.Word(x, y - gap - length - (12f * scale) - font, word, font, color);
+            // Under the mark: over it rise the kill's points, from the enemy the sight is on.
+            HudInk.Word(x, y + gap + length + (10f * scale), word, HudInk.FontSize(26f), color);
         }
     }
 

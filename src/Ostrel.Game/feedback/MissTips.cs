@@ -28,7 +28,7 @@ public sealed class MissTips : Behaviour
         PlayMissKind.High => "High - aim a little lower",
         PlayMissKind.WideLeft => "Wide left - aim a little right",
         PlayMissKind.WideRight => "Wide right - aim a little left",
-        PlayMissKind.Short => "Short - aim higher: the arrow drops over distance",
+        PlayMissKind.Short => "Short - it fell before the target, aim higher",
         PlayMissKind.WrongTarget => "Not that one - shoot the glowing target",
         _ => string.Empty,
     };
@@ -68,7 +68,7 @@ public sealed class MissTips : Behaviour
             return;
         }
         var fade = Math.Clamp((TipSeconds - age) / 0.5f, 0f, 1f);
-        var size = HudInk.FontSize(26f);
+        var size = HudInk.FontSize(28f);
         HudInk.Word(Gui.screenWidth * 0.5f, (Gui.screenHeight * 0.5f) + (64f * HudInk.Scale), TipOf(tip), size, TipColor with { a = fade });
     }
 }

@@ -160,7 +160,8 @@ public sealed class ScorePopups : Behaviour
             var grow = still ? 1f : 1f + (0.35f * MathF.Max(0f, 1f - (popup.age / 0.1f)));
             var size = HudInk.FontSize(popup.size * grow);
             var x = point.X * Gui.screenWidth;
-            var y = ((1f - point.Y) * Gui.screenHeight) - rise - size;
+            // Starting a little over the point, clear of the mark at the sight when he is in it.
+            var y = ((1f - point.Y) * Gui.screenHeight) - (44f * scale) - rise - size;
             HudInk.Word(x, y, popup.text, size, popup.color with { a = fade });
         }
     }

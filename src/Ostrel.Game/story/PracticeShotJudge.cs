@@ -15,7 +15,7 @@ namespace Ostrel.Game.Story;
 /// before the target, or where it passed the target's distance, or where it was last seen when
 /// its flight ended.
 /// Unlike the tutorial's miss watch, which answers one miss a turn with Vardel's line, this
-/// answers every one (<see cref="PlayEvents.ShotMissed"/>; the trace's `practice_miss`).
+/// answers every one (<see cref="PlayEvents.ShotMissed"/>; the trace's `practice_miss` {miss, target}).
 /// </summary>
 public sealed class PracticeShotJudge : Behaviour
 {
@@ -244,7 +244,7 @@ public sealed class PracticeShotJudge : Behaviour
     {
         if (Trace.enabled)
         {
-            Trace.Write("practice_miss", ("kind", kind.ToString()), ("target", target.targetIdx));
+            Trace.Write("practice_miss", ("miss", kind.ToString()), ("target", target.targetIdx));
         }
         events?.ReportShotMissed(kind);
     }

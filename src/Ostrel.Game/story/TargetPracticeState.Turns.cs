@@ -1,4 +1,5 @@
 using Ostrel.Engine.Animation;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
@@ -160,6 +161,10 @@ public partial class TargetPracticeState : State, PlayerMissObserver.IPlayerMiss
         TargetsHit = target.targetIdx + 1;
         target.OnCollisionEntered -= TargetHit;
         shotJudge?.Stop();
+        if (Trace.enabled)
+        {
+            Trace.Write("practice_hit", ("target", target.targetIdx));
+        }
         target.burst?.Play(target.lastStruck);
         PlayEvents.Of(runtime).ReportHit(PlayHitKind.PracticeTarget, target.lastStruck, byPlayer: true);
         switch (TargetsHit)
