@@ -35,6 +35,10 @@ internal static class TargetEffects
             Sparks("Sparks", burst.transform),
             Burst("Straw", Vector3.Zero, burst.transform, new Color(0.92f, 0.8f, 0.42f), 1.5f, 40),
         ];
+        foreach (var fx in burst.effects)
+        {
+            fx!.SetActive(false);
+        }
 
         var straw = Burst("Straw Burst", new Vector3(0f, 0f, -0.1f), target, new Color(0.9f, 0.8f, 0.45f), 0.5f, 20);
         var shatter = boss.AddComponent<OnHitTargetShatterFX>();

@@ -76,16 +76,20 @@ public sealed class ScorePopups : Behaviour
         events.Hit += onHit = Struck;
     }
 
-    protected override void Start()
+    // The scorekeeper's values are worded before the first kill, whenever it registers.
+    protected override void Start() => DependencyManager.Instance?.RequestComponent<Scoring>(out _, "Scorekeeper", WordValues);
+
+    private void WordValues(Component found)
     {
-        if (DependencyManager.Instance?.RequestComponent(out Scoring? scorekeeper, "Scorekeeper", null) == true && scorekeeper is not null)
+        if (found is not Scoring scorekeeper)
         {
-            foreach (var entry in scorekeeper.scoreTypeEntries)
+            return;
+        }
+        foreach (var entry in scorekeeper.scoreTypeEntries)
+        {
+            if (entry.scoreValue > 0)
             {
-                if (entry.scoreValue > 0)
-                {
-                    _ = PointsWord(entry.scoreValue);
-                }
+                _ = PointsWord(entry.scoreValue);
             }
         }
     }
@@ -161,7 +165,7 @@ public sealed class ScorePopups : Behaviour
             var size = HudInk.FontSize(popup.size * grow);
             var x = point.X * Gui.screenWidth;
             // Starting a little over the point, clear of the mark at the sight when he is in it.
-            var y = ((1f - point.Y) * Gui.screenHeight) - (44f * scale) - rise - size;
+            var y = ((1f - point.Y) * Gui.screenHeight) - (56f * scale) - rise - size;
             HudInk.Word(x, y, popup.text, size, popup.color with { a = fade });
         }
     }

@@ -118,6 +118,10 @@ public sealed class PracticeTipTests
             var word = words.RisingFrom(ScorePopups.TargetWord);
             Assert.NotNull(word);
             Assert.InRange(Vector3.Distance(word.Value, reporter.transform.position), 0f, 1.1f);
+
+            // Spent, the burst's effects are switched off again, out of the renderer's way.
+            rig.world.StepSeconds(1.5f);
+            Assert.All(burst.effects, fx => Assert.False(fx!.activeSelf, $"{fx.name} stayed on"));
         }
     }
 }
