@@ -12,18 +12,34 @@ using TesmarEXP;
 namespace Ostrel.Content.Props;
 
 /// <summary>
-/// How the set's targets answer an arrow: the practice targets burst into straw and can glow for
-/// the tutorial, and the fire pot glows until it is struck, vanishes in a burst of flame and sets
-/// the ground below alight.
+/// How the set's targets answer an arrow: the practice targets burst into straw, can glow for
+/// the tutorial and flash with sparks when the player's shot counts, and the fire pot glows until
+/// it is struck, vanishes in a burst of flame and sets the ground below alight.
 /// </summary>
 internal static class TargetEffects
 {
     // Pooled arrows are copies of this template: "Arrow(Clone)".
     private static readonly Template Arrows = ArrowTemplate.Create();
 
-    /// <summary>A practice target's boss: straw bursts at every hit; the glow waits for the tutorial to light it.</summary>
+    /// <summary>
+    /// A practice target's boss: straw bursts at every hit; the glow waits for the tutorial to
+    /// light it. Beside the target ("… Burst", a sibling, so hiding the target leaves it shown)
+    /// stands the burst the tutorial sets off when the player's arrow counts.
+    /// </summary>
     public static void PracticeTarget(GameObject boss, Transform target)
     {
+        var burst = SceneKit.Empty($"{target.gameObject.name} Burst", target.localPosition, target.parent).AddComponent<TargetHitBurst>();
+        burst.effects =
+        [
+            Flash("Flash", burst.transform),
+            Sparks("Sparks", burst.transform),
+            Burst("Straw", Vector3.Zero, burst.transform, new Color(0.92f, 0.8f, 0.42f), 1.5f, 40),
+        ];
+        foreach (var fx in burst.effects)
+        {
+            fx!.SetActive(false);
+        }
+
         var straw = Burst("Straw Burst", new Vector3(0f, 0f, -0.1f), target, new Color(0.9f, 0.8f, 0.45f), 0.5f, 20);
         var shatter = boss.AddComponent<OnHitTargetShatterFX>();
         shatter.triggerObjectTemplates = [Arrows];
@@ -79,6 +95,53 @@ internal static class TargetEffects
     }
 
     private static Material Glow(Color color) => new(color) { name = "Glow", emissionColor = color };
+
+    // A large soft light that swells and is gone in a third of a second.
+    private static GameObject Flash(string name, Transform parent)
+    {
+        // Three at once: added over one another they burn bright enough to read in daylight.
+        var flash = Particles(name, parent, 3);
+        flash.duration = 0.35f;
+        flash.startLifetime = 0.3f;
+        flash.startSpeed = 0f;
+        flash.startSize = 2.6f;
+        flash.endSizeMultiplier = 1.8f;
+        flash.startColor = new Color(1f, 0.95f, 0.75f);
+        flash.endColor = new Color(1f, 0.8f, 0.4f, 0f);
+        flash.shapeRadius = 0.01f;
+        return flash.gameObject;
+    }
+
+    // Bright gold sparks thrown out all round, falling as they fade.
+    private static GameObject Sparks(string name, Transform parent)
+    {
+        var sparks = Particles(name, parent, 60);
+        sparks.duration = 0.9f;
+        sparks.startLifetime = new ParticleRange(0.45f, 0.9f);
+        sparks.startSpeed = new ParticleRange(3f, 9f);
+        sparks.startSize = new ParticleRange(0.12f, 0.3f);
+        sparks.endSizeMultiplier = 0.3f;
+        sparks.startColor = new ParticleColorRange(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.7f, 0.2f));
+        sparks.endColor = new Color(1f, 0.5f, 0.1f, 0f);
+        sparks.gravityModifier = 0.7f;
+        sparks.shapeRadius = 0.3f;
+        return sparks.gameObject;
+    }
+
+    // A one-shot additive burst of soft round spots at the holder, in world space.
+    private static ParticleSystem Particles(string name, Transform parent, int count)
+    {
+        var particles = SceneKit.Empty(name, Vector3.Zero, parent).AddComponent<ParticleSystem>();
+        particles.loop = false;
+        particles.playOnAwake = false;
+        particles.emissionRate = 0f;
+        particles.bursts.Add(new ParticleBurst(0f, count));
+        particles.maxParticles = count;
+        particles.shape = ParticleShape.Sphere;
+        particles.blend = EffectBlend.Additive;
+        particles.simulationSpace = ParticleSimulationSpace.World;
+        return particles;
+    }
 
     private static GameObject Burst(string name, Vector3 at, Transform parent, Color color, float speed, int count)
     {

@@ -105,6 +105,7 @@ public static class StoryChain
         var practice = State<TargetPracticeState>(nameof(TargetPracticeState), s =>
         {
             s.nextStateTemplate = one;
+            s.gameObject.AddComponent<PracticeShotJudge>();
             var volley = s.gameObject.AddComponent<PracticeFarVolley>();
             volley.practice = s;
             volley.lineSeconds = Vardel.VardelVoice.Length(Vardel.VardelLines.Practice.First(l => l.clip == FarPostClip)) + 0.4f;

@@ -150,6 +150,7 @@ public static class StorySet
             hit.targetIdx = i;
             hit.CollisionDetection = boss.GetComponent<Collider>();
             hit.hideObject = target.gameObject;
+            hit.burst = lane.Find($"Target T{i} Burst")?.GetComponent<TargetHitBurst>();
             container.TargetPracticeObjects.Add(hit);
         }
         var registry = lane.gameObject.AddComponent<DependencyContainer>();

@@ -24,6 +24,9 @@ public static class Gui
     /// <summary>A filled triangle through three points, in either winding.</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Backend?.Triangle(a, b, c, color);
 
+    /// <summary>A straight stroke from (<paramref name="x0"/>, <paramref name="y0"/>) to (<paramref name="x1"/>, <paramref name="y1"/>), <paramref name="thickness"/> pixels wide.</summary>
+    public static void Line(float x0, float y0, float x1, float y1, float thickness, Color color) => Backend?.Line(x0, y0, x1, y1, thickness, color);
+
     /// <summary>Width in pixels that <paramref name="text"/> takes at <paramref name="size"/>.</summary>
     public static int MeasureText(string text, int size) => Backend?.MeasureText(text, size) ?? 0;
 }

@@ -16,6 +16,11 @@ public interface IGuiBackend
 
     void Box(float x, float y, float width, float height, Color color);
 
+    /// <summary>A straight stroke <paramref name="thickness"/> pixels wide; a backend that draws no strokes ignores it.</summary>
+    void Line(float x0, float y0, float x1, float y1, float thickness, Color color)
+    {
+    }
+
     int MeasureText(string text, int size);
 
     /// <summary>A filled triangle through three points, in either winding; a backend that draws no shapes ignores it.</summary>

@@ -316,6 +316,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         Raylib.DrawTriangle(a, b, c, ToRaylib(color));
     }
 
+    public void Line(float x0, float y0, float x1, float y1, float thickness, Color color)
+    {
+        if (guiOpen)
+        {
+            Raylib.DrawLineEx(new Vector2(x0, y0), new Vector2(x1, y1), thickness, ToRaylib(color));
+        }
+    }
+
     public int MeasureText(string text, int size)
     {
         if (string.IsNullOrEmpty(text))

@@ -262,9 +262,13 @@ public sealed class bow : Behaviour
             }
             ToggleReticle(false);
         }
+        var loosed = arrow;
         arrowInstance = null;
         arrow = null;
-        PlayEvents.Of(runtime).ReportArrowLoosed();
+        if (loosed is not null)
+        {
+            PlayEvents.Of(runtime).ReportArrowLoosed(loosed);
+        }
         OnBowFired?.Invoke();
     }
 

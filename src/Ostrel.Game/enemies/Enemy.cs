@@ -46,6 +46,9 @@ public class Enemy : StateController, iHasHealth
 
     public const float CorpseDelay = 5f;
 
+    /// <summary>Metres over the enemy's feet where his kill's points rise from: just over the tallest soldier's head.</summary>
+    public const float ScoreHeight = 2.1f;
+
     public HitReactor? HitReactor;
     public bool imAlive = true;
     public float maxHealth = 3f;
@@ -142,7 +145,7 @@ public class Enemy : StateController, iHasHealth
         var isHeadshot = WasHeadshot(collision);
         triggerEnemyFX(arrow.transform, isHeadshot, arrow.IsOnFire);
         var killed = ApplyDamage(arrow, isHeadshot);
-        PlayEvents.Of(runtime).ReportHit(killed ? PlayHitKind.Kill : isHeadshot ? PlayHitKind.HeadShot : PlayHitKind.Hit, arrow.transform.position, arrow.GetOwner() == OwnerType.Owner_Player);
+        PlayEvents.Of(runtime).ReportHit(isHeadshot ? PlayHitKind.HeadShot : killed ? PlayHitKind.Kill : PlayHitKind.Hit, arrow.transform.position, arrow.GetOwner() == OwnerType.Owner_Player);
         if (killed)
         {
             imAlive = false;
@@ -296,13 +299,13 @@ public class Enemy : StateController, iHasHealth
         pather?.ClearPath();
         StartCorpse();
         onDeathEvent?.Invoke();
-        IncreasePlayerScore(isHeadshot);
+        var points = IncreasePlayerScore(isHeadshot);
         imAlive = false;
         if (Trace.enabled)
         {
             Trace.Write("enemy_died", ("type", enemyType.ToString()), ("headshot", isHeadshot), ("by", lastDamagedBy.ToString()));
         }
-        PlayEvents.Of(runtime).ReportKill(new PlayKill(enemyType, isHeadshot, lastDamagedBy));
+        PlayEvents.Of(runtime).ReportKill(new PlayKill(enemyType, isHeadshot, lastDamagedBy, points, transform.position + (Vector3.UnitY * ScoreHeight)));
         RaiseDeath(iDeadObj);
         if (HitReactor is not null)
         {
@@ -402,13 +405,14 @@ public class Enemy : StateController, iHasHealth
     // same frame an invoke with no delay would take, without a scheduled call for every corpse.
     public void DespawnAfterFadeOut() => despawn();
 
-    public virtual void IncreasePlayerScore(bool isHeadshot)
+    /// <summary>Scores the kill; returns the points it added.</summary>
+    public virtual int IncreasePlayerScore(bool isHeadshot)
     {
         if (scorekeeper is null)
         {
-            return;
+            return 0;
         }
-        scorekeeper.AdjustScore(enemyType switch
+        return scorekeeper.AdjustScore(enemyType switch
         {
             EnemyType.ENEMY_LONGBOW => isHeadshot ? Scoring.ScoreType.LONGBOW_HEADSHOT : Scoring.ScoreType.LONGBOW_NORMAL_KILL,
             EnemyType.ENEMY_CROSSBOW => isHeadshot ? Scoring.ScoreType.CROSSBOW_HEADSHOT : Scoring.ScoreType.CROSSBOW_NORMAL_KILL,

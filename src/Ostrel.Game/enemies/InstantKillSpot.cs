@@ -38,7 +38,7 @@ public sealed class InstantKillSpot : Behaviour
         arrow.expendedDamage = true;
         // Through the damage contract, so the death is told as the arrow's owner's kill.
         victim.ApplyDamage(arrow, true);
-        PlayEvents.Of(runtime).ReportHit(PlayHitKind.Kill, arrow.transform.position, arrow.GetOwner() == OwnerType.Owner_Player);
+        PlayEvents.Of(runtime).ReportHit(PlayHitKind.HeadShot, arrow.transform.position, arrow.GetOwner() == OwnerType.Owner_Player);
         arrow.HideArrow();
         arrow.despawn();
     }

@@ -1,5 +1,6 @@
 using Ostrel.Engine;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Archery;
 
 namespace Ostrel.Game.Feedback;
 
@@ -11,7 +12,7 @@ public sealed class GameStatsKeeper : Behaviour
 {
     private PlayEvents? events;
     private Action? started;
-    private Action? loosed;
+    private Action<Arrow>? loosed;
     private Action<PlayHit>? hit;
     private Action<PlayKill>? killed;
     private Action? playerHit;
@@ -29,7 +30,7 @@ public sealed class GameStatsKeeper : Behaviour
             stats.Clear();
             stats.counting = true;
         };
-        events.ArrowLoosed += loosed = () => stats.arrowsLoosed++;
+        events.ArrowLoosed += loosed = _ => stats.arrowsLoosed++;
         events.Hit += hit = stats.CountHit;
         events.Killed += killed = stats.CountKill;
         events.PlayerHit += playerHit = stats.CountPlayerHit;

@@ -7,23 +7,40 @@ using Ostrel.Game.Settings;
 namespace Ostrel.Game.Feedback;
 
 /// <summary>
-/// Says what the player's arrow did: a short mark where it struck, with a word for what it was
-/// (head shot, kill, blocked, broken) and a sound of its own. One mark at a time; a newer hit
-/// replaces it. Reduced motion keeps the mark still instead of letting it swell.
+/// Answers every hit of the player's arrow at the sight, where his eye already is: a mark round
+/// the centre of the view whose shape, colour and size say what the arrow did (small white
+/// ticks for a body hit, a red cross for a kill, a gold star for a head shot), a word for the
+/// ones that matter and a sound of its own. One mark at a time; a newer hit replaces it. The
+/// mark snaps in from a little larger, which reduced motion leaves out.
 /// </summary>
 public sealed class HitFeedback : Behaviour
 {
-    public const float MarkSeconds = 0.45f;
+    private const float SnapSeconds = 0.08f;
 
     private static readonly PlayHitKind[] Kinds = Enum.GetValues<PlayHitKind>();
 
     private PlayEvents? events;
     private Action<PlayHit>? onHit;
     private PlayHit shown;
-    private float age = MarkSeconds;
+    private float age = float.PositiveInfinity;
+
+    private enum Shape
+    {
+        /// <summary>Four ticks on the diagonals, the gap between them leaving the target seen.</summary>
+        Cross,
+
+        /// <summary>The diagonal ticks with four short ones between them.</summary>
+        Star,
+
+        /// <summary>Four ticks up, down and to the sides.</summary>
+        Plus,
+    }
+
+    // Lengths in pixels at 720: the gap from the centre to each tick, the tick's length and width.
+    private readonly record struct Look(Shape shape, Color color, float gap, float length, float width, float seconds);
 
     /// <summary>The mark showing now, if any.</summary>
-    public PlayHitKind? showing => age < MarkSeconds ? shown.kind : null;
+    public PlayHitKind? showing => age < SecondsOf(shown.kind) ? shown.kind : null;
 
     public static string SoundOf(PlayHitKind kind) => kind switch
     {
@@ -32,6 +49,7 @@ public sealed class HitFeedback : Behaviour
         PlayHitKind.Kill => "FeedbackKill",
         PlayHitKind.ShieldBlocked => "FeedbackBlocked",
         PlayHitKind.PropBroken => "FeedbackBroken",
+        PlayHitKind.PracticeTarget => "FeedbackTarget",
         _ => string.Empty,
     };
 
@@ -44,8 +62,21 @@ public sealed class HitFeedback : Behaviour
         _ => string.Empty,
     };
 
+    /// <summary>Seconds the mark of <paramref name="kind"/> stays up: the bigger the news, the longer.</summary>
+    public static float SecondsOf(PlayHitKind kind) => LookOf(kind).seconds;
+
     /// <summary>Every sound the marks play, for the sound bank to define.</summary>
     public static IEnumerable<string> Sounds => Kinds.Select(SoundOf);
+
+    private static Look LookOf(PlayHitKind kind) => kind switch
+    {
+        PlayHitKind.HeadShot => new(Shape.Star, new Color(1f, 0.8f, 0.18f), 11f, 17f, 5f, 0.8f),
+        PlayHitKind.Kill => new(Shape.Cross, new Color(1f, 0.26f, 0.2f), 9f, 15f, 4.5f, 0.6f),
+        PlayHitKind.ShieldBlocked => new(Shape.Plus, new Color(0.72f, 0.8f, 0.9f), 7f, 8f, 3f, 0.45f),
+        PlayHitKind.PropBroken => new(Shape.Plus, new Color(0.98f, 0.66f, 0.34f), 7f, 8f, 3f, 0.45f),
+        PlayHitKind.PracticeTarget => new(Shape.Cross, new Color(0.55f, 1f, 0.45f), 9f, 12f, 4f, 0.55f),
+        _ => new(Shape.Cross, new Color(1f, 1f, 1f), 6f, 8f, 3f, 0.35f),
+    };
 
     protected override void Awake()
     {
@@ -79,57 +110,70 @@ public sealed class HitFeedback : Behaviour
 
     private static int Rank(PlayHitKind kind) => kind switch
     {
-        PlayHitKind.Kill => 3,
-        PlayHitKind.HeadShot => 2,
+        PlayHitKind.HeadShot => 3,
+        PlayHitKind.Kill => 2,
         _ => 1,
     };
 
     protected override void Update()
     {
-        if (age < MarkSeconds)
+        if (age < SecondsOf(shown.kind))
         {
-            age = Math.Min(MarkSeconds, age + Time.unscaledDeltaTime);
+            age += Time.unscaledDeltaTime;
         }
     }
 
     protected override void OnGUI()
     {
-        if (age >= MarkSeconds || Camera.main is not { } camera || Gui.screenHeight <= 0)
+        var look = LookOf(shown.kind);
+        if (age >= look.seconds || Gui.screenHeight <= 0)
         {
             return;
         }
-        var scale = Gui.screenHeight / 720f;
-        var point = camera.WorldToViewportPoint(shown.point);
-        var onScreen = point.Z > 0.1f && point.X is > 0f and < 1f && point.Y is > 0f and < 1f;
-        var x = onScreen ? point.X * Gui.screenWidth : Gui.screenWidth * 0.5f;
-        var y = onScreen ? (1f - point.Y) * Gui.screenHeight : Gui.screenHeight * 0.5f;
-        var fade = 1f - (age / MarkSeconds);
-        var swell = GameSettings.Of(runtime).current.reducedMotion ? 1f : 1f + (0.35f * (age / MarkSeconds));
-        var color = ColourOf(shown.kind) with { a = fade };
-        var reach = (shown.kind == PlayHitKind.Kill ? 16f : 11f) * swell * scale;
-        var thick = MathF.Max(2f, 3f * scale);
-        // Four short bars around the point, the classic mark: a gap in the middle keeps the target visible.
-        Gui.Box(x - reach - (6f * scale), y - (thick * 0.5f), 6f * scale, thick, color);
-        Gui.Box(x + reach, y - (thick * 0.5f), 6f * scale, thick, color);
-        Gui.Box(x - (thick * 0.5f), y - reach - (6f * scale), thick, 6f * scale, color);
-        Gui.Box(x - (thick * 0.5f), y + reach, thick, 6f * scale, color);
+        var scale = HudInk.Scale;
+        var x = Gui.screenWidth * 0.5f;
+        var y = Gui.screenHeight * 0.5f;
+        // Full for the first half of its time, then fading out.
+        var fade = Math.Clamp(2f * (1f - (age / look.seconds)), 0f, 1f);
+        var snap = GameSettings.Of(runtime).current.reducedMotion ? 0f : MathF.Max(0f, 1f - (age / SnapSeconds));
+        var size = scale * (1f + (0.45f * snap * snap));
+        var color = look.color with { a = fade };
+        var gap = look.gap * size;
+        var length = look.length * size;
+        var width = MathF.Max(2f, look.width * scale);
+        var rim = MathF.Max(1f, 1.5f * scale);
+        if (look.shape != Shape.Plus)
+        {
+            Ticks(x, y, gap * 0.7071f, length * 0.7071f, diagonal: true, width, rim, color);
+        }
+        if (look.shape != Shape.Cross)
+        {
+            var small = look.shape == Shape.Star ? 0.55f : 1f;
+            Ticks(x, y, gap, length * small, diagonal: false, width * small, rim, color);
+        }
         var word = WordOf(shown.kind);
         if (word.Length > 0)
         {
-            var size = Math.Max(12, (int)(22 * scale));
-            var width = Gui.MeasureText(word, size);
-            var top = y - reach - (34f * scale);
-            Gui.Label(x - (width * 0.5f) + 1f, top + 1f, word, size, new Color(0f, 0f, 0f, 0.6f * fade));
-            Gui.Label(x - (width * 0.5f), top, word, size, color);
+            // Under the mark: over it rise the kill's points, from the enemy the sight is on.
+            HudInk.Word(x, y + gap + length + (10f * scale), word, HudInk.FontSize(26f), color);
         }
     }
 
-    private static Color ColourOf(PlayHitKind kind) => kind switch
+    // Four ticks round (x, y), from `from` to `from + length` out along each axis or each diagonal.
+    private static void Ticks(float x, float y, float from, float length, bool diagonal, float width, float rim, Color color)
     {
-        PlayHitKind.HeadShot => new Color(1f, 0.84f, 0.3f),
-        PlayHitKind.Kill => new Color(1f, 0.36f, 0.28f),
-        PlayHitKind.ShieldBlocked => new Color(0.72f, 0.78f, 0.86f),
-        PlayHitKind.PropBroken => new Color(0.9f, 0.66f, 0.4f),
-        _ => new Color(1f, 1f, 1f),
-    };
+        var to = from + length;
+        if (diagonal)
+        {
+            HudInk.Stroke(x - from, y - from, x - to, y - to, width, rim, color);
+            HudInk.Stroke(x + from, y - from, x + to, y - to, width, rim, color);
+            HudInk.Stroke(x - from, y + from, x - to, y + to, width, rim, color);
+            HudInk.Stroke(x + from, y + from, x + to, y + to, width, rim, color);
+            return;
+        }
+        HudInk.Stroke(x - from, y, x - to, y, width, rim, color);
+        HudInk.Stroke(x + from, y, x + to, y, width, rim, color);
+        HudInk.Stroke(x, y - from, x, y - to, width, rim, color);
+        HudInk.Stroke(x, y + from, x, y + to, width, rim, color);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ostrel.Engine;
+using Ostrel.Game.Archery;
 
 namespace Ostrel.Game.Feedback;
 
@@ -16,13 +17,16 @@ public sealed class PlayEvents
     /// <summary>A new game began: what was counted for the last one is over.</summary>
     public event Action? GameStarted;
 
-    /// <summary>The player loosed an arrow.</summary>
-    public event Action? ArrowLoosed;
+    /// <summary>The player loosed this arrow; it is in flight.</summary>
+    public event Action<Arrow>? ArrowLoosed;
 
     /// <summary>An arrow or a blast struck something; <see cref="PlayHit.byPlayer"/> tells whose.</summary>
     public event Action<PlayHit>? Hit;
 
     public event Action<PlayKill>? Killed;
+
+    /// <summary>A practice shot missed the target whose turn it was, in this way.</summary>
+    public event Action<PlayMissKind>? ShotMissed;
 
     /// <summary>An enemy's arrow struck the player.</summary>
     public event Action? PlayerHit;
@@ -45,11 +49,13 @@ public sealed class PlayEvents
 
     public void ReportGameEnded() => gameEnded = true;
 
-    public void ReportArrowLoosed() => ArrowLoosed?.Invoke();
+    public void ReportArrowLoosed(Arrow arrow) => ArrowLoosed?.Invoke(arrow);
 
     public void ReportHit(PlayHitKind kind, Vector3 point, bool byPlayer) => Hit?.Invoke(new PlayHit(kind, point, byPlayer));
 
     public void ReportKill(PlayKill kill) => Killed?.Invoke(kill);
+
+    public void ReportShotMissed(PlayMissKind kind) => ShotMissed?.Invoke(kind);
 
     public void ReportPlayerHit() => PlayerHit?.Invoke();
 

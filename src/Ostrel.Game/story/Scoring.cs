@@ -81,17 +81,19 @@ public sealed class Scoring : Behaviour
         });
     }
 
-    public void AdjustScore(ScoreType type)
+    /// <summary>Adds the type's points to the current game; returns them (0 for a type without points).</summary>
+    public int AdjustScore(ScoreType type)
     {
         if (!scoringValues.TryGetValue(type, out var value))
         {
-            return;
+            return 0;
         }
         recentScores[0] += value;
         if (Trace.enabled)
         {
             Trace.Write("score", ("type", type.ToString()), ("points", value), ("total", recentScores[0]));
         }
+        return value;
     }
 
     public void PrepareForNewGame()

@@ -1,7 +1,9 @@
 using Ostrel.Engine.Animation;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Feedback;
 using StateControl;
 using TesmarEXP;
 
@@ -10,8 +12,10 @@ namespace Ostrel.Game.Story;
 /// <summary>
 /// The target-practice tutorial: Vardel and the player take turns on the lane's three targets.
 /// Vardel speaks, the player shoots target 0; Vardel shoots target 1, then the player; Vardel
-/// shoots target 2 twice, then the player. Every miss of the player is answered with a line. When
-/// his last line ends the state finishes and tells the props (<see cref="OnTargetStateFinish"/>).
+/// shoots target 2 twice, then the player. The first miss of a turn is answered with a line, and
+/// every miss with a tip (<see cref="PracticeShotJudge"/>, on the state's object); the hit that
+/// counts bursts at the target. When his last line ends the state finishes and tells the props
+/// (<see cref="OnTargetStateFinish"/>).
 /// </summary>
 public partial class TargetPracticeState : State, PlayerMissObserver.IPlayerMissListener
 {
@@ -32,6 +36,7 @@ public partial class TargetPracticeState : State, PlayerMissObserver.IPlayerMiss
     public bool isPlayersTurn;
     public int timesHitLastTarget;
     private readonly List<OnHitTarget> onHitScratch = [];
+    private PracticeShotJudge? shotJudge;
 
     public override void EnterState()
     {
@@ -75,6 +80,8 @@ public partial class TargetPracticeState : State, PlayerMissObserver.IPlayerMiss
                     RegisterTarget(target.gameObject, target.targetIdx);
                 }
             }
+            shotJudge = GetComponent<PracticeShotJudge>();
+            shotJudge?.Setup(TargetObjects.TargetPracticeObjects);
         }
         Running = true;
     }
@@ -84,6 +91,7 @@ public partial class TargetPracticeState : State, PlayerMissObserver.IPlayerMiss
     public override void ExitState()
     {
         targets.Clear();
+        shotJudge?.Stop();
         RaiseTargetStateFinish();
         TargetObjects?.DisableInteractivity();
         ArrowHelper.DetachAllArrows(gameObject);
@@ -152,6 +160,13 @@ public partial class TargetPracticeState : State, PlayerMissObserver.IPlayerMiss
         isPlayersTurn = false;
         TargetsHit = target.targetIdx + 1;
         target.OnCollisionEntered -= TargetHit;
+        shotJudge?.Stop();
+        if (Trace.enabled)
+        {
+            Trace.Write("practice_hit", ("target", target.targetIdx));
+        }
+        target.burst?.Play(target.lastStruck);
+        PlayEvents.Of(runtime).ReportHit(PlayHitKind.PracticeTarget, target.lastStruck, byPlayer: true);
         switch (TargetsHit)
         {
             case 1:
@@ -208,6 +223,7 @@ public partial class TargetPracticeState : State, PlayerMissObserver.IPlayerMiss
         }
         isPlayersTurn = true;
         target.GetComponent<OnHitTargetGlowFX>()?.SetGlowActive(true);
+        shotJudge?.Watch(reporter);
         var watcher = gameObject.AddComponent<PlayerMissObserver>();
         watcher.setup(this, reporter);
     }

@@ -22,6 +22,14 @@ public sealed class TutorialOnHit : Behaviour, iArrowHitReporter
     public GameObject? hideObject;
     public bool doHide;
 
+    /// <summary>The burst the target gives when the player's arrow counts; it stands outside <see cref="hideObject"/>.</summary>
+    public TargetHitBurst? burst;
+
+    /// <summary>The arrow that struck last, and where, for whoever hears <see cref="OnCollisionEntered"/>.</summary>
+    public Arrow? lastArrow;
+
+    public Vector3 lastStruck;
+
     public event Action<iArrowHitReporter, OwnerType>? OnCollisionEntered;
 
     protected override void Awake() => CollisionDetection ??= GetComponent<Collider>();
@@ -29,7 +37,9 @@ public sealed class TutorialOnHit : Behaviour, iArrowHitReporter
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
-        var owner = other.GetComponent<Arrow>()?.GetOwner() ?? OwnerType.Owner_NULL;
+        lastArrow = other.GetComponent<Arrow>();
+        lastStruck = collision.contactCount > 0 ? collision.GetContact(0).point : other.transform.position;
+        var owner = lastArrow?.GetOwner() ?? OwnerType.Owner_NULL;
         if (impact is not null)
         {
             var forward = other.transform.forward;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
 using Ostrel.Testing;
@@ -35,9 +36,10 @@ public sealed class PlayFeedbackTests : IDisposable
     {
         events.ReportGameStarted();
         events.ReportWaveStarted(1);
+        var arrow = new GameObject("Arrow").AddComponent<Arrow>();
         for (var i = 0; i < 5; i++)
         {
-            events.ReportArrowLoosed();
+            events.ReportArrowLoosed(arrow);
         }
         events.ReportHit(PlayHitKind.Hit, Vector3.Zero, byPlayer: true);
         events.ReportHit(PlayHitKind.ShieldBlocked, Vector3.Zero, byPlayer: true);
@@ -83,7 +85,7 @@ public sealed class PlayFeedbackTests : IDisposable
         Assert.Equal(PlayHitKind.Kill, marks.showing);
         Assert.Equal(["FeedbackHit", "FeedbackKill"], sounds);
 
-        world.StepSeconds(HitFeedback.MarkSeconds);
+        world.StepSeconds(HitFeedback.SecondsOf(PlayHitKind.Kill));
         Assert.Null(marks.showing);
     }
 }
