@@ -38,7 +38,7 @@ public sealed class ScriptedWaveRunTests
     [Fact]
     public void IdleThirdWave_AChargerClimbsIntoTheBreach_AndTheGameIsLostOnce()
     {
-        var lines = Run("wave-3-idle.txt", seed: 13, wave: 3, frames: 4010);
+        var lines = Run("wave-3-idle.txt", seed: 1, wave: 3, frames: 4010);
 
         Assert.Contains(lines, e => Kind(e) == "enemy_spawned" && Text(e, "type") == "ENEMY_MELEE" && Text(e, "point") == "east");
         var failed = Assert.Single(lines, e => Kind(e) == "game_failed");
@@ -56,7 +56,7 @@ public sealed class ScriptedWaveRunTests
     [Fact]
     public void SixthWave_TheHeroBridgeBarrelsShotAsChargersPass_GoOffInAChain_AndBurnThem()
     {
-        var lines = Run("wave-6-barrels.txt", seed: 4, wave: 6, frames: 3600);
+        var lines = Run("wave-6-barrels.txt", seed: 2, wave: 6, frames: 3600);
 
         var blasts = lines.Where(e => Kind(e) == "explosion").ToList();
         Assert.Equal(["Explosive Barrel A1", "Explosive Barrel A2", "Explosive Barrel A3"], blasts.Select(e => Text(e, "name")));

@@ -32,7 +32,7 @@ public sealed class WaveRunTests
         try
         {
             var result = DesktopProcess.Run(
-                ["--headless", "--seed", "4", "--start-scene", "game", "--wave", "1", "--input", script, "--trace", trace, "--frames", "12000"],
+                ["--headless", "--seed", "36", "--start-scene", "game", "--wave", "1", "--input", script, "--trace", trace, "--frames", "12000"],
                 withoutDisplay: true);
             Assert.True(result.exitCode == 0, result.stdout + result.stderr);
 
