@@ -136,6 +136,7 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
     {
         FindParts();
         ClearTarget();
+        pathSpeed = 0f;
         ownerType = OwnerType.Owner_NULL;
         isWaitingToFire = true;
         if (shouldAutoDie)

@@ -42,6 +42,14 @@ public partial class Arrow
     private readonly List<Collider> practiceColliders = new(16);
     private readonly List<HomingTarget> markers = new(4);
 
+    /// <summary>
+    /// The speed the player's bow looses this arrow at, set as it is drawn with the aim guide up;
+    /// the aim search then measures a candidate from the arrow's falling path as well as from its
+    /// straight line, taking the nearer. 0 (every other arrow, and the guide off) measures from the
+    /// line alone.
+    /// </summary>
+    public float pathSpeed;
+
     public Transform? targetedEnemy => __targetedEnemy;
 
     public float lastHomingFactor => tempHoming;
@@ -92,7 +100,7 @@ public partial class Arrow
                 {
                     continue;
                 }
-                var d = closestPointOnLine(origin, direction, candidate.transform.position);
+                var d = AimDistance(origin, direction, candidate.transform.position);
                 if (d < lookupDistance && d < bestDistance)
                 {
                     bestDistance = d;
@@ -113,7 +121,7 @@ public partial class Arrow
             var bestDistance = 1e9f;
             foreach (var collider in practiceColliders)
             {
-                var d = closestPointOnLine(origin, direction, collider.transform.position);
+                var d = AimDistance(origin, direction, collider.transform.position);
                 if (d < lookupDistance && d < bestDistance)
                 {
                     bestDistance = d;
@@ -236,6 +244,29 @@ public partial class Arrow
     {
         var marker = enemy.GetComponentInChildren<HomingTarget>();
         return marker is not null ? marker.transform : null;
+    }
+
+    // How far a candidate is from where the arrow will pass it: its line, or with a path speed the
+    // point its fall (drag left out) reaches at the candidate's level range, if nearer.
+    private float AimDistance(Vector3 origin, Vector3 direction, Vector3 point)
+    {
+        var fromLine = closestPointOnLine(origin, direction, point);
+        var gravity = Physics.gravity;
+        if (pathSpeed <= 0f || gravity.LengthSquared() < 1e-6f)
+        {
+            return fromLine;
+        }
+        var down = Vector3.Normalize(gravity);
+        var level = direction - (Vector3.Dot(direction, down) * down);
+        var levelSpeed = level.Length() * pathSpeed;
+        var range = levelSpeed > 1e-3f ? Vector3.Dot(point - origin, level) / level.Length() : 0f;
+        if (range <= 0f)
+        {
+            return fromLine;
+        }
+        var seconds = range / levelSpeed;
+        var onPath = origin + (direction * (pathSpeed * seconds)) + (0.5f * seconds * seconds * gravity);
+        return MathF.Min(fromLine, Vector3.Distance(point, onPath));
     }
 
     public static float closestPointOnLine(Vector3 origin, Vector3 direction, Vector3 point)

@@ -230,6 +230,9 @@ public sealed class bow : Behaviour
         if (arrow is not null)
         {
             arrow.Initialize();
+            // With the aim guide up the player holds its mark on a far enemy, above whom the arrow's
+            // straight line passes: the aim search then follows the arrow's falling path too.
+            arrow.pathSpeed = GameSettings.Of(runtime).current.aimGuide == AimGuide.Off ? 0f : arrowSpeed;
             // Shown on the string by the draw's animation event.
             arrow.HideArrow();
             arrow.SetWaitToFire(true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel.Engine.Animation;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
@@ -8,6 +9,7 @@ using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Story.Autoplay;
+using Ostrel.Game.Tests.enemies;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 
@@ -57,6 +59,39 @@ public sealed class AimGuideTests
         var (mark, landed) = PutTheMarkOnAndLoose(world, face, board.transform.position + new Vector3(0.3f, -0.2f, -0.05f));
 
         Assert.True(Vector3.Distance(mark, landed) < Agreement, $"the mark was at {mark}, the arrow landed at {landed}: {Vector3.Distance(mark, landed) * 100f:F1} cm apart");
+    }
+
+    // Holding the guide's mark on a soldier 45 m out, the arrow's straight line passes 5 m over his
+    // head: with the guide up the aim search follows the arrow's fall and chooses him (and the
+    // arrow finds him); with the guide off it measures from the line, as designed, and chooses nobody.
+    [Theory]
+    [InlineData(AimGuide.ImpactMark, true)]
+    [InlineData(AimGuide.Arc, true)]
+    [InlineData(AimGuide.Off, false)]
+    public void HoldingTheMarkOnAFarSoldier_ChoosesHim_WhileTheGuideIsUp(AimGuide guide, bool chosen)
+    {
+        using var world = ArcheryScene.Yard();
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { aimGuide = guide }, path: null));
+        world.Step(40);
+        GameObject.FindObjectOfType<EnemyBowman>()!.enabled = false;
+        var root = EnemyRange.Directory.enemyLongbowPool!.Spawn(new Vector3(0f, 0f, 45f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))!;
+        var soldier = EnemyScene.Soldier(root);
+        soldier.OnSpawn();
+        world.Step(10);
+        var chest = EnemyRange.Bone(soldier, HumanBone.Chest);
+        var bowScript = GameObject.FindObjectOfType<bow>()!;
+
+        Look(world, ScriptedPlayer.Launch(Camera.main!.transform.position, chest.position, bowScript.arrowSpeed));
+        world.devices.Press(ControllerButton.IndexTrigger);
+        Assert.True(world.RunUntil(() => bowScript.canFire, 240), "the bow never drew");
+        Look(world, ScriptedPlayer.Launch(Camera.main!.transform.position, chest.position, bowScript.arrowSpeed));
+        var aimedAt = bowScript.arrow!.findWhichTargetOrEnemyThePlayerIsAimingAt();
+        Assert.Equal(chosen, aimedAt is not null && aimedAt.IsChildOf(soldier.transform.root));
+
+        var arrow = bowScript.arrow;
+        world.devices.Release(ControllerButton.IndexTrigger);
+        world.Step();
+        Assert.Equal(chosen, arrow.targetedEnemy is { } target && target.IsChildOf(soldier.transform.root));
     }
 
     // Draws, moves the view a frame at a time (as a player moves the mouse) until the guide's mark
