@@ -34,8 +34,8 @@ shot view-zoom-far-cover --start-scene game --wave 1 --seed 3 --frames 2880 --in
 shot threat-marks-wave-8 --start-scene game --wave 8 --autoplay 1 --seed 7 --frames 1500
 # Being hit with the view turned away from the field: the arc toward the shooters, edge arrows.
 shot being-hit --start-scene game --wave 8 --seed 7 --input scripts/wave-8-look-right.txt --frames 1031
-# The hit marker and a head shot's points on a crossbowman.
-shot hit-marker --start-scene game --wave 1 --seed 36 --input scripts/shots-kill.txt --frames 5541
+# The hit marker and a kill's points on a crossbowman.
+shot hit-marker --start-scene game --wave 1 --seed 36 --input scripts/shots-kill.txt --frames 2538
 # A practice target hit on the player's turn: flash, sparks, "Hit!".
 shot practice-hit --start-scene game --seed 7 --input scripts/shots-practice.txt --frames 2943
 # The title with its controls line, and one Escape in play.

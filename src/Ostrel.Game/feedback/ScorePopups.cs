@@ -138,6 +138,11 @@ public sealed class ScorePopups : Behaviour
         }
     }
 
+    // How far the mark at the sight reaches above the view's centre, and its word below it, on a
+    // 720-pixel-high screen.
+    private const float SightClearance = 34f;
+    private const float SightWordDepth = 62f;
+
     protected override void OnGUI()
     {
         if (Gui.screenHeight <= 0 || Camera.main is not { } camera)
@@ -166,6 +171,14 @@ public sealed class ScorePopups : Behaviour
             var x = point.X * Gui.screenWidth;
             // Starting a little over the point, clear of the mark at the sight when he is in it.
             var y = ((1f - point.Y) * Gui.screenHeight) - (56f * scale) - rise - size;
+            // A man just under the sight would put his points on the mark and its word: they go over the mark.
+            var centreX = Gui.screenWidth * 0.5f;
+            var centreY = Gui.screenHeight * 0.5f;
+            var halfWidth = (Gui.MeasureText(popup.text, size) * 0.5f) + (SightClearance * scale);
+            if (MathF.Abs(x - centreX) < halfWidth && y + size > centreY - (SightClearance * scale) && y < centreY + (SightWordDepth * scale))
+            {
+                y = centreY - (SightClearance * scale) - size - rise;
+            }
             HudInk.Word(x, y, popup.text, size, popup.color with { a = fade });
         }
     }

@@ -99,4 +99,32 @@ public sealed class HitConfirmTests
         Assert.Equal(3, looks.Values.Select(l => l.color).Distinct().Count());
         Assert.True(looks[PlayHitKind.HeadShot].strokes > looks[PlayHitKind.Kill].strokes, "the head shot's star has more points than the kill's cross");
     }
+
+    // A man struck down just under the sight: his points would rise over the mark and its word;
+    // they stand above the mark instead.
+    [Fact]
+    public void AKillsPoints_StandClearOfTheMarkAtTheSight_WhenTheManIsJustUnderIt()
+    {
+        using var world = TestWorld.Create();
+        var screen = new GuiScreen(1280, 720);
+        world.runtime.Renderer = screen;
+        new GameObject("Eye").AddComponent<Camera>();
+        var feedback = new GameObject("PlayFeedback");
+        feedback.AddComponent<HitFeedback>();
+        feedback.AddComponent<ScorePopups>();
+        world.Step();
+        var events = PlayEvents.Of(world.runtime);
+        var under = new Vector3(0f, -1.6f, 12f);
+        events.ReportHit(PlayHitKind.Kill, under, byPlayer: true);
+        events.ReportKill(new PlayKill(Enemy.EnemyType.ENEMY_CROSSBOW, false, Enemy.Killer.player, 100, under));
+        world.Step(6);
+
+        var strokes = screen.strokes;
+        var markTop = strokes.Min(s => MathF.Min(s.y0, s.y1)) - 2f;
+        // The word and the dark copies under it.
+        var points = screen.texts.Where(t => t.text == "+100").ToList();
+        Assert.NotEmpty(points);
+        var bottom = points.Max(t => t.y + t.size);
+        Assert.True(bottom <= markTop, $"the points reach down to y {bottom}, over the mark, whose top is at {markTop}");
+    }
 }
