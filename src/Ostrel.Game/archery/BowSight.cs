@@ -68,8 +68,6 @@ public sealed class BowSight : Behaviour
     /// <summary>Points of the stepped flight of the arrow's tip, from the nock to the impact (or the end of its life).</summary>
     public int pathCount { get; private set; }
 
-    public Vector3 PathPoint(int index) => path[index];
-
     /// <summary>Where the last drawn frame put the reticle and the mark, in window pixels from the top-left; null when not drawn.</summary>
     public Vector2? reticleOnScreen { get; private set; }
 

@@ -68,6 +68,16 @@ public sealed class HitFeedback : Behaviour
     /// <summary>Every sound the marks play, for the sound bank to define.</summary>
     public static IEnumerable<string> Sounds => Kinds.Select(SoundOf);
 
+    /// <summary>How far the largest mark reaches out from the view's centre at rest, on a 720-pixel-high screen.</summary>
+    public static readonly float MarkReach = Kinds.Max(kind => LookOf(kind).gap + LookOf(kind).length);
+
+    /// <summary>How far below the view's centre a mark's word reaches, on a 720-pixel-high screen.</summary>
+    public static readonly float WordDepth = MarkReach + WordGap + WordSize;
+
+    // The word under the mark: its gap below the mark's ticks and its font size, on a 720-pixel-high screen.
+    private const float WordGap = 10f;
+    private const float WordSize = 26f;
+
     private static Look LookOf(PlayHitKind kind) => kind switch
     {
         PlayHitKind.HeadShot => new(Shape.Star, new Color(1f, 0.8f, 0.18f), 11f, 17f, 5f, 0.8f),
@@ -155,7 +165,7 @@ public sealed class HitFeedback : Behaviour
         if (word.Length > 0)
         {
             // Under the mark: over it rise the kill's points, from the enemy the sight is on.
-            HudInk.Word(x, y + gap + length + (10f * scale), word, HudInk.FontSize(26f), color);
+            HudInk.Word(x, y + gap + length + (WordGap * scale), word, HudInk.FontSize(WordSize), color);
         }
     }
 

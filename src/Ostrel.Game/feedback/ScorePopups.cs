@@ -138,10 +138,8 @@ public sealed class ScorePopups : Behaviour
         }
     }
 
-    // How far the mark at the sight reaches above the view's centre, and its word below it, on a
-    // 720-pixel-high screen.
-    private const float SightClearance = 34f;
-    private const float SightWordDepth = 62f;
+    // Room kept between a word and the mark at the sight, on a 720-pixel-high screen.
+    private const float SightMargin = 6f;
 
     protected override void OnGUI()
     {
@@ -174,10 +172,11 @@ public sealed class ScorePopups : Behaviour
             // A man just under the sight would put his points on the mark and its word: they go over the mark.
             var centreX = Gui.screenWidth * 0.5f;
             var centreY = Gui.screenHeight * 0.5f;
-            var halfWidth = (Gui.MeasureText(popup.text, size) * 0.5f) + (SightClearance * scale);
-            if (MathF.Abs(x - centreX) < halfWidth && y + size > centreY - (SightClearance * scale) && y < centreY + (SightWordDepth * scale))
+            var clearance = (HitFeedback.MarkReach + SightMargin) * scale;
+            var halfWidth = (Gui.MeasureText(popup.text, size) * 0.5f) + clearance;
+            if (MathF.Abs(x - centreX) < halfWidth && y + size > centreY - clearance && y < centreY + (HitFeedback.WordDepth * scale))
             {
-                y = centreY - (SightClearance * scale) - size - rise;
+                y = centreY - clearance - size - rise;
             }
             HudInk.Word(x, y, popup.text, size, popup.color with { a = fade });
         }

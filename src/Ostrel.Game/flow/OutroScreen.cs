@@ -42,12 +42,11 @@ public sealed class OutroScreen : Behaviour
         registry?.RequestComponent(out scorekeeper, "Scorekeeper", null);
         if (scorekeeper is not null)
         {
-            var scores = scorekeeper.GetRecentScores();
-            for (var i = 0; i < 5; i++)
+            for (var i = 0; i < Scoring.NUM_SCORES_TO_KEEP; i++)
             {
-                if (i < scores.Length && i < scorekeeper.recentGames && i < scoreFields.Length && scoreFields[i] is { } field)
+                if (i < scoreFields.Length && scoreFields[i] is { } field && scorekeeper.PlayedScore(i) is { } score)
                 {
-                    field.text = scores[i].ToString(CultureInfo.InvariantCulture);
+                    field.text = score.ToString(CultureInfo.InvariantCulture);
                 }
             }
             var stats = GameStatsKeeper.Of(runtime);

@@ -18,13 +18,12 @@ public sealed class ResultsScoreTrace : Behaviour
         {
             return;
         }
-        var recent = scorekeeper.GetRecentScores();
-        var final = recent[0];
+        var final = scorekeeper.GetRecentScores()[0];
         Trace.Write("score", ("type", "final"), ("points", final), ("total", final), ("lost", scorekeeper.hasFailed));
         var scores = new int?[Scoring.NUM_SCORES_TO_KEEP];
         for (var i = 0; i < scores.Length; i++)
         {
-            scores[i] = i < recent.Length && i < scorekeeper.recentGames ? recent[i] : null;
+            scores[i] = scorekeeper.PlayedScore(i);
         }
         var stats = GameStatsKeeper.Of(runtime);
         Trace.Write(

@@ -114,6 +114,10 @@ public sealed class Scoring : Behaviour
 
     public int[] GetRecentScores() => recentScores;
 
+    /// <summary>The score of the game <paramref name="gamesAgo"/> before this one (0 is this one), or null for a game never played.</summary>
+    public int? PlayedScore(int gamesAgo) =>
+        gamesAgo >= 0 && gamesAgo < recentGames && gamesAgo < recentScores.Length ? recentScores[gamesAgo] : null;
+
     /// <summary>Finished games' scores, newest first, become the history behind a new current game.</summary>
     public void RestoreHistory(IReadOnlyList<int> finished)
     {
