@@ -6,7 +6,8 @@ namespace Ostrel.Game.Ally;
 
 /// <summary>
 /// The subtitle panel at the bottom of the view: the speaker's name over the line, shown for the
-/// line's time in game seconds. Sizes are for a 720-pixel-high screen and scale with the real one;
+/// line's time in game seconds. The panel is only as wide as its words, so the fighting below the
+/// horizon shows on both sides of a short line. Sizes are for a 720-pixel-high screen and scale with the real one;
 /// the line is wrapped to the panel once per line and screen size, not every frame.
 /// Registered as "Subtitles".
 /// </summary>
@@ -14,17 +15,18 @@ public sealed class SubtitlePanel : Behaviour
 {
     public const int MaxLines = 3;
 
-    public int nameSize = 24;
-    public int textSize = 30;
+    public int nameSize = 20;
+    public int textSize = 26;
     public int smallestSize = 14;
     public float widthFraction = 0.8f;
-    public Color panelColor = new(0.04f, 0.05f, 0.07f, 0.72f);
+    public Color panelColor = new(0.04f, 0.05f, 0.07f, 0.62f);
     public Color nameColor = new(0.98f, 0.78f, 0.38f);
     public Color textColor = new(0.98f, 0.96f, 0.9f);
 
     private readonly string[] wrapped = new string[MaxLines];
     private readonly List<string> words = [];
     private int wrappedCount;
+    private float wrappedWidth;
     private int wrappedForHeight = -1;
     private int wrappedForFont;
     private double until = double.NegativeInfinity;
@@ -76,14 +78,15 @@ public sealed class SubtitlePanel : Behaviour
         };
         var nameFont = Math.Max(smallestSize, (int)(nameSize * scale));
         var textFont = Math.Max(smallestSize, (int)(textSize * scale));
-        var panelWidth = width * widthFraction;
         var pad = textFont * 0.6f;
         if (wrappedForHeight != height || wrappedForFont != textFont)
         {
-            Wrap(panelWidth - (pad * 2f), textFont);
+            Wrap((width * widthFraction) - (pad * 2f), textFont);
+            wrappedWidth = MathF.Max(wrappedWidth, Gui.MeasureText(speaker, nameFont));
             wrappedForHeight = height;
             wrappedForFont = textFont;
         }
+        var panelWidth = wrappedWidth + (pad * 2f);
         var lineGap = textFont * 1.2f;
         var panelHeight = pad + nameFont + (pad * 0.4f) + (wrappedCount * lineGap) + (pad * 0.6f);
         var left = (width - panelWidth) * 0.5f;
@@ -121,6 +124,11 @@ public sealed class SubtitlePanel : Behaviour
         if (current.Length > 0)
         {
             wrapped[wrappedCount++] = current;
+        }
+        wrappedWidth = 0f;
+        for (var i = 0; i < wrappedCount; i++)
+        {
+            wrappedWidth = MathF.Max(wrappedWidth, Gui.MeasureText(wrapped[i], font));
         }
     }
 }

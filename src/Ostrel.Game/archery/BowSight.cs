@@ -75,10 +75,24 @@ public sealed class BowSight : Behaviour
 
     public int arcDotsDrawn { get; private set; }
 
+    /// <summary>The sight of the bow in play, if one is enabled.</summary>
+    public static BowSight? InPlay(Runtime runtime) => runtime.GetState<Held>().sight;
+
     protected override void Start()
     {
         bow ??= GetComponentInParent<bow>();
         reticle ??= GetComponent<Animator>();
+    }
+
+    protected override void OnEnable() => runtime.GetState<Held>().sight = this;
+
+    protected override void OnDisable()
+    {
+        var held = runtime.GetState<Held>();
+        if (held.sight == this)
+        {
+            held.sight = null;
+        }
     }
 
     protected override void LateUpdate()
@@ -265,5 +279,10 @@ public sealed class BowSight : Behaviour
         var viewport = camera.WorldToViewportPoint(world);
         at = new Vector2(viewport.X * Gui.screenWidth, (1f - viewport.Y) * Gui.screenHeight);
         return viewport.Z > camera.nearClipPlane && viewport.X is >= 0f and <= 1f && viewport.Y is >= 0f and <= 1f;
+    }
+
+    private sealed class Held
+    {
+        public BowSight? sight;
     }
 }

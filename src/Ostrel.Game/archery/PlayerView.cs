@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
@@ -14,6 +15,8 @@ namespace Ostrel.Game.Archery;
 /// when the arrow is loosed or the draw is given up, easing both ways. While zoomed the mouse turns
 /// the controller less by the same factor (the headset's look scale), so a pixel moves the picture
 /// as far as it does at rest; input scripts and the scripted player aim by angle and are not scaled.
+/// A far shot needs the bow raised well above its target, so the zoom narrows no further than
+/// keeps the aim guide's mark inside the view: at the outer wall the view zooms less.
 /// </summary>
 public sealed class PlayerView : Behaviour
 {
@@ -26,7 +29,19 @@ public sealed class PlayerView : Behaviour
     /// <summary>The same with reduced motion: the view spends less time moving.</summary>
     public float reducedMotionEaseSeconds = 0.1f;
 
+    /// <summary>
+    /// How far from the middle of the view the guide's mark may sit at full draw, as a share of half
+    /// the view's height; the zoom is held back to keep it there.
+    /// </summary>
+    public float markRoom = 0.7f;
+
+    /// <summary>Seconds the zoom's limit takes to follow the mark (to about two thirds of the way).</summary>
+    public float limitSeconds = 0.12f;
+
     private HeadsetSystem? headset;
+
+    // The most the view may be magnified for the mark to stay in sight, eased after the mark.
+    private float limit = float.PositiveInfinity;
 
     // 0 at rest, 1 at the full zoom; eased into the zoom factor.
     private float progress;
@@ -45,6 +60,7 @@ public sealed class PlayerView : Behaviour
     {
         progress = 0f;
         zoom = 1f;
+        limit = float.PositiveInfinity;
         if (headset is not null)
         {
             headset.lookScale = 1f;
@@ -59,12 +75,41 @@ public sealed class PlayerView : Behaviour
         progress = seconds > 0f
             ? Mathf.MoveTowards(progress, drawn ? 1f : 0f, runtime.Time.unscaledDeltaTime / seconds)
             : drawn ? 1f : 0f;
+        FollowMark(settings, drawn, runtime.Time.unscaledDeltaTime);
         Apply(settings);
+    }
+
+    // The limit is taken afresh at each full draw (while the string comes back the arrow, and so
+    // the mark, is still moving) and then follows the mark as the player aims.
+    private void FollowMark(PlayerSettings settings, bool drawn, float deltaTime)
+    {
+        if (!drawn)
+        {
+            if (progress <= 0f)
+            {
+                limit = float.PositiveInfinity;
+            }
+            return;
+        }
+        var room = float.PositiveInfinity;
+        if (view is not null && BowSight.InPlay(runtime) is { shown: true, hasImpact: true } sight)
+        {
+            var toMark = Quaternion.Inverse(view.transform.rotation) * (sight.impactPoint - view.transform.position);
+            if (toMark.Z > 1e-3f)
+            {
+                var atRest = Camera.VerticalFieldOfView(settings.fieldOfView, view.aspect, 1f) * 0.5f * Mathf.Deg2Rad;
+                room = markRoom * MathF.Tan(atRest) / MathF.Max(1e-4f, MathF.Abs(toMark.Y) / toMark.Z);
+            }
+        }
+        var wanted = MathF.Min(room, Math.Max(1f, settings.drawZoom));
+        limit = float.IsPositiveInfinity(limit) || limitSeconds <= 0f
+            ? wanted
+            : limit + ((wanted - limit) * (1f - MathF.Exp(-deltaTime / limitSeconds)));
     }
 
     private void Apply(PlayerSettings settings)
     {
-        zoom = Mathf.SmoothStep(1f, Math.Max(1f, settings.drawZoom), progress);
+        zoom = Mathf.SmoothStep(1f, Math.Max(1f, MathF.Min(settings.drawZoom, limit)), progress);
         if (view is not null)
         {
             view.fieldOfView = Camera.VerticalFieldOfView(settings.fieldOfView, view.aspect, zoom);

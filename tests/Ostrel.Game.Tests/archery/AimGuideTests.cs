@@ -94,13 +94,52 @@ public sealed class AimGuideTests
         Assert.Equal(chosen, arrow.targetedEnemy is { } target && target.IsChildOf(soldier.transform.root));
     }
 
+    // A shot at the outer wall's distance needs the bow raised some 18 degrees over the target, more
+    // than half the view at 2x: the zoom holds back so the mark stays well inside the view, and
+    // widens no further than that.
+    [Theory]
+    [InlineData(1.6f)]
+    [InlineData(2f)]
+    public void FarShot_ZoomsOnlyAsFarAsKeepsTheMarkInView(float drawZoom)
+    {
+        using var world = ArcheryScene.Yard();
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { aimAssist = 0, drawZoom = drawZoom }, path: null));
+        world.Step(40);
+        GameObject.FindObjectOfType<EnemyBowman>()!.enabled = false;
+        var board = new GameObject("Board");
+        board.transform.position = new Vector3(4f, 2.5f, 72f);
+        board.transform.localScale = new Vector3(3f, 3f, 0.1f);
+        var face = board.AddComponent<BoxCollider>();
+
+        PutTheMarkOn(world, face, board.transform.position);
+        world.StepSeconds(0.5f);
+
+        var sight = GameObject.FindObjectOfType<BowSight>()!;
+        var camera = Camera.main!;
+        var view = camera.GetComponent<PlayerView>()!;
+        Assert.Same(face, sight.impactCollider);
+        var belowMiddle = (0.5f - camera.WorldToViewportPoint(sight.impactPoint).Y) * 2f;
+        Assert.InRange(belowMiddle, 0.6f, 0.72f);
+        Assert.InRange(view.zoom, 1f, drawZoom - 0.2f);
+    }
+
     // Draws, moves the view a frame at a time (as a player moves the mouse) until the guide's mark
     // sits on the aim point of the target, then looses; returns the mark and where the arrow struck.
     private static (Vector3 mark, Vector3 landed) PutTheMarkOnAndLoose(TestWorld world, Collider target, Vector3 aim)
     {
+        var struck = target.gameObject.AddComponent<StruckPoint>();
+        var mark = PutTheMarkOn(world, target, aim);
+
+        world.devices.Release(ControllerButton.IndexTrigger);
+        Assert.True(world.RunUntil(() => struck.point is not null, 240), "the arrow never struck the target");
+        return (mark, struck.point!.Value);
+    }
+
+    // Draws and moves the view a frame at a time until the guide's mark sits on the aim point; the mark.
+    private static Vector3 PutTheMarkOn(TestWorld world, Collider target, Vector3 aim)
+    {
         var bowScript = GameObject.FindObjectOfType<bow>()!;
         var sight = GameObject.FindObjectOfType<BowSight>()!;
-        var struck = target.gameObject.AddComponent<StruckPoint>();
         // A first guess with the drop held over, as a player who has shot before would take it.
         Look(world, ScriptedPlayer.Launch(Camera.main!.transform.position, aim, bowScript.arrowSpeed));
         world.devices.Press(ControllerButton.IndexTrigger);
@@ -116,11 +155,7 @@ public sealed class AimGuideTests
         }
         Assert.True(OnAim(sight, aim), $"the mark never reached the aim: it is at {sight.impactPoint}, the aim at {aim}");
         Assert.Same(target, sight.impactCollider);
-        var mark = sight.impactPoint;
-
-        world.devices.Release(ControllerButton.IndexTrigger);
-        Assert.True(world.RunUntil(() => struck.point is not null, 240), "the arrow never struck the target");
-        return (mark, struck.point!.Value);
+        return sight.impactPoint;
     }
 
     // The mark covers the aim point as seen from the eye, to a hundredth of a degree.
