@@ -16,15 +16,15 @@ namespace Ostrel.Benchmarks;
 /// `difficulties [--seed S] [--runs N] [--skill K] [--fixed-dt D]`: for each seed S, S+1, … (N of
 /// them) one whole game on each difficulty, played headless from the title by the scripted player
 /// as `--autoplay K --seed S` plays it with that difficulty chosen, until the results show. One line
-/// a game: its outcome (win, lose, or stuck when no results came in <see cref="MaxFrames"/>
-/// frames), its frames and game seconds, its score, the waves that completed, how long the last
+/// a game: its outcome (win, lose, or stuck when no results came in <see cref="MaxSeconds"/>
+/// seconds), its frames and game seconds, its score, the waves that completed, how long the last
 /// stand lasted and where the story stood at the end (for a stuck game also the wave's kills and
 /// the enemies alive), then a summary. Exit code 1 when a game was stuck or logged an error.
 /// </summary>
 internal static class DifficultiesCommand
 {
-    /// <summary>Frames a game may take before it counts as stuck, as in the soak.</summary>
-    public const int MaxFrames = 150_000;
+    /// <summary>Game seconds a game may take before it counts as stuck: the soak's 150,000 frames at 1/60 s, at any frame rate.</summary>
+    public const float MaxSeconds = 2500f;
 
     private static readonly Difficulty[] Difficulties = [Difficulty.Easy, Difficulty.Normal, Difficulty.Hard];
 
@@ -85,7 +85,7 @@ internal static class DifficultiesCommand
         return stuck == 0 && errors == 0 ? 0 : 1;
     }
 
-    /// <summary>One game from the title to its results, or to <see cref="MaxFrames"/>.</summary>
+    /// <summary>One game from the title to its results, or to <see cref="MaxSeconds"/>.</summary>
     public static Game Play(Difficulty difficulty, int seed, float skill, float delta)
     {
         using var runtime = GameRuntime.Create(seed, devices: _ => new ScriptedPlayer(skill, seed));
@@ -94,8 +94,9 @@ internal static class DifficultiesCommand
         runtime.Trace = new EventTrace(runtime, trace, ownsStream: false);
         runtime.Boot();
         var frames = 0;
+        var maxFrames = (int)MathF.Ceiling(MaxSeconds / delta);
         var results = false;
-        while (frames < MaxFrames && !results)
+        while (frames < maxFrames && !results)
         {
             runtime.RunFrame(delta);
             frames++;
