@@ -50,7 +50,9 @@ public static class FordSet
         FordProps.LinkCover(root.transform);
         FordWaves.Build(root.transform, story ? null : startWave);
 
-        SceneKit.Empty(StartingLocationName, FordLayout.StartingLocation, root.transform).AddComponent<HeadStartPlacement>();
+        var start = SceneKit.Empty(StartingLocationName, FordLayout.StartingLocation, root.transform);
+        start.AddComponent<HeadStartPlacement>();
+        start.AddComponent<Game_HighLevelInputConnector>();
         PlayerStation.Build(root.transform, FordLayout.TowerDeckCentre);
         FordDressing.Build(root.transform, palette);
         Vardel.VardelSet.Build(root.transform, battleStandIn: !story);
