@@ -1,5 +1,9 @@
+using System.Numerics;
+using Ostrel.Content.Set;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Ally;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
 using Ostrel.Game.Tests.story;
 using SolvaneVR.Application.Pools;
@@ -54,5 +58,93 @@ public sealed class FordSoldierTests
 
         var shots = shooter.numArrowsFired;
         Assert.True(rig.world.RunUntil(() => shooter.numArrowsFired > shots, 10 * 60), "he never shot again");
+    }
+
+    // Two of the player's arrows into the prop's face: the first shows its damaged look, the second breaks it.
+    private static void ShotAway(StoryRig rig, CoverObject cover)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            EnemyRange.Shoot(cover.transform.position + new Vector3(0.3f - (0.6f * i), 0.6f - (0.2f * i), 0f));
+            rig.world.Step(12);
+        }
+        Assert.False(cover.isAlive, $"{cover.gameObject.name} still stands");
+    }
+
+    private static CoverNode Stop(string name) => GameObject.Find(name)!.GetComponent<CoverNode>()!;
+
+    // Regression: the ford placed no cover registry, so a crossbowman whose barricade was shot
+    // away stayed crouched behind nothing, popping out to shoot.
+    [Fact]
+    public void ACrossbowmanWhosePropIsShotAway_WalksToHisFallBack_TakesCoverThere_AndAimsInTheOpenWhenThatGoesToo()
+    {
+        using var rig = new StoryRig(1);
+        EngineObject.FindObjectOfType<VardelHiController>()!.deactivateAll();
+        RangedEnemyController? man = null;
+        CoverNode? stop = null;
+        Assert.True(rig.world.RunUntil(() =>
+        {
+            foreach (var shooter in Shooters<RangedEnemyController>())
+            {
+                if (shooter.GetComponent<RangedEnemyController>() is { currentState: Cover } crouched &&
+                    crouched.GetComponent<Ranged_Move>()!.lastNode is CoverNode { PlaceInList: > 0 } at && at.Occupant == crouched)
+                {
+                    (man, stop) = (crouched, at);
+                    return true;
+                }
+            }
+            return false;
+        }, 90 * 60), "no crossbowman took cover behind a prop he could fall back from");
+        var fallBack = stop!.ConnectedCoverNodes[0];
+        rig.world.StepSeconds(2.5f);
+
+        ShotAway(rig, stop.coverObject!);
+        rig.world.Step(4);
+        Assert.IsType<Ranged_Move>(man!.currentState);
+        Assert.Equal((ActionType.Stop, TerrainType.OpenSpace), (stop.actionType, stop.terrainType));
+        Assert.Null(stop.Occupant);
+        Assert.True(fallBack.bIsClaimed);
+        // He walks there and settles into cover: no step of his is longer than the last settle onto
+        // a stop (about 2.5 m eased over 2 s), where a slide across the field would be.
+        var longest = 0f;
+        var at = man.transform.position;
+        var settled = -1;
+        Assert.True(rig.world.RunUntil(() =>
+        {
+            longest = MathF.Max(longest, Vector3.Distance(at, man.transform.position));
+            at = man.transform.position;
+            if (settled < 0 && man.currentState is Cover)
+            {
+                settled = rig.world.frame + (int)(2.5f / StoryRig.Delta);
+            }
+            return settled >= 0 && rig.world.frame >= settled;
+        }, 20 * 60), $"he never reached {fallBack.gameObject.name}");
+        Assert.InRange(longest, 0f, 0.12f);
+        Assert.Same(man, fallBack.Occupant);
+        Assert.InRange(Vector3.Distance(man.transform.position, fallBack.transform.position), 0f, 0.05f);
+        Assert.True(man.Controller!.GetBool(Cover.GetDirectionStateID(((Cover)man.currentState!).direction)));
+
+        // His first cover is gone, so from the second there is nowhere to fall back to.
+        ShotAway(rig, fallBack.coverObject!);
+        rig.world.Step(4);
+        Assert.IsType<AimingAndFiring>(man.currentState);
+        Assert.False(man.Controller.GetBool("Cover_Low") || man.Controller.GetBool("Cover_Left") || man.Controller.GetBool("Cover_Right"));
+        var shots = man.GetComponent<Targeting>()!.numArrowsFired;
+        Assert.True(rig.world.RunUntil(() => man.GetComponent<Targeting>()!.numArrowsFired > shots, 10 * 60), "he never shot from the open");
+    }
+
+    // Regression: every check of a broken prop's stop claimed its fall-back, for good, with
+    // nobody there to send to it.
+    [Fact]
+    public void APropShotAwayWithNobodyBehindIt_ClaimsNoFallBack()
+    {
+        using var rig = new StoryRig(1);
+        var barricade = Stop(FordGraph.WestBarricadeStop);
+
+        ShotAway(rig, barricade.coverObject!);
+        rig.world.Step(12);
+
+        Assert.Null(barricade.Occupant);
+        Assert.False(Stop(FordGraph.HayCartStop).bIsClaimed);
     }
 }
