@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ostrel.Content.Set;
+using Ostrel.Content.Waves;
+using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Enemies;
@@ -146,5 +148,38 @@ public sealed class FordSoldierTests
 
         Assert.Null(barricade.Occupant);
         Assert.False(Stop(FordGraph.HayCartStop).bIsClaimed);
+    }
+
+    // Regression: no callout sequence was placed, so the enemies never shouted.
+    [Theory]
+    [InlineData(1, "Callout_Forward gate 1", "Callout_ArcherOnTheTower gate 10")]
+    [InlineData(2, "Callout_Forward west 1", "Callout_Loose west 4.5", "Callout_ShieldsUp east 12.5")]
+    public void AWave_HasItsEnemiesShout_FromWhereTheyComeIn_AsItGoesOn(int wave, params string[] expected)
+    {
+        using var rig = new StoryRig(wave);
+        var audio = rig.world.runtime.GetSystem<AudioSystem>()!;
+        var begun = (float)rig.world.runtime.Time.timeAsDouble;
+        var heard = new List<(string name, Vector3 from, float at)>();
+        audio.EventFired += (name, origin) =>
+        {
+            if (name.StartsWith("Callout_", StringComparison.Ordinal))
+            {
+                heard.Add((name, origin!.transform.position, (float)rig.world.runtime.Time.timeAsDouble - begun));
+            }
+        };
+
+        rig.world.StepSeconds(15f);
+
+        Assert.Equal(expected.Length, heard.Count);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var parts = expected[i].Split(' ');
+            Assert.Equal(parts[0], heard[i].name);
+            Assert.Equal(WaveCallouts.ShoutFrom(Enum.Parse<SpawnPlace>(parts[1], ignoreCase: true)), heard[i].from);
+            Assert.InRange(heard[i].at, float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture) - 0.05f, float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture) + 0.05f);
+            // Each shout is its soldier's recorded voice, heard at the tower.
+            Assert.True(audio.bank.TryGet(heard[i].name, out var sound));
+            Assert.DoesNotContain("murmur", Assert.Single(sound.variations).name, StringComparison.Ordinal);
+        }
     }
 }
