@@ -1,5 +1,6 @@
 using System.Collections;
 using Ostrel.Engine.Coroutines;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Game.Enemies;
 
 namespace Ostrel.Game.Navigation;
@@ -36,6 +37,9 @@ public class CoverNode : PathNode
         PlaceInList = findPlaceInList();
         gameRunning = true;
     }
+
+    // The occupant is pooled and outlives the set: his death list must not keep this node, and the scene with it.
+    protected override void OnDestroy() => Release();
 
     public bool IsCoverObjectAlive() => coverObject is not null && coverObject.isAlive;
 
@@ -77,9 +81,14 @@ public class CoverNode : PathNode
         CoverNode? replacement = null;
         var result = coverManager?.Request_CoverNode(this, out replacement) ?? ERequestCoverNode.Request_NoCoverAvailble;
         Release();
-        if (result == ERequestCoverNode.Request_CoverAvailble && replacement is not null)
+        var fallBack = result == ERequestCoverNode.Request_CoverAvailble ? replacement : null;
+        if (Trace.enabled)
         {
-            occupant.RouteToCover(replacement);
+            Trace.Write("cover_lost", ("stop", gameObject.name), ("to", fallBack is not null ? fallBack.gameObject.name : "open"));
+        }
+        if (fallBack is not null)
+        {
+            occupant.RouteToCover(fallBack);
         }
         else
         {
