@@ -17,6 +17,8 @@ namespace Ostrel.Content.Set;
 // crane that carries the fire pot over the centre lane.
 internal static class FordProps
 {
+    public const string CoverRegistryName = "Cover Registry";
+
     public static void Build(Transform parent, FordPalette palette)
     {
         // Until the story plays the tutorial, the props take hits from the start.
@@ -70,7 +72,11 @@ internal static class FordProps
         CoverProps.Cover(well, 3f);
     }
 
-    /// <summary>Hands each cover object the stop nodes behind it, once the path nodes stand under <paramref name="root"/>.</summary>
+    /// <summary>
+    /// Hands each cover object the stop nodes behind it, once the path nodes stand under
+    /// <paramref name="root"/>, and places the cover registry over those stops: each knows its
+    /// prop and its fall-backs, and the registry checks a third of them each frame.
+    /// </summary>
     public static void LinkCover(Transform root)
     {
         var nodes = root.Find(FordPaths.NodesRootName);
@@ -82,6 +88,22 @@ internal static class FordProps
             {
                 prop.EndPointNodes = [stop];
             }
+            if (stop is CoverNode coverStop)
+            {
+                coverStop.coverObject = prop;
+            }
+        }
+        var registry = SceneKit.Empty(CoverRegistryName, Vector3.Zero, root).AddComponent<CoverManager>();
+        for (var i = 0; i < FordGraph.CoverOrder.Count; i++)
+        {
+            var (name, order) = FordGraph.CoverOrder[i];
+            if (nodes?.Find(name)?.GetComponent<CoverNode>() is not { } stop)
+            {
+                continue;
+            }
+            stop.coverManager = registry;
+            stop.phaseOwner = i % registry.maxPhases;
+            stop.ConnectedCoverNodes = [.. order.Select(n => nodes.Find(n)!.GetComponent<CoverNode>()!)];
         }
     }
 
