@@ -38,7 +38,7 @@ public static class FordSet
         var palette = new FordPalette();
         var root = new GameObject(RootName);
         FordStructures.Build(root.transform, palette);
-        FordProps.Build(root.transform, palette);
+        var firePot = FordProps.Build(root.transform, palette);
         BuildScenery(SceneKit.Empty("Scenery", Vector3.Zero, root.transform).transform, palette);
 
         var triggers = SceneKit.Empty("Triggers", Vector3.Zero, root.transform).transform;
@@ -55,7 +55,7 @@ public static class FordSet
         start.AddComponent<Game_HighLevelInputConnector>();
         PlayerStation.Build(root.transform, FordLayout.TowerDeckCentre);
         FordDressing.Build(root.transform, palette);
-        Vardel.VardelSet.Build(root.transform, battleStandIn: !story);
+        Vardel.VardelSet.Build(root.transform, battleStandIn: !story, firePot);
         if (story)
         {
             Story.StorySet.Build(root.transform, startWave);
