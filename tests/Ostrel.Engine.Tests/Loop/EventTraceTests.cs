@@ -144,18 +144,18 @@ public sealed class EventTraceTests
     {
         private bool full;
 
-        public override void Write(ReadOnlySpan<byte> buffer)
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void Write(byte[] buffer, int offset, int count)
         {
             var free = room - (int)Length;
-            base.Write(buffer[..Math.Min(free, buffer.Length)]);
-            if (buffer.Length > free)
+            base.Write(buffer, offset, Math.Min(free, count));
+            if (count > free)
             {
                 full = true;
                 throw new IOException("No space left on device");
             }
         }
-
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
         public override void Flush()
         {
