@@ -31,8 +31,12 @@ public static class DesktopProcess
         return running.Finish();
     }
 
-    /// <summary>Starts the game as <see cref="Run"/> does and hands it over while it runs, in <paramref name="workingDirectory"/> when given.</summary>
-    public static Running Start(string[] args, bool underXvfb = false, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+    /// <summary>
+    /// Starts the game as <see cref="Run"/> does and hands it over while it runs, in
+    /// <paramref name="workingDirectory"/> when given; <paramref name="underTimeout"/> runs it under
+    /// timeout(1), which passes a signal it gets on to the game and then to the game's whole group.
+    /// </summary>
+    public static Running Start(string[] args, bool underXvfb = false, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, bool underTimeout = false)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo
@@ -46,6 +50,14 @@ public static class DesktopProcess
         {
             start.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
             foreach (var arg in (string[])["-a", "-s", "-screen 0 1280x720x24", dotnet, Assembly])
+            {
+                start.ArgumentList.Add(arg);
+            }
+        }
+        else if (underTimeout)
+        {
+            start.FileName = FindOnPath("timeout") ?? throw new InvalidOperationException("timeout is not installed");
+            foreach (var arg in (string[])[((int)(2 * Timeout.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture), dotnet, Assembly])
             {
                 start.ArgumentList.Add(arg);
             }

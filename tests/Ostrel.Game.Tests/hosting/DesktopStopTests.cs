@@ -59,7 +59,9 @@ public sealed partial class DesktopStopTests : IDisposable
     }
 
     // F12 used to write the window library's screenshot000.png into the working folder beside the
-    // game's own capture (and Ctrl+F12 a GIF recording). Real keys, pressed on a real window.
+    // game's own capture (and Ctrl+F12 a GIF recording). Real keys, pressed on a real window. The
+    // game runs under timeout(1), which passes the closing SIGTERM to the game and then to its
+    // group: the second must not end the stop the first began (it did, exit 143, nothing closed).
     [Fact]
     public void Window_F12_SavesOnlyTheGamesCapture_AndSigtermClosesTheWindowWithItsTraceWhole()
     {
@@ -83,7 +85,7 @@ public sealed partial class DesktopStopTests : IDisposable
                 ["XDG_CONFIG_HOME"] = Path.Combine(scratch, "config"),
                 ["XDG_DATA_HOME"] = Path.Combine(scratch, "data"),
             };
-            using var game = DesktopProcess.Start(["--width", "640", "--height", "360", "--trace", trace], environment: environment, workingDirectory: working);
+            using var game = DesktopProcess.Start(["--width", "640", "--height", "360", "--trace", trace], environment: environment, workingDirectory: working, underTimeout: true);
             game.ReadUntil(line => line.StartsWith("Ostrel: 640x360 window", StringComparison.Ordinal));
 
             // Each press is held until the game has seen it, so that the press and the release
