@@ -2,22 +2,33 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Ostrel.Content;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
+using Ostrel.Engine.Storage;
+using Ostrel.Game.Settings;
 
 namespace Ostrel.Desktop;
 
-/// <summary>The executable's options. Anything malformed or unknown is refused in one line.</summary>
+/// <summary>
+/// The executable's options. Anything malformed or unknown is refused in one line, and so is a
+/// path that cannot serve: an input that is not a regular file, an output that could not be
+/// written, two options (or an option and the user's own settings or results) naming one file.
+/// Arguments are taken as they are: an <c>@file</c> argument names no file of more arguments.
+/// </summary>
 internal static class CommandLine
 {
     public const int UsageError = 2;
+
+    // Input scripts are a few hundred lines; anything much larger is not one.
+    private const long MaxScriptBytes = 4 * 1024 * 1024;
 
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or audio device, as fast as possible" };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after N frames", HelpName = "N", CustomParser = r => Whole(r, min: 1, "a positive whole number") };
     private static readonly Option<float?> FixedDelta = new("--fixed-dt") { Description = "Every frame advances exactly S seconds", HelpName = "S", CustomParser = Seconds };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random source (default 1)", HelpName = "N", CustomParser = r => Whole(r, min: int.MinValue, "a whole number") };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG", HelpName = "PATH", CustomParser = PngPath };
-    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 1280)", HelpName = "W", CustomParser = r => Whole(r, min: 64, "a whole number of pixels, at least 64") };
-    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 720)", HelpName = "H", CustomParser = r => Whole(r, min: 64, "a whole number of pixels, at least 64") };
+    private static readonly Option<int?> Width = new("--width") { Description = $"Window width in pixels, {SettingsSchema.MinWidth} to {SettingsSchema.MaxWidth} (default 1280)", HelpName = "W", CustomParser = r => Whole(r, min: SettingsSchema.MinWidth, $"a whole number of pixels from {SettingsSchema.MinWidth} to {SettingsSchema.MaxWidth}", max: SettingsSchema.MaxWidth) };
+    private static readonly Option<int?> Height = new("--height") { Description = $"Window height in pixels, {SettingsSchema.MinHeight} to {SettingsSchema.MaxHeight} (default 720)", HelpName = "H", CustomParser = r => Whole(r, min: SettingsSchema.MinHeight, $"a whole number of pixels from {SettingsSchema.MinHeight} to {SettingsSchema.MaxHeight}", max: SettingsSchema.MaxHeight) };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Fill the screen" };
     private static readonly Option<InputScript?> Input = new("--input") { Description = "Play a script of timed inputs instead of the live devices", HelpName = "FILE", CustomParser = Script };
     private static readonly Option<string?> TracePath = new("--trace") { Description = "Write notable events of the run as JSON lines", HelpName = "FILE", CustomParser = r => WritablePath(r, "a file path") };
@@ -40,19 +51,15 @@ internal static class CommandLine
         {
             Headless, Frames, FixedDelta, Seed, Screenshot, Width, Height, Fullscreen, Input, TracePath, Autoplay, StartScene, Wave, ShowPaths, RenderProfile, SettingsPath, ResetSettings, ResultsPath,
         };
-        var result = root.Parse(args);
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.UnmatchedTokens.Count > 0)
         {
             var token = result.UnmatchedTokens[0];
-            error.WriteLine(token.StartsWith('-') ? $"error: unknown option '{token}'" : $"error: unexpected argument '{token}'");
-            exitCode = UsageError;
-            return null;
+            return Refuse(error, token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'", out exitCode);
         }
         if (result.Errors.Count > 0)
         {
-            error.WriteLine($"error: {OneLine(result.Errors[0].Message)}");
-            exitCode = UsageError;
-            return null;
+            return Refuse(error, result.Errors[0].Message, out exitCode);
         }
         if (result.Action is not null && result.Action != root.Action)
         {
@@ -62,19 +69,14 @@ internal static class CommandLine
         var startScene = result.GetValue(StartScene);
         if (result.GetValue(Wave) is not null && startScene != GameScenes.Game)
         {
-            error.WriteLine($"error: --wave needs --start-scene {GameScenes.Game}");
-            exitCode = UsageError;
-            return null;
+            return Refuse(error, $"--wave needs --start-scene {GameScenes.Game}", out exitCode);
         }
         if (result.GetValue(Autoplay) is not null && result.GetValue(Input) is not null)
         {
-            error.WriteLine("error: --autoplay and --input both drive the controller; give one of them");
-            exitCode = UsageError;
-            return null;
+            return Refuse(error, "--autoplay and --input both drive the controller; give one of them", out exitCode);
         }
-        exitCode = 0;
         var defaults = new LaunchOptions();
-        return new LaunchOptions
+        var options = new LaunchOptions
         {
             headless = result.GetValue(Headless),
             frames = result.GetValue(Frames),
@@ -95,6 +97,50 @@ internal static class CommandLine
             resetSettings = result.GetValue(ResetSettings),
             resultsPath = result.GetValue(ResultsPath),
         };
+        if (SharedFile(result, options) is { } clash)
+        {
+            return Refuse(error, clash, out exitCode);
+        }
+        exitCode = 0;
+        return options;
+    }
+
+    // Every file the run reads or writes, by who names it; one file named twice would be read as
+    // one thing and written as another (a trace over the script it plays, over the settings).
+    private static string? SharedFile(ParseResult result, LaunchOptions options)
+    {
+        var files = new List<(string who, string path)>(7);
+        void Add(string who, string? path)
+        {
+            if (path is not null)
+            {
+                files.Add((who, path));
+            }
+        }
+        Add(Input.Name, result.GetResult(Input) is { Tokens: [var script] } ? script.Value : null);
+        Add(TracePath.Name, options.tracePath);
+        Add(Screenshot.Name, options.screenshotPath);
+        Add(options.settingsPath is null ? "the settings file" : SettingsPath.Name, DesktopSettings.SettingsPath(options));
+        Add(options.resultsPath is null ? "the results file" : ResultsPath.Name, DesktopSettings.ResultsPath(options));
+        for (var i = 0; i < files.Count; i++)
+        {
+            for (var j = i + 1; j < files.Count; j++)
+            {
+                if (FileStatus.SameFile(files[i].path, files[j].path))
+                {
+                    var pair = files[i].who.StartsWith('-') ? $"{files[i].who} and {files[j].who}" : $"{files[j].who} and {files[i].who}";
+                    return $"{pair} name the same file '{files[j].path}'; give each its own";
+                }
+            }
+        }
+        return null;
+    }
+
+    private static LaunchOptions? Refuse(TextWriter error, string message, out int exitCode)
+    {
+        error.WriteLine($"error: {Printable(message)}");
+        exitCode = UsageError;
+        return null;
     }
 
     private static int? Whole(ArgumentResult result, int min, string expected, int max = int.MaxValue)
@@ -149,13 +195,19 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} expects a file path");
             return null;
         }
-        if (Directory.Exists(text))
+        var kind = FileStatus.KindOf(text);
+        if (kind is not (FileKind.Regular or FileKind.Missing))
         {
-            result.AddError($"{OptionName(result)} cannot read '{text}': it is a folder");
+            result.AddError($"{OptionName(result)} cannot read '{text}': {NotAFile(kind)}");
             return null;
         }
         try
         {
+            if (kind == FileKind.Regular && new FileInfo(text).Length > MaxScriptBytes)
+            {
+                result.AddError($"{OptionName(result)} cannot read '{text}': it is larger than an input script can be ({MaxScriptBytes / (1024 * 1024)} MiB)");
+                return null;
+            }
             return InputScript.Parse(File.ReadAllText(text));
         }
         catch (FormatException ex)
@@ -178,9 +230,10 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} expects a file path");
             return null;
         }
-        if (Directory.Exists(text))
+        var kind = FileStatus.KindOf(text);
+        if (kind is not (FileKind.Regular or FileKind.Missing))
         {
-            result.AddError($"{OptionName(result)} cannot use '{text}': it is a folder");
+            result.AddError($"{OptionName(result)} cannot use '{text}': {NotAFile(kind)}");
             return null;
         }
         return text;
@@ -220,9 +273,12 @@ internal static class CommandLine
             result.AddError($"{OptionName(result)} expects {expected}");
             return null;
         }
-        if (Directory.Exists(text))
+        // A device such as /dev/null takes what is written; a named pipe would hold the run until
+        // something reads it, and a disk is no place for a trace.
+        var kind = FileStatus.KindOf(text);
+        if (kind is not (FileKind.Regular or FileKind.Missing or FileKind.CharacterDevice))
         {
-            result.AddError($"{OptionName(result)} cannot write to '{text}': it is a folder");
+            result.AddError($"{OptionName(result)} cannot write to '{text}': {NotAFile(kind)}");
             return null;
         }
         var directory = Path.GetDirectoryName(Path.GetFullPath(text));
@@ -254,5 +310,17 @@ internal static class CommandLine
 
     private static string OptionName(ArgumentResult result) => result.Parent is OptionResult option ? option.Option.Name : "option";
 
+    private static string NotAFile(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "it is a folder",
+        FileKind.Pipe => "it is a named pipe, not a regular file",
+        FileKind.Socket => "it is a socket, not a regular file",
+        FileKind.CharacterDevice or FileKind.BlockDevice => "it is a device, not a regular file",
+        _ => "it is not a regular file",
+    };
+
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+
+    // What is echoed (an argument, a path, a word of a script) is shown as printable text on one line.
+    private static string Printable(string message) => PrintableText.Of(OneLine(message));
 }

@@ -1,6 +1,7 @@
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Hosting;
 using Ostrel.Game.Settings;
+using Ostrel.Game.Story;
 
 namespace Ostrel.Desktop;
 
@@ -18,7 +19,7 @@ internal static class DesktopSettings
     public static SettingsStore Load(LaunchOptions options, out string? warning)
     {
         warning = null;
-        var path = options.settingsPath ?? (options.headless ? null : SettingsFile.DefaultPath());
+        var path = SettingsPath(options);
         if (path is null)
         {
             return new SettingsStore(new PlayerSettings(), null);
@@ -26,6 +27,15 @@ internal static class DesktopSettings
         var settings = options.resetSettings ? new PlayerSettings() : SettingsFile.Load(path, out warning);
         return new SettingsStore(settings, path);
     }
+
+    /// <summary>The settings file this run reads and writes; null for none (headless, unless <c>--settings</c> names one).</summary>
+    public static string? SettingsPath(LaunchOptions options) => options.settingsPath ?? (options.headless ? null : SettingsFile.DefaultPath());
+
+    /// <summary>
+    /// Like the settings: a window keeps the results in the user's data folder, a headless run
+    /// only for the run unless <c>--results</c> names a file.
+    /// </summary>
+    public static string? ResultsPath(LaunchOptions options) => options.resultsPath ?? (options.headless ? null : ScoreHistoryFile.DefaultPath());
 
     /// <summary>The window to open, and to change to after a settings change: the settings' mode and size, unless the command line says otherwise.</summary>
     public static WindowSettings Window(LaunchOptions options, PlayerSettings settings) => new()

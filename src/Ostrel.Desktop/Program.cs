@@ -36,7 +36,7 @@ internal static class Program
         {
             runtime.Log.Write(LogLevel.Warning, "--screenshot needs a window; nothing is drawn with --headless");
         }
-        Console.WriteLine($"Ostrel: headless, seed {options.seed}, {FrameDescription(options)}");
+        Say($"Ostrel: headless, seed {options.seed}, {FrameDescription(options)}");
         var frames = HeadlessHost.Run(runtime, new HostSettings
         {
             frames = options.frames,
@@ -45,12 +45,13 @@ internal static class Program
         });
         // The last frame's state closes the trace, whatever the interval left.
         runtime.GetSystem<DigestTrace>()?.WriteNow();
-        Console.WriteLine($"Ostrel: ran {frames} frames");
+        Say($"Ostrel: ran {frames} frames{StoppedBy(stop)}");
         return 0;
     }
 
     private static int RunWindowed(LaunchOptions options)
     {
+        using var stop = new StopRequest();
         if (!HasDisplay())
         {
             Console.Error.WriteLine("error: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless to play without one");
@@ -66,7 +67,6 @@ internal static class Program
         }
         // The menu offers only the window sizes this screen holds.
         store.largestWindow = host.screenSize;
-        using var stop = new StopRequest();
         RaylibDeviceSource? mouseAndKeys = null;
         using var runtime = CreateRuntime(options, store, warning, live: log => mouseAndKeys = new RaylibDeviceSource(log), audioDevice: true);
         if (mouseAndKeys is { } source)
@@ -80,7 +80,9 @@ internal static class Program
             host.Request(DesktopSettings.Window(options, settings));
             host.captureKey = settings.bindings[ControlAction.Capture];
         };
-        Console.WriteLine($"Ostrel: {window.width}x{window.height} window, seed {options.seed}, {FrameDescription(options)}");
+        var (width, height) = host.windowSize;
+        var fitted = (width, height) == (window.width, window.height) || window.fullscreen || window.borderless ? string.Empty : $" ({window.width}x{window.height} does not fit the screen)";
+        Say($"Ostrel: {width}x{height} window{fitted}, seed {options.seed}, {FrameDescription(options)}");
         var clock = Stopwatch.StartNew();
         var settings = new HostSettings
         {
@@ -94,9 +96,23 @@ internal static class Program
         var frames = host.Run(runtime, settings);
         // The last frame's state closes the trace, whatever the interval left.
         runtime.GetSystem<DigestTrace>()?.WriteNow();
-        Console.WriteLine($"Ostrel: ran {frames} frames");
+        Say($"Ostrel: ran {frames} frames{StoppedBy(stop)}");
         return host.ScreenshotSaved(settings) ? 0 : Failure;
     }
+
+    // The terminal may be gone (a hang-up): what is left to say is not worth a crash.
+    private static void Say(string line)
+    {
+        try
+        {
+            Console.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string StoppedBy(StopRequest stop) => stop.signal is { } signal ? $" (stopped by {signal})" : string.Empty;
 
     /// <summary>
     /// The runtime with the game's build list and the engine systems it plays on. The devices come
@@ -117,9 +133,7 @@ internal static class Program
             logSink: Console.Out,
             startWave: options.startWave);
         GameSettings.Use(runtime, settings);
-        // Like the settings: a window keeps the results in the user's data folder, a headless run
-        // only for the run unless --results names a file.
-        ScoreHistory.Use(runtime, options.resultsPath ?? (options.headless ? null : ScoreHistoryFile.DefaultPath()));
+        ScoreHistory.Use(runtime, DesktopSettings.ResultsPath(options));
         if (settingsWarning is not null)
         {
             runtime.Log.Write(LogLevel.Warning, settingsWarning);
@@ -131,11 +145,14 @@ internal static class Program
                 runtime.Log.Write(LogLevel.Warning, error);
             }
         };
-        // Captures are named by the local time of day, which only the host may read.
-        CaptureFolders.Of(runtime).timeOfDay = () => DateTime.Now.TimeOfDay;
+        // Captures are named by the local date and time, which only the host may read.
+        CaptureFolders.Of(runtime).clock = () => DateTime.Now;
         if (options.tracePath is not null)
         {
-            var trace = runtime.Trace = new EventTrace(runtime, File.Create(options.tracePath));
+            // Unbuffered: the trace hands the file whole lines, so a stop at any moment (a full
+            // disk, a kill) leaves it ending at a line's end.
+            var file = new FileStream(options.tracePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            var trace = runtime.Trace = new EventTrace(runtime, file);
             runtime.AddSystem(new DigestTrace());
             runtime.AddSystem(new ViewTrace());
             var audio = runtime.GetSystem<AudioSystem>()!;

@@ -217,7 +217,7 @@ public static class TestbedTools
         grab.ObjectsToDisableOnRender.Add(marker);
         keys.Bind(Key.K, "K  camera capture to Pictures/SavedCameraRenders", () =>
         {
-            keys.status = grab.RenderToImage() ? "Saved " + Path.GetFileName(grab.fileName) : "Capture failed (see the log, F2)";
+            keys.status = grab.RenderToImage() ? "Saved " + Path.GetFileName(grab.savedFile) : "Capture failed (see the log, F2)";
         });
         keys.Describe("F1  hide this list");
     }

@@ -5,7 +5,8 @@ namespace Ostrel.Engine.Diagnostics;
 /// <see cref="Written"/> listeners and, when set, to a text sink such as the console (every entry
 /// but <see cref="LogLevel.Debug"/> ones). Writing
 /// never throws: a sink or listener that throws (a trace file on a full disk) is dropped, with one
-/// line on the standard error stream, and the log goes on without it.
+/// line on the standard error stream, and the log goes on without it. What is printed is made
+/// printable first (<see cref="PrintableText"/>): a message may carry text from a file.
 /// </summary>
 public sealed class EngineLog(Func<int> frame)
 {
@@ -101,7 +102,7 @@ public sealed class EngineLog(Func<int> frame)
             LogLevel.Error => "error: ",
             LogLevel.Warning => "warning: ",
             _ => string.Empty,
-        } + message);
+        } + PrintableText.Of(message, keepLineBreaks: true));
         if (exception is not null && level == LogLevel.Error)
         {
             writer.WriteLine(exception.StackTrace);

@@ -10,8 +10,10 @@ namespace Ostrel.Engine.Diagnostics;
 /// time since the start, the clock input scripts are timed on) and <c>kind</c>, plus the event's
 /// own fields. The engine writes scene loads and unloads, active-scene changes and log lines;
 /// other systems and the game add their kinds through <see cref="Trace"/>. The file stops growing
-/// at <see cref="maxBytes"/>, with a last <c>trace_cut</c> line; a stream that fails (a full disk)
-/// ends the trace with one line on the standard error stream, and the run goes on. A field's value
+/// at <see cref="maxBytes"/>, with a last <c>trace_cut</c> line. Each line reaches the stream in one
+/// write, newline and all, so an unbuffered file ends at a line's end whenever the run stops. A
+/// stream that fails (a full disk) ends the trace with one line on the standard error stream, is cut
+/// back to its last whole line when it can be, and the run goes on. A field's value
 /// is written as null, a bool, a number, an array of whole numbers or nulls (<c>int?[]</c>), or else
 /// as its text.
 /// </summary>
@@ -28,7 +30,9 @@ public sealed class EventTrace : IDisposable
     private readonly ArrayBufferWriter<byte> line = new(512);
     private readonly Utf8JsonWriter json;
     private readonly bool ownsStream;
+    private readonly long origin;
     private bool stopped;
+    private bool failed;
     private bool disposed;
 
     public EventTrace(Runtime runtime, Stream stream, bool ownsStream = true)
@@ -36,6 +40,7 @@ public sealed class EventTrace : IDisposable
         this.runtime = runtime;
         this.stream = stream;
         this.ownsStream = ownsStream;
+        origin = stream.CanSeek ? stream.Position : 0;
         json = new Utf8JsonWriter(line, new JsonWriterOptions { SkipValidation = true });
         runtime.Log.Written += OnLog;
         var scenes = runtime.Scenes;
@@ -46,7 +51,7 @@ public sealed class EventTrace : IDisposable
 
     public int lines { get; private set; }
 
-    /// <summary>Bytes written to the stream so far.</summary>
+    /// <summary>Bytes written to the stream so far, in whole lines.</summary>
     public long bytes { get; private set; }
 
     /// <summary>The trace never grows past this many bytes; the line that would pass it is replaced by a <c>trace_cut</c> line.</summary>
@@ -141,7 +146,17 @@ public sealed class EventTrace : IDisposable
         json.Dispose();
         try
         {
-            stream.Flush();
+            if (!failed)
+            {
+                stream.Flush();
+            }
+        }
+        catch (IOException ex)
+        {
+            Fail(ex);
+        }
+        try
+        {
             if (ownsStream)
             {
                 stream.Dispose();
@@ -149,6 +164,7 @@ public sealed class EventTrace : IDisposable
         }
         catch (IOException ex)
         {
+            // A buffering stream tries its lost bytes once more; a failure is told only once.
             Fail(ex);
         }
     }
@@ -166,9 +182,10 @@ public sealed class EventTrace : IDisposable
 
     private void Commit()
     {
+        line.GetSpan(1)[0] = (byte)'\n';
+        line.Advance(1);
         stream.Write(line.WrittenSpan);
-        stream.WriteByte((byte)'\n');
-        bytes += line.WrittenCount + 1;
+        bytes += line.WrittenCount;
         lines++;
     }
 
@@ -186,6 +203,24 @@ public sealed class EventTrace : IDisposable
     private void Fail(Exception ex)
     {
         stopped = true;
+        if (failed)
+        {
+            return;
+        }
+        failed = true;
+        // A write that failed part way (the disk filled in the middle of a line) leaves a piece
+        // of a line: the file goes back to the end of the last line written whole.
+        try
+        {
+            if (stream.CanSeek && stream.Length > origin + bytes)
+            {
+                stream.SetLength(origin + bytes);
+            }
+        }
+        catch (Exception cut) when (cut is IOException or NotSupportedException or ObjectDisposedException)
+        {
+            // Nothing more can be done to the file.
+        }
         try
         {
             runtime.Log.failureOutput.WriteLine($"ostrel: the event trace stopped: {ex.GetType().Name}: {ex.Message}");

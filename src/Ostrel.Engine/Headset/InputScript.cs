@@ -11,6 +11,8 @@ namespace Ostrel.Engine.Headset;
 /// </summary>
 public sealed class InputScript
 {
+    private const int MaxShown = 32;
+
     private InputScript(List<ScriptedInput> steps)
     {
         this.steps = steps;
@@ -53,7 +55,7 @@ public sealed class InputScript
     {
         if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0 || !double.IsFinite(time))
         {
-            throw new FormatException($"'{words[0]}' is not a time in seconds");
+            throw new FormatException($"'{Shown(words[0])}' is not a time in seconds");
         }
         if (words.Length < 2)
         {
@@ -70,7 +72,7 @@ public sealed class InputScript
                     "back" => ControllerButton.Back,
                     "touchpad" => ControllerButton.PrimaryThumbstick,
                     "any" => ControllerButton.Start,
-                    _ => throw new FormatException($"unknown button '{words[2]}' (trigger, back, touchpad or any)"),
+                    _ => throw new FormatException($"unknown button '{Shown(words[2])}' (trigger, back, touchpad or any)"),
                 };
                 var kind = action switch
                 {
@@ -96,17 +98,36 @@ public sealed class InputScript
                 {
                     throw new FormatException("expected 'key <name> [down|up]'");
                 }
-                if (!Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) || key == Key.None || int.TryParse(words[2], out _))
+                if (!TryKeyName(words[2], out var key))
                 {
-                    throw new FormatException($"unknown key '{words[2]}'");
+                    throw new FormatException($"unknown key '{Shown(words[2])}' (one key's name, such as Space, F12 or Alpha1)");
                 }
                 var keyKind = words.Length == 3 ? ScriptedInputKind.KeyTap
                     : OnOff(words[3], "down", "up") ? ScriptedInputKind.KeyDown : ScriptedInputKind.KeyUp;
                 return new ScriptedInput(time, keyKind, key: key);
             default:
-                throw new FormatException($"unknown action '{words[1]}'");
+                throw new FormatException($"unknown action '{Shown(words[1])}'");
         }
     }
+
+    // One key by its name, in any case: Enum.TryParse would also take "3" or "Space,Escape" (the
+    // two keys' values or-ed into a third key, or into none at all).
+    private static bool TryKeyName(string word, out Key key)
+    {
+        foreach (var candidate in Enum.GetValues<Key>())
+        {
+            if (candidate != Key.None && candidate.ToString().Equals(word, StringComparison.OrdinalIgnoreCase))
+            {
+                key = candidate;
+                return true;
+            }
+        }
+        key = Key.None;
+        return false;
+    }
+
+    // A word of the script as an error message quotes it: a line of binary is not echoed whole.
+    private static string Shown(string word) => word.Length <= MaxShown ? word : string.Concat(word.AsSpan(0, MaxShown), "...");
 
     private static void Expect(string[] words, int count, string form)
     {
@@ -119,7 +140,7 @@ public sealed class InputScript
     private static float Degrees(string word) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
             ? value
-            : throw new FormatException($"'{word}' is not an angle in degrees");
+            : throw new FormatException($"'{Shown(word)}' is not an angle in degrees");
 
     private static bool OnOff(string word, string yes, string no)
     {
@@ -131,6 +152,6 @@ public sealed class InputScript
         {
             return false;
         }
-        throw new FormatException($"expected '{yes}' or '{no}', got '{word}'");
+        throw new FormatException($"expected '{yes}' or '{no}', got '{Shown(word)}'");
     }
 }

@@ -137,25 +137,25 @@ public sealed class RaylibDeviceSource : IDeviceSource
         Button(state, ControllerButton.PrimaryThumbstick, Raylib.IsMouseButtonDown(MouseButton.Middle) || Down(Key.R));
         Button(state, ControllerButton.Start, AnyOtherInput());
 
-        if (Raylib.IsKeyPressed(physicalOf[(int)Key.H]))
+        if (RaylibKeyboard.IsPressed(physicalOf[(int)Key.H]))
         {
             state.mounted = !state.mounted;
             log.Write(LogLevel.Info, state.mounted ? "Headset put on" : "Headset taken off");
         }
-        if (Raylib.IsKeyPressed(physicalOf[(int)Key.C]))
+        if (RaylibKeyboard.IsPressed(physicalOf[(int)Key.C]))
         {
             state.controllerConnected = !state.controllerConnected;
             log.Write(LogLevel.Info, state.controllerConnected ? "Controller connected" : "Controller disconnected");
         }
     }
 
-    private bool Down(Key logical) => Raylib.IsKeyDown(physicalOf[(int)logical]);
+    private bool Down(Key logical) => RaylibKeyboard.IsDown(physicalOf[(int)logical]);
 
     private static void PollKeys(DeviceState state)
     {
         foreach (var (raylib, key) in KeyMap)
         {
-            if (Raylib.IsKeyDown(raylib))
+            if (RaylibKeyboard.IsDown(raylib))
             {
                 state.PressKey(key);
             }
@@ -199,7 +199,7 @@ public sealed class RaylibDeviceSource : IDeviceSource
         }
         for (var i = 0; i < KeyMap.Length; i++)
         {
-            if (!excluded[i] && Raylib.IsKeyDown(KeyMap[i].raylib))
+            if (!excluded[i] && RaylibKeyboard.IsDown(KeyMap[i].raylib))
             {
                 return true;
             }

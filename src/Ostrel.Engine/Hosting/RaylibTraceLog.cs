@@ -14,6 +14,9 @@ namespace Ostrel.Engine.Hosting;
 /// </summary>
 public static class RaylibTraceLog
 {
+    /// <summary>The least level of the library's lines that reach the log (as debug lines, but for warnings and errors).</summary>
+    internal const TraceLogLevel Level = TraceLogLevel.Info;
+
     private const int MaxWaiting = 256;
 
     private static readonly Lock Gate = new();
@@ -30,7 +33,7 @@ public static class RaylibTraceLog
             if (!installed)
             {
                 installed = true;
-                Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+                Raylib.SetTraceLogLevel(Level);
                 Raylib.SetTraceLogCallback(&OnTrace);
             }
             if (log is null || ReferenceEquals(log, target))

@@ -31,6 +31,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The key that saves a capture of the next frame; F12 unless the player moved it.</summary>
     public Key captureKey { get; set; } = Key.F12;
 
+    /// <summary>The window's size now, in pixels.</summary>
+    public (int width, int height) windowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     /// <summary>The size of the monitor the window is on, in pixels; null when the system does not say.</summary>
     public (int width, int height)? screenSize
     {
@@ -42,7 +45,10 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Opens the window and its renderer, or returns null with the reason in <paramref name="failure"/>.</summary>
+    /// <summary>
+    /// Opens the window and its renderer, or returns null with the reason in <paramref name="failure"/>.
+    /// A window (not full screen) larger than the screen is made to fit it.
+    /// </summary>
     public static WindowHost? TryOpen(WindowSettings settings, out string failure)
     {
         // Raylib's chatter goes to the log (see Run), not the terminal.
@@ -111,9 +117,9 @@ public sealed class WindowHost : IDisposable
                 Apply(next);
             }
             var final = closing || (settings.frames is int limit && frames + 1 >= limit);
-            if (RaylibDeviceSource.RaylibOf(captureKey) is { } capturing && Raylib.IsKeyPressed(capturing) && CapturePath(runtime, settings, runtime.Time.frameCount + 1) is { } capture)
+            if (RaylibDeviceSource.RaylibOf(captureKey) is { } capturing && RaylibKeyboard.IsPressed(capturing) && CapturePath(runtime, settings) is { } capture)
             {
-                renderer.RequestCapture(capture);
+                renderer.RequestCapture(capture, replaces: false);
             }
             if (final && settings.screenshotPath is not null)
             {
@@ -184,9 +190,14 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        if (!next.fullscreen && !borderless && (next.width != Raylib.GetScreenWidth() || next.height != Raylib.GetScreenHeight()))
+        var (width, height) = FitScreen(next.width, next.height);
+        if (!next.fullscreen && !borderless && (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()))
         {
-            Raylib.SetWindowSize(next.width, next.height);
+            Raylib.SetWindowSize(width, height);
+            if (screenSize is { } screen && (width, height) != (next.width, next.height))
+            {
+                Raylib.SetWindowPosition((screen.width - width) / 2, (screen.height - height) / 2);
+            }
         }
         if (next.fullscreen && !current.fullscreen)
         {
@@ -195,9 +206,14 @@ public sealed class WindowHost : IDisposable
         current = next with { title = current.title, msaa = current.msaa };
     }
 
-    private static string? CapturePath(Runtime runtime, HostSettings settings, int frame)
+    // No larger than the screen, where the screen's size is known.
+    private (int width, int height) FitScreen(int width, int height) =>
+        screenSize is { } screen ? (Math.Min(width, screen.width), Math.Min(height, screen.height)) : (width, height);
+
+    // Named by the date and time; the renderer adds a counter rather than replace an earlier capture.
+    private static string? CapturePath(Runtime runtime, HostSettings settings)
     {
-        var name = $"ostrel-capture-{frame:D6}.png";
+        var name = CaptureFolders.Of(runtime).TimedName(runtime, "ostrel-capture-", ".png");
         if (settings.captureDirectory is not null)
         {
             return Path.Combine(settings.captureDirectory, name);

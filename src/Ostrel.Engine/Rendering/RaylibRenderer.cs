@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
+using Ostrel.Engine.Hosting;
 using Ostrel.Engine.Storage;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -48,6 +49,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
     private Runtime? worldOwner;
     private bool guiOpen;
     private string? capturePath;
+    private bool captureReplaces;
     private bool disposed;
 
     /// <param name="multisampling">False never multisamples, whatever the render quality asks.</param>
@@ -92,8 +94,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
 
     public int screenHeight => Raylib.GetScreenHeight();
 
-    /// <summary>Saves the next drawn frame, as shown, to a PNG at <paramref name="path"/>.</summary>
-    public void RequestCapture(string path) => capturePath = path;
+    /// <summary>
+    /// Saves the next drawn frame, as shown, to a PNG at <paramref name="path"/>. Unless it
+    /// <paramref name="replaces"/> what is there, a taken name gets a counter
+    /// (<see cref="CaptureFolders.WriteNew"/>); <see cref="lastCapturePath"/> says where it went.
+    /// </summary>
+    public void RequestCapture(string path, bool replaces = true)
+    {
+        capturePath = path;
+        captureReplaces = replaces;
+    }
 
     public void Render(Runtime runtime)
     {
@@ -164,13 +174,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
             }
             if (capturePath is not null)
             {
-                Capture(runtime.Log, capturePath);
+                Capture(runtime.Log, capturePath, captureReplaces);
                 capturePath = null;
             }
         }
         finally
         {
+            RaylibKeyboard.BeforeFrameEnds();
             Raylib.EndDrawing();
+            RaylibKeyboard.AfterFrameEnded();
         }
     }
 
@@ -509,7 +521,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         stats.batches += calls;
     }
 
-    private void Capture(EngineLog log, string path)
+    private void Capture(EngineLog log, string path, bool replaces)
     {
         Rlgl.DrawRenderBatchActive();
         var width = Raylib.GetRenderWidth();
@@ -533,7 +545,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IGuiBackend, IOffscreenRe
         var failure = string.Empty;
         try
         {
-            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, alpha: false));
+            var png = PngEncoder.Encode(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, alpha: false);
+            if (replaces)
+            {
+                AtomicFile.WriteAllBytes(path, png);
+            }
+            else
+            {
+                path = lastCapturePath = CaptureFolders.WriteNew(path, png);
+            }
             lastCaptureSucceeded = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

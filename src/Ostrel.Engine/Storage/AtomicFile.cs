@@ -10,7 +10,31 @@ public static class AtomicFile
     private const string TemporarySuffix = ".partial";
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>, replacing what was there; throws what the file system throws.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, replace: true);
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> only if nothing is there: the
+    /// finished file takes the name without replacing whatever took it meanwhile. False, with
+    /// nothing written, when the name is taken; otherwise throws what the file system throws.
+    /// </summary>
+    public static bool TryWriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (File.Exists(path) || Directory.Exists(path))
+        {
+            return false;
+        }
+        try
+        {
+            Write(path, bytes, replace: false);
+            return true;
+        }
+        catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+        {
+            return false;
+        }
+    }
+
+    private static void Write(string path, ReadOnlySpan<byte> bytes, bool replace)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{path}' names no folder to write in");
@@ -22,7 +46,7 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, full, overwrite: true);
+            File.Move(temporary, full, overwrite: replace);
         }
         catch
         {

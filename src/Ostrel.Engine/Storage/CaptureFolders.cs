@@ -1,12 +1,17 @@
+using System.Globalization;
+
 namespace Ostrel.Engine.Storage;
 
 /// <summary>
 /// Where a runtime's image captures go: a named folder inside the first of <see cref="roots"/>
-/// that can hold it. Captures are never written anywhere else, whatever a component asks for.
+/// that can hold it. Captures are never written anywhere else, whatever a component asks for, and
+/// never over another file (<see cref="WriteNew"/>).
 /// </summary>
 public sealed class CaptureFolders
 {
     public const string ApplicationName = "Ostrel";
+
+    private const int MaxCounter = 9999;
 
     public CaptureFolders()
     {
@@ -28,14 +33,39 @@ public sealed class CaptureFolders
     public List<string> roots { get; } = [];
 
     /// <summary>
-    /// The local time of day, for file names made from the time. Set by the host, which owns the
-    /// wall clock; while it is null the runtime's unscaled time since its start stands in.
+    /// The local date and time, for captures' names. Set by the host, which owns the wall clock;
+    /// while it is null the runtime's unscaled time since its start stands in (from year 1).
     /// </summary>
-    public Func<TimeSpan>? timeOfDay { get; set; }
+    public Func<DateTime>? clock { get; set; }
 
     public static CaptureFolders Of(Runtime runtime) => runtime.GetState<CaptureFolders>();
 
-    public TimeSpan TimeOfDay(Runtime runtime) => timeOfDay?.Invoke() ?? TimeSpan.FromSeconds(runtime.Time.unscaledTimeAsDouble);
+    public DateTime Now(Runtime runtime) => clock?.Invoke() ?? DateTime.MinValue.AddSeconds(runtime.Time.unscaledTimeAsDouble);
+
+    /// <summary>A capture's file name: <paramref name="prefix"/>, the date and the time to the second, and <paramref name="extension"/>.</summary>
+    public string TimedName(Runtime runtime, string prefix, string extension) =>
+        prefix + Now(runtime).ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture) + extension;
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as a new file: at <paramref name="path"/>, or, when that
+    /// name is taken, under the first free one of <c>name_2.png</c>, <c>name_3.png</c> and so on.
+    /// A capture never replaces a file. Returns the path written; throws what the file system throws.
+    /// </summary>
+    public static string WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        var folder = Path.GetDirectoryName(path) ?? string.Empty;
+        var stem = Path.GetFileNameWithoutExtension(path);
+        var extension = Path.GetExtension(path);
+        for (var n = 1; n <= MaxCounter; n++)
+        {
+            var candidate = n == 1 ? path : Path.Combine(folder, $"{stem}_{n}{extension}");
+            if (AtomicFile.TryWriteNew(candidate, bytes))
+            {
+                return candidate;
+            }
+        }
+        throw new IOException($"'{path}' and the {MaxCounter - 1} names after it are all taken");
+    }
 
     /// <summary>
     /// Makes <paramref name="folderName"/> inside the first root where that works, and

@@ -8,8 +8,8 @@ namespace Ostrel.Game.Tools;
 /// <summary>
 /// A developer's camera: renders <see cref="RenderCam"/> into an off-screen image and saves it as
 /// a PNG in the capture folder, with chosen objects hidden or shown for the shot. It writes only
-/// inside the "SavedCameraRenders" folder of the user's pictures (or data) folder; a failed shot
-/// is logged and the game goes on.
+/// inside the "SavedCameraRenders" folder of the user's pictures (or data) folder, and never over
+/// another file: a name that is taken gets a counter. A failed shot is logged and the game goes on.
 /// </summary>
 public sealed class CameraGrab : Behaviour
 {
@@ -25,8 +25,11 @@ public sealed class CameraGrab : Behaviour
     /// <summary>Sub-folder of the capture folder, or a folder already inside it; empty for the capture folder itself.</summary>
     public string path = string.Empty;
 
-    /// <summary>A plain file name; empty for one made from the time of day.</summary>
+    /// <summary>A plain file name; empty for one made from the date and time of each shot.</summary>
     public string fileName = string.Empty;
+
+    /// <summary>The file the last shot was written to; null before the first.</summary>
+    public string? savedFile { get; private set; }
 
     /// <summary>Takes one shot; true when the file was written.</summary>
     public bool RenderToImage()
@@ -53,7 +56,7 @@ public sealed class CameraGrab : Behaviour
             camera.targetTexture = target;
             camera.Render();
             var pixels = target.ReadPixels();
-            AtomicFile.WriteAllBytes(destination, pixels.EncodeToPngOpaque());
+            destination = CaptureFolders.WriteNew(destination, pixels.EncodeToPngOpaque());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -67,8 +70,7 @@ public sealed class CameraGrab : Behaviour
             OnRenderObjectToggle(false);
         }
         runtime.Log.Write(LogLevel.Info, "Image Created @" + destination);
-        path = folder;
-        fileName = file;
+        savedFile = destination;
         return true;
     }
 
@@ -96,9 +98,7 @@ public sealed class CameraGrab : Behaviour
         failure = string.Empty;
         if (string.IsNullOrEmpty(fileName))
         {
-            var time = CaptureFolders.Of(runtime).TimeOfDay(runtime);
-            var hour = time.Hours % 12 == 0 ? 12 : time.Hours % 12;
-            file = $"SavedCapture_{hour:D2}_{time.Minutes:D2}_{time.Seconds:D2}.png";
+            file = CaptureFolders.Of(runtime).TimedName(runtime, "SavedCapture_", ".png");
             return true;
         }
         file = fileName;

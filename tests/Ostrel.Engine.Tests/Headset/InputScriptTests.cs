@@ -57,7 +57,13 @@ public sealed class InputScriptTests
     [InlineData("# header\n\n1 press thumb", "line 3: unknown button 'thumb' (trigger, back, touchpad or any)")]
     [InlineData("1 aim 10", "line 1: expected '<seconds> aim <yaw> <pitch>'")]
     [InlineData("1 headset maybe", "line 1: expected 'on' or 'off', got 'maybe'")]
-    [InlineData("1 key hyper", "line 1: unknown key 'hyper'")]
+    [InlineData("1 key hyper", "line 1: unknown key 'hyper' (one key's name, such as Space, F12 or Alpha1)")]
+    // A list of keys would be or-ed into another key (Space,Escape is Enter) or into none (F12,Z threw in play).
+    [InlineData("0 tap back\n0.5 key F12,Z", "line 2: unknown key 'F12,Z' (one key's name, such as Space, F12 or Alpha1)")]
+    [InlineData("1 key Space,Escape down", "line 1: unknown key 'Space,Escape' (one key's name, such as Space, F12 or Alpha1)")]
+    [InlineData("1 key 3", "line 1: unknown key '3' (one key's name, such as Space, F12 or Alpha1)")]
+    [InlineData("1 key None", "line 1: unknown key 'None' (one key's name, such as Space, F12 or Alpha1)")]
+    [InlineData("1 key aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", "line 1: unknown key 'aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa...' (one key's name, such as Space, F12 or Alpha1)")]
     [InlineData("-1 tap any", "line 1: '-1' is not a time in seconds")]
     public void MalformedLine_IsRefusedWithItsLineNumber(string text, string message)
     {

@@ -111,6 +111,67 @@ public sealed class EventTraceTests
         Assert.Contains("No space left on device", stderr.ToString(), StringComparison.Ordinal);
     }
 
+    // The disk fills in the middle of a line: the file goes back to the last whole line, and the
+    // close, which tries the lost bytes once more as a buffering file does, says nothing more.
+    [Fact]
+    public void DiskThatFillsMidLine_LeavesTheTraceEndingAtItsLastWholeLine_ToldOnce()
+    {
+        using var world = TestWorld.Create();
+        var stderr = new StringWriter();
+        world.runtime.Log.failureOutput = stderr;
+        var disk = new FillingDisk(room: 1000);
+        var trace = world.runtime.Trace = new EventTrace(world.runtime, disk);
+
+        for (var i = 0; i < 40; i++)
+        {
+            Trace.Write("filler", ("index", i), ("text", "some words to make the line longer"));
+        }
+        world.Step(3);
+        trace.Dispose();
+
+        Assert.True(trace.cut);
+        var text = Encoding.UTF8.GetString(disk.ToArray());
+        Assert.InRange(text.Length, 900, 1000);
+        Assert.EndsWith("\n", text, StringComparison.Ordinal);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(trace.lines, lines.Count);
+        Assert.Equal(Enumerable.Range(0, lines.Count), lines.Select(l => l.GetProperty("index").GetInt32()));
+        var told = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("No space left on device", told, StringComparison.Ordinal);
+    }
+
+    private sealed class FillingDisk(int room) : MemoryStream
+    {
+        private bool full;
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            var free = room - (int)Length;
+            base.Write(buffer, offset, Math.Min(free, count));
+            if (count > free)
+            {
+                full = true;
+                throw new IOException("No space left on device");
+            }
+        }
+
+        public override void Flush()
+        {
+            if (full)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            Flush();
+            base.Dispose(disposing);
+        }
+    }
+
     private sealed class FullDisk : MemoryStream
     {
         public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");

@@ -15,8 +15,19 @@ public sealed class DesktopPathOptionTests : IDisposable
         "folder" => scratch,
         "missing folder" => Path.Combine(scratch, "no such folder", "file"),
         "missing file" => Path.Combine(scratch, "no such file.txt"),
+        "named pipe" => NamedPipe(),
+        "device" => "/dev/zero",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
+
+    private string NamedPipe()
+    {
+        var path = Path.Combine(scratch, "pipe");
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
+    }
 
     [Theory]
     [InlineData("--trace", "folder")]
@@ -28,6 +39,14 @@ public sealed class DesktopPathOptionTests : IDisposable
     [InlineData("--input", "missing file")]
     [InlineData("--settings", "folder")]
     [InlineData("--results", "folder")]
+    // Inputs must be regular files: a named pipe as --input waited for ever for something to write it.
+    [InlineData("--input", "named pipe")]
+    [InlineData("--settings", "named pipe")]
+    [InlineData("--results", "named pipe")]
+    [InlineData("--trace", "named pipe")]
+    [InlineData("--screenshot", "named pipe")]
+    [InlineData("--input", "device")]
+    [InlineData("--settings", "device")]
     public void PathThatCannotBeUsed_IsRefusedBeforeTheRun_InOneLineWithExitCode2(string option, string kind)
     {
         var result = DesktopProcess.Run(["--headless", "--frames", "5", option, PathFor(kind)], withoutDisplay: true);
@@ -37,6 +56,61 @@ public sealed class DesktopPathOptionTests : IDisposable
         Assert.StartsWith("error:", line, StringComparison.Ordinal);
         Assert.Contains(option, line, StringComparison.Ordinal);
         Assert.DoesNotContain("Ostrel: headless", result.stdout, StringComparison.Ordinal);
+    }
+
+    // One path for two options used to destroy a file: the trace replaced the script it played, or the settings.
+    [Theory]
+    [InlineData("--input", "--trace", false)]
+    [InlineData("--input", "--trace", true)]
+    [InlineData("--settings", "--trace", false)]
+    [InlineData("--settings", "--results", true)]
+    [InlineData("--results", "--screenshot", false)]
+    [InlineData("--trace", "--screenshot", true)]
+    [InlineData("--input", "--settings", false)]
+    public void OneFileForTwoOptions_IsRefused_AndTheFileIsLeftAsItWas(string first, string second, bool secondThroughALink)
+    {
+        var file = Path.Combine(scratch, "mine.txt");
+        const string text = "0.5 tap back\n";
+        File.WriteAllText(file, text);
+        var other = file;
+        if (secondThroughALink)
+        {
+            other = Path.Combine(scratch, "elsewhere", "link.txt");
+            Directory.CreateDirectory(Path.GetDirectoryName(other)!);
+            File.CreateSymbolicLink(other, file);
+        }
+
+        var result = DesktopProcess.Run(["--headless", "--frames", "5", first, file, second, other], withoutDisplay: true);
+
+        Assert.Equal(2, result.exitCode);
+        var line = Assert.Single(result.Lines);
+        Assert.StartsWith("error:", line, StringComparison.Ordinal);
+        Assert.Contains("name the same file", line, StringComparison.Ordinal);
+        Assert.Contains(first, line, StringComparison.Ordinal);
+        Assert.Contains(second, line, StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(file));
+    }
+
+    // A window run reads and writes the player's own settings and results: no output may take their place.
+    [Theory]
+    [InlineData("--trace", "config/ostrel/settings.json", "the settings file")]
+    [InlineData("--screenshot", "data/Ostrel/results.json", "the results file")]
+    public void OutputOverThePlayersOwnFile_IsRefused(string option, string relative, string named)
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["XDG_CONFIG_HOME"] = Path.Combine(scratch, "config"),
+            ["XDG_DATA_HOME"] = Path.Combine(scratch, "data"),
+        };
+        var file = Path.Combine(scratch, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "{}");
+
+        var result = DesktopProcess.Run([option, file], withoutDisplay: true, environment: environment);
+
+        Assert.Equal(2, result.exitCode);
+        Assert.Contains($"{option} and {named} name the same file", Assert.Single(result.Lines), StringComparison.Ordinal);
+        Assert.Equal("{}", File.ReadAllText(file));
     }
 
     [Theory]

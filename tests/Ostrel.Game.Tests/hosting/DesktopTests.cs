@@ -19,6 +19,15 @@ public sealed class DesktopTests
     [InlineData("--autoplay", new[] { "--autoplay", "1.5" })]
     [InlineData("--autoplay", new[] { "--autoplay", "good" })]
     [InlineData("--autoplay", new[] { "--autoplay", "-0.1" })]
+    // One window-size limit for the command line and the settings file; 2147483647 crashed the window library.
+    [InlineData("--width", new[] { "--width", "2147483647", "--height", "720" })]
+    [InlineData("--height", new[] { "--height", "2147483647" })]
+    [InlineData("--width", new[] { "--width", "7681" })]
+    [InlineData("--height", new[] { "--height", "4321" })]
+    [InlineData("--width", new[] { "--width", "639" })]
+    // An argument is what it says: '@file' used to be read as more arguments, its first line echoed.
+    [InlineData("@/etc/passwd", new[] { "@/etc/passwd" })]
+    [InlineData("@/etc/passwd", new[] { "--headless", "--input", "@/etc/passwd" })]
     public void Desktop_BadOption_IsRefusedInOneLineWithExitCode2(string named, string[] args)
     {
         var result = DesktopProcess.Run(args, withoutDisplay: true);
@@ -32,10 +41,14 @@ public sealed class DesktopTests
     [Theory]
     [InlineData("0.5 press trigger\n1 jump\n", "line 2: unknown action 'jump'")]
     [InlineData("x tap back\n", "line 1: 'x' is not a time in seconds")]
+    // Passed the checks and threw in play, with a stack trace and exit code 0.
+    [InlineData("0.5 key F12,Z\n", "line 1: unknown key 'F12,Z'")]
+    // Binary bytes are not echoed to the terminal: an escape code, a bell, bytes that are no text.
+    [InlineData("0 tap back\n\u001b[31m\u0007\u00ff\u0000 tap back\n", "line 2: '?[31m???' is not a time in seconds")]
     public void Desktop_MalformedInputScript_IsRefusedWithItsLineNumber(string script, string expected)
     {
         var path = Path.Combine(Path.GetTempPath(), $"ostrel-input-{Environment.ProcessId}-{expected.GetHashCode(StringComparison.Ordinal)}.txt");
-        File.WriteAllText(path, script);
+        File.WriteAllText(path, script, System.Text.Encoding.Latin1);
         try
         {
             var result = DesktopProcess.Run(["--headless", "--input", path], withoutDisplay: true);
@@ -44,6 +57,7 @@ public sealed class DesktopTests
             var line = Assert.Single(result.Lines);
             Assert.Contains("--input", line, StringComparison.Ordinal);
             Assert.Contains(expected, line, StringComparison.Ordinal);
+            Assert.DoesNotContain(result.stdout + result.stderr, c => char.IsControl(c) && c != '\n');
         }
         finally
         {
@@ -101,6 +115,32 @@ public sealed class DesktopTests
         Assert.Contains("ran 30 frames", result.stdout, StringComparison.Ordinal);
         Assert.DoesNotContain("Game Start Called", result.stdout, StringComparison.Ordinal);
         Assert.Empty(result.stderr);
+    }
+
+    // The settings file allows 7680 x 4320: on a smaller screen the window is made to fit it.
+    [Fact]
+    public void Window_LargerThanTheScreen_OpensFittedToIt()
+    {
+        if (DesktopProcess.XvfbRun is null)
+        {
+            Assert.Skip("xvfb-run is not installed: the test needs a screen of a known size.");
+        }
+        var path = Path.Combine(Path.GetTempPath(), $"ostrel-fitted-{Environment.ProcessId}.png");
+        try
+        {
+            // xvfb-run's screen is 1280 x 720.
+            var result = DesktopProcess.Run(["--frames", "5", "--screenshot", path, "--width", "7680", "--height", "4320"], underXvfb: true);
+
+            Assert.True(result.exitCode == 0, $"exit {result.exitCode}: {result.stdout}{result.stderr}");
+            Assert.Contains("Ostrel: 1280x720 window (7680x4320 does not fit the screen)", result.stdout, StringComparison.Ordinal);
+            var image = Raylib.LoadImage(path);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Raylib.UnloadImage(image);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

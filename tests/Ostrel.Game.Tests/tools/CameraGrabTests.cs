@@ -16,7 +16,7 @@ public sealed class CameraGrabTests : IDisposable
     private readonly ShotRecorder recorder = new();
     private readonly TestWorld world;
     private readonly CameraGrab grab;
-    private TimeSpan clock = new(13, 5, 9);
+    private DateTime clock = new(2025, 6, 1, 13, 5, 9);
 
     public CameraGrabTests()
     {
@@ -24,7 +24,7 @@ public sealed class CameraGrabTests : IDisposable
         var folders = CaptureFolders.Of(world.runtime);
         folders.roots.Clear();
         folders.roots.Add(pictures.FullName);
-        folders.timeOfDay = () => clock;
+        folders.clock = () => clock;
         var eye = new GameObject("Capture Eye");
         var camera = eye.AddComponent<Camera>();
         camera.backgroundColor = new Color(1f, 0.5f, 0f);
@@ -43,40 +43,45 @@ public sealed class CameraGrabTests : IDisposable
 
     private string Folder => Path.Combine(pictures.FullName, CameraGrab.DefaultFolder);
 
+    // A later shot, this session's or another's, never replaces an earlier one: captures used to be
+    // named by a twelve-hour clock without AM or PM, and a second shot took the first one's name.
     [Fact]
-    public void FirstShot_MakesTheFolder_AndATimeNamedPng_TheSecondOverwritesIt()
+    public void Shots_AreNamedByDateAndTime_AndATakenNameGetsACounter_NeverReplacingAFile()
     {
         Assert.True(grab.RenderToImage());
-
-        var file = Path.Combine(Folder, "SavedCapture_01_05_09.png");
-        Assert.Equal([file], Directory.GetFiles(Folder));
-        AssertPng(file, 64, 32);
-        Assert.Contains(world.runtime.Log.Recent, e => e.message == "Image Created @" + file);
-        Assert.Equal(Folder, grab.path);
-        Assert.Equal("SavedCapture_01_05_09.png", grab.fileName);
-
-        clock = new TimeSpan(0, 30, 0);
-        var firstWrite = File.GetLastWriteTimeUtc(file);
         grab.pixelWidth = 16;
         Assert.True(grab.RenderToImage());
+        clock = new DateTime(2025, 6, 1, 23, 0, 0);
+        Assert.True(grab.RenderToImage());
 
-        Assert.Equal([file], Directory.GetFiles(Folder));
-        AssertPng(file, 16, 32);
-        Assert.True(File.GetLastWriteTimeUtc(file) >= firstWrite);
+        var first = Path.Combine(Folder, "SavedCapture_2025-06-01_13-05-09.png");
+        var second = Path.Combine(Folder, "SavedCapture_2025-06-01_13-05-09_2.png");
+        var evening = Path.Combine(Folder, "SavedCapture_2025-06-01_23-00-00.png");
+        Assert.Equal([first, second, evening], Directory.GetFiles(Folder).Order());
+        AssertPng(first, 64, 32);
+        AssertPng(second, 16, 32);
+        Assert.Contains(world.runtime.Log.Recent, e => e.message == "Image Created @" + first);
+        Assert.Equal(evening, grab.savedFile);
+        Assert.Equal(string.Empty, grab.fileName);
     }
 
-    [Theory]
-    [InlineData(0, "SavedCapture_12_00_00.png")]
-    [InlineData(11, "SavedCapture_11_00_00.png")]
-    [InlineData(12, "SavedCapture_12_00_00.png")]
-    [InlineData(23, "SavedCapture_11_00_00.png")]
-    public void DefaultName_ReadsTheHourOnATwelveHourClock(int hour, string expected)
+    [Fact]
+    public void GivenName_ThatIsTaken_GetsACounter_AndTheOldFileIsKept()
     {
-        clock = TimeSpan.FromHours(hour);
+        grab.fileName = "shot.png";
+        var taken = Path.Combine(Folder, "shot.png");
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(taken, "an earlier shot");
+        // A folder under the next name: it is passed over too, and left as it was.
+        var inTheWay = Directory.CreateDirectory(Path.Combine(Folder, "shot_2.png"));
+        File.WriteAllText(Path.Combine(inTheWay.FullName, "keep.txt"), "kept");
 
         Assert.True(grab.RenderToImage());
 
-        Assert.Equal(expected, grab.fileName);
+        Assert.Equal(Path.Combine(Folder, "shot_3.png"), grab.savedFile);
+        AssertPng(grab.savedFile!, 64, 32);
+        Assert.Equal("an earlier shot", File.ReadAllText(taken));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(inTheWay.FullName, "keep.txt")));
     }
 
     [Theory]
@@ -163,25 +168,21 @@ public sealed class CameraGrabTests : IDisposable
 
         Assert.True(grab.RenderToImage());
 
-        AssertPng(Path.Combine(data, CameraGrab.DefaultFolder, "SavedCapture_01_05_09.png"), 64, 32);
+        AssertPng(Path.Combine(data, CameraGrab.DefaultFolder, "SavedCapture_2025-06-01_13-05-09.png"), 64, 32);
     }
 
     [Fact]
-    public void WriteThatFails_LeavesNoPartFile_AndWhatWasInTheWayUntouched()
+    public void WriteThatFails_IsLoggedClearly_AndLeavesNoPartFile()
     {
-        grab.fileName = "shot.png";
-        Assert.True(grab.RenderToImage());
-        File.Delete(Path.Combine(Folder, "shot.png"));
-        // A folder under the file's name: the finished shot cannot take its place.
-        var inTheWay = Directory.CreateDirectory(Path.Combine(Folder, "shot.png"));
-        File.WriteAllText(Path.Combine(inTheWay.FullName, "keep.txt"), "kept");
+        // The name fits the folder, the hidden partial file beside it does not.
+        grab.fileName = new string('a', 250) + ".png";
         world.ExpectError("could not write");
 
         Assert.False(grab.RenderToImage());
         world.Step();
 
-        Assert.Equal([inTheWay.FullName], Directory.GetFileSystemEntries(Folder));
-        Assert.Equal("kept", File.ReadAllText(Path.Combine(inTheWay.FullName, "keep.txt")));
+        Assert.Empty(Directory.GetFileSystemEntries(Folder));
+        Assert.Null(grab.savedFile);
     }
 
     private static void AssertPng(string file, int width, int height)
