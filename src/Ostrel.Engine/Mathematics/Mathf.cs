@@ -116,6 +116,65 @@ public static class Mathf
     public static int RoundToInt(float f) => (int)MathF.Round(f);
 
     /// <summary>
+    /// The frame length the game's per-frame steps were tuned at: 1/60 s, the physics step. A
+    /// step written "so far each frame" keeps its pace in time at any frame rate by scaling with
+    /// <see cref="ReferenceFrames"/>, <see cref="FrameShare"/> or <see cref="FrameKeep"/>.
+    /// </summary>
+    public const float ReferenceDeltaTime = 1f / 60f;
+
+    /// <summary>How many reference frames <paramref name="deltaTime"/> spans; exactly 1 for a reference frame.</summary>
+    public static float ReferenceFrames(float deltaTime) => deltaTime / ReferenceDeltaTime;
+
+    /// <summary>
+    /// The share of the way that a smoothing which covers <paramref name="share"/> of what is left
+    /// every reference frame covers in a frame of <paramref name="deltaTime"/>: 1 − (1 − share)^frames.
+    /// <c>Lerp(a, b, FrameShare(share, dt))</c> every frame then follows <c>Lerp(a, b, share)</c> at
+    /// 60 Hz whatever the frame rate; a reference frame gives <paramref name="share"/> itself, exactly.
+    /// </summary>
+    public static float FrameShare(float share, float deltaTime)
+    {
+        share = Clamp01(share);
+        var frames = ReferenceFrames(deltaTime);
+        if (frames == 1f)
+        {
+            return share;
+        }
+        return frames <= 0f ? 0f : share >= 1f ? 1f : 1f - MathF.Pow(1f - share, frames);
+    }
+
+    /// <summary>
+    /// What is kept in a frame of <paramref name="deltaTime"/> of something a step keeps
+    /// <paramref name="keep"/> of every reference frame: keep^frames (exactly <paramref name="keep"/>
+    /// for a reference frame).
+    /// </summary>
+    public static float FrameKeep(float keep, float deltaTime)
+    {
+        keep = Clamp01(keep);
+        var frames = ReferenceFrames(deltaTime);
+        if (frames == 1f)
+        {
+            return keep;
+        }
+        return frames <= 0f ? 1f : MathF.Pow(keep, frames);
+    }
+
+    /// <summary>
+    /// Carries a smoothing tuned one reference frame at a time over a frame of any length:
+    /// <paramref name="stepped"/> is where one reference frame's step takes <paramref name="current"/>
+    /// towards <paramref name="target"/>, and the result is where the same smoothing stands after
+    /// <paramref name="deltaTime"/> (<paramref name="stepped"/> itself for a reference frame).
+    /// </summary>
+    public static float FrameStep(float current, float stepped, float target, float deltaTime)
+    {
+        var left = target - current;
+        if (ReferenceFrames(deltaTime) == 1f || MathF.Abs(left) <= 1e-12f)
+        {
+            return stepped;
+        }
+        return current + (left * FrameShare((stepped - current) / left, deltaTime));
+    }
+
+    /// <summary>
     /// Eases current towards target like a critically damped spring, reaching it in roughly
     /// <paramref name="smoothTime"/> seconds. <paramref name="velocity"/> carries the spring's state
     /// between calls; <paramref name="maxSpeed"/> caps how fast it may move.

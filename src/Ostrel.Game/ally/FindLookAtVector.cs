@@ -37,7 +37,9 @@ public sealed class FindLookAtVector : Behaviour
         __start = bone.position + offset;
         __end = target.position;
         __dir = __end - __start;
-        var factor = Mathf.Clamp(smooth * runtime.Time.smoothDeltaTime, 0f, 1f);
+        // One look a step of `evaluationStep`, each taking what a 60 Hz frame's delta gave it: the
+        // frame's own delta made the head turn slower the higher the frame rate.
+        var factor = Mathf.Clamp01(smooth * Mathf.ReferenceDeltaTime);
 
         __vector = Vector3.Cross(Vector3.Cross(bone.up, Vector3.UnitY), Vector3.UnitY);
         __dir = Vector3.ProjectOnPlane(__dir, __vector);

@@ -30,7 +30,7 @@ public sealed class SmoothFollowTransform : Behaviour
         {
             if (PositionTrack)
             {
-                transform.position = Vector3.SmoothDamp(transform.position, target.position, ref CurrentPositionalVelocity, smoothTime * dt, float.PositiveInfinity, dt);
+                transform.position = Vector3.SmoothDamp(transform.position, target.position, ref CurrentPositionalVelocity, SmoothTime, float.PositiveInfinity, dt);
             }
             transform.rotation = SmoothFollowRotation(transform.rotation, target.rotation, smoothTime);
         }
@@ -38,11 +38,15 @@ public sealed class SmoothFollowTransform : Behaviour
         {
             if (PositionTrack)
             {
-                transform.localPosition = Vector3.SmoothDamp(transform.localPosition, target.localPosition, ref CurrentPositionalVelocity, smoothTime * dt, float.PositiveInfinity, dt);
+                transform.localPosition = Vector3.SmoothDamp(transform.localPosition, target.localPosition, ref CurrentPositionalVelocity, SmoothTime, float.PositiveInfinity, dt);
             }
             transform.localRotation = SmoothFollowRotation(transform.localRotation, target.localRotation, smoothTime);
         }
     }
+
+    // The position's smooth time is `smoothTime` 60 Hz frames: a frame's own delta made it follow
+    // faster the higher the frame rate.
+    private float SmoothTime => smoothTime * Mathf.ReferenceDeltaTime;
 
     /// <summary>Turns <paramref name="current"/> towards <paramref name="target"/> by at most the frame's delta × <paramref name="maxDelta"/> degrees.</summary>
     public Quaternion SmoothFollowRotation(Quaternion current, Quaternion target, float maxDelta) =>

@@ -126,14 +126,19 @@ public sealed class VardelBow : Behaviour
         AllyTween.Value(this, 0f, 1f, 2f, lerpUpdate ??= UpdateLerp, Ease.OutQuint);
     }
 
-    // Each step moves from the current pose, so the bow eases into the hand.
-    public void UpdateLerp(float t) =>
+    // Each step moves from the current pose, so the bow eases into the hand: the eased share of
+    // what is left each 60 Hz frame, in time, so it comes as fast at any frame rate.
+    public void UpdateLerp(float t)
+    {
+        t = Mathf.FrameShare(t, runtime.Time.deltaTime);
         transform.SetLocalPositionAndRotation(
             Vector3.Lerp(transform.localPosition, Vector3.Zero, t),
             Quaternion.Lerp(transform.localRotation, Quaternion.Identity, t));
+    }
 
     public void UpdateBowStringLerp(float t)
     {
+        t = Mathf.FrameShare(t, runtime.Time.deltaTime);
         if (StringBone1 is not null)
         {
             StringBone1.SetLocalPositionAndRotation(

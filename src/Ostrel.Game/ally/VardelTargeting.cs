@@ -325,7 +325,9 @@ public class VardelTargeting : Targeting
         __start = bone.position + offset;
         __end = target.position;
         __dir = __end - __start;
-        var factor = Mathf.Clamp(smooth * runtime.Time.smoothDeltaTime, 0f, 1f);
+        // What a 60 Hz frame took of what is left, kept in time at any frame rate; over the frame's
+        // own delta (the smoothed delta trails a change of rate for a third of a second).
+        var factor = Mathf.FrameShare(smooth * Mathf.ReferenceDeltaTime, runtime.Time.deltaTime);
 
         __vector = Vector3.Cross(Vector3.Cross(bone.right, Vector3.UnitY), Vector3.UnitY);
         __dir = Vector3.ProjectOnPlane(__dir, __vector);

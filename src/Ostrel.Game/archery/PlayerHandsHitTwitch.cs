@@ -8,6 +8,7 @@ using TesmarEXP;
 namespace Ostrel.Game.Archery;
 
 // Jolts the hands when the player is hit and eases them back; while the bow is disabled the hands sink.
+// The easing takes the share of what is left that a 60 Hz frame took, whatever the frame rate.
 public sealed class PlayerHandsHitTwitch : Behaviour
 {
     public float readjustmentSpeed = 4f;
@@ -46,12 +47,12 @@ public sealed class PlayerHandsHitTwitch : Behaviour
     {
         if (!disableBow && !Quaternion.Approximately(transform.localRotation, Quaternion.Identity))
         {
-            transform.localRotation = Quaternion.Slerp(transform.localRotation, Quaternion.Identity, Mathf.Clamp01(Time.deltaTime * readjustmentSpeed));
+            transform.localRotation = Quaternion.Slerp(transform.localRotation, Quaternion.Identity, Mathf.FrameShare(Mathf.ReferenceDeltaTime * readjustmentSpeed, Time.deltaTime));
         }
         if (disableBow)
         {
             var down = Quaternion.LookRotation(-Vector3.UnitY, transform.up);
-            transform.rotation = Quaternion.Slerp(transform.rotation, down, Mathf.Clamp01(Time.deltaTime * readjustmentSpeed * 1.5f));
+            transform.rotation = Quaternion.Slerp(transform.rotation, down, Mathf.FrameShare(Mathf.ReferenceDeltaTime * readjustmentSpeed * 1.5f, Time.deltaTime));
         }
     }
 }

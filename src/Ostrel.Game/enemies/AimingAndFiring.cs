@@ -61,7 +61,8 @@ public sealed class AimingAndFiring : State
     {
         if (ObjectWalker is not null)
         {
-            transform.rotation = System.Numerics.Quaternion.Slerp(transform.rotation, ObjectWalker.transform.rotation, t);
+            // The eased share of what is left each 60 Hz frame, in time (see Ranged_Move's settle).
+            transform.rotation = System.Numerics.Quaternion.Slerp(transform.rotation, ObjectWalker.transform.rotation, Mathf.FrameShare(t, runtime.Time.deltaTime));
         }
         if (AnimController is not null)
         {

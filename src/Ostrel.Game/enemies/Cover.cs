@@ -91,10 +91,12 @@ public sealed class Cover : State
         {
             return;
         }
+        // The eased share of what is left each 60 Hz frame, in time (see Ranged_Move's settle).
         var spot = CoverPositionObject.transform;
+        var share = Mathf.FrameShare(t, runtime.Time.deltaTime);
         transform.SetPositionAndRotation(
-            System.Numerics.Vector3.Lerp(transform.position, spot.position, t),
-            System.Numerics.Quaternion.Slerp(transform.rotation, spot.rotation, t));
+            System.Numerics.Vector3.Lerp(transform.position, spot.position, share),
+            System.Numerics.Quaternion.Slerp(transform.rotation, spot.rotation, share));
         if (AnimController is not null)
         {
             AnimController.SetFloat(AnimationHashUtil.Enemy.Speed, Mathf.Lerp(SpeedFromAnim, 0f, t));

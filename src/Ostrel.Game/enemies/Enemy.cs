@@ -378,13 +378,15 @@ public class Enemy : StateController, iHasHealth
         var timer = duration;
         while (timer > 0f)
         {
+            // Each 60 Hz frame went the share t of the way and kept t of the turn: in time, at any rate.
             var t = timer / duration;
+            var dt = runtime.Time.deltaTime;
             var away = transform.position - other.transform.position;
             var look = away.LengthSquared() > 1e-12f ? Quaternion.LookRotation(away, Vector3.UnitY) : transform.rotation;
             transform.SetPositionAndRotation(
-                Vector3.Lerp(transform.position, other.transform.position + (1.5f * direction), t),
-                Quaternion.Slerp(look, transform.rotation, t));
-            timer -= runtime.Time.deltaTime;
+                Vector3.Lerp(transform.position, other.transform.position + (1.5f * direction), Mathf.FrameShare(t, dt)),
+                Quaternion.Slerp(look, transform.rotation, Mathf.FrameKeep(t, dt)));
+            timer -= dt;
             yield return null;
         }
         waterTowerDrag = null;

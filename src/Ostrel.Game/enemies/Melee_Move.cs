@@ -20,8 +20,8 @@ public sealed class Melee_Move : WalkingState
     public bool TagPlayer;
 
     /// <summary>
-    /// The most a blocked walker goes on at, in metres a frame of the enemies' clock; 0 lets it
-    /// keep whatever the leash set last.
+    /// The most a blocked walker goes on at, in the walker's speed (metres a reference frame of the
+    /// enemies' clock); 0 lets it keep whatever the leash set last.
     /// </summary>
     public float BlockedWalkerPace;
 
@@ -85,10 +85,9 @@ public sealed class Melee_Move : WalkingState
         {
             return;
         }
-        var pace = BlockedWalkerPace * (timekeeping?.timeScale ?? 1f);
-        if (walker.speed > pace)
+        if (walker.speed > BlockedWalkerPace)
         {
-            walker.speed = pace;
+            walker.speed = BlockedWalkerPace;
         }
     }
 

@@ -138,14 +138,19 @@ public sealed class Ranged_Move : WalkingState
             .OnComplete(placementDone);
     }
 
+    /// <summary>
+    /// One frame of the settle onto the walker: the body goes the eased share <paramref name="t"/> of
+    /// what is left each 60 Hz frame, in time, so it settles as fast at any frame rate.
+    /// </summary>
     public void MoveToPlacementUpdate(float t)
     {
         if (ObjectWalker is not null)
         {
             var walker = ObjectWalker.transform;
+            var share = Mathf.FrameShare(t, runtime.Time.deltaTime);
             transform.SetPositionAndRotation(
-                Vector3.Lerp(transform.position, walker.position, t),
-                Quaternion.Slerp(transform.rotation, walker.rotation, t));
+                Vector3.Lerp(transform.position, walker.position, share),
+                Quaternion.Slerp(transform.rotation, walker.rotation, share));
         }
         if (animController is not null)
         {

@@ -239,7 +239,8 @@ public class Targeting : TimelineBehaviour
         {
             return;
         }
-        transform.rotation = Quaternion.Slerp(transform.rotation, Quaternion.LookRotation(dir, Vector3.UnitY), 0.5f);
+        // Half of what is left each 60 Hz frame of the shooter's clock.
+        transform.rotation = Quaternion.Slerp(transform.rotation, Quaternion.LookRotation(dir, Vector3.UnitY), Mathf.FrameShare(0.5f, DeltaTime));
     }
 
     public void TriggerAttackHint(float length) => OnPreAttack?.Invoke(length);

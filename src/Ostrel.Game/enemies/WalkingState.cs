@@ -43,7 +43,10 @@ public abstract class WalkingState : State
 
     // The walker decides the height, so the body follows stairs and slopes of the path (a charger
     // the stair up the wall). The turn is smoothed on this state's own clock, so slowing the
-    // enemies' clock slows the turn with them.
+    // enemies' clock slows the turn with them. Its smoothing starts from rest every step, so one
+    // step's turn hangs on the step's length: it is worked out for a reference frame and carried
+    // over this frame (at 144 Hz the charger's turn lagged so far behind his walker that he
+    // weaved along the lanes and the leash held the walker back).
     protected override void OnAnimatorMove()
     {
         if (animController is null)
@@ -61,7 +64,9 @@ public abstract class WalkingState : State
         if (AngularCompass is not null)
         {
             var velocity = 0f;
-            SetDirectionalAngle(Mathf.SmoothDampAngle(moveAngle, AngularCompass.RadianValue, ref velocity, TurnSpeed, MaxSpeed, timekeeping?.deltaTime ?? runtime.Time.deltaTime));
+            var target = AngularCompass.RadianValue;
+            var stepped = Mathf.SmoothDampAngle(moveAngle, target, ref velocity, TurnSpeed, MaxSpeed, Mathf.ReferenceDeltaTime);
+            SetDirectionalAngle(Mathf.FrameStep(moveAngle, stepped, moveAngle + Mathf.DeltaAngle(moveAngle, target), timekeeping?.deltaTime ?? runtime.Time.deltaTime));
             ObjectWalker.UpdateFollower(transform.position);
             ObjectWalker.SetAngle(AngularCompass.EulerValue);
         }

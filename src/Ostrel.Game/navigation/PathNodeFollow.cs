@@ -8,7 +8,8 @@ namespace Ostrel.Game.Navigation;
 
 /// <summary>
 /// Walks an invisible walker object along the path node graph: a distance along the curve each
-/// frame (<see cref="speed"/> is per frame, not per second), a random next segment at every node,
+/// frame (<see cref="speed"/> is metres per reference frame, 1/60 s, of the walker's own clock,
+/// so a frame covers its share of that), a random next segment at every node,
 /// chance stops at nodes, and claims on segments and nodes so that followers keep out of each
 /// other's way.
 /// </summary>
@@ -48,6 +49,8 @@ public sealed class PathNodeFollow : Behaviour
     private readonly HashSet<PathNode> searched = new(128);
     private readonly Stack<PathNode> searching = new(128);
     public int previousNodeIndex;
+
+    /// <summary>Metres along the path per reference frame (<see cref="Mathf.ReferenceDeltaTime"/>) of the walker's clock; negative walks back.</summary>
     public float speed = 0.25f;
     public float currentPosition;
     public ActionType actionType;
@@ -147,7 +150,7 @@ public sealed class PathNodeFollow : Behaviour
     }
 
     /// <summary>The blocking tests as a query: true when nothing blocks. It claims and sets the wait like a step would, but raises no event.</summary>
-    public bool checkIfPathIsClear() => RunBlockingTests(report: false);
+    public bool checkIfPathIsClear() => RunBlockingTests(report: false, moving: true);
 
     /// <summary>
     /// A random index into <paramref name="nodes"/>; 0 when there are none or the drawn entry is
@@ -272,10 +275,12 @@ public sealed class PathNodeFollow : Behaviour
             // A speed worked out from broken curves would carry the walker off to nowhere.
             speed = 0f;
         }
+        // This frame's share of the speed: nothing while the walker's clock (or the game) stands still.
+        var step = speed * Mathf.ReferenceFrames(timeLine is { } clock ? clock.deltaTime : runtime.Time.deltaTime);
         if (node.segmentCount == 0)
         {
             // Put on a node that ends the path: the walk is over before it began.
-            if (speed != 0f)
+            if (step != 0f)
             {
                 speed = 0f;
                 OnNodeArrival?.Invoke(node);
@@ -300,7 +305,7 @@ public sealed class PathNodeFollow : Behaviour
         // it creeping there instead. A segment between two nodes in the same place is crossed in
         // one step.
         var length = Math.Max(tangent.Length(), MinimumTangent * node.endPoints[i].Length());
-        var p = length > 1e-6f ? currentPosition + (speed / length) : currentPosition + MathF.Sign(speed);
+        var p = length > 1e-6f ? currentPosition + (step / length) : currentPosition + MathF.Sign(step);
         if (p < 0f)
         {
             CrossBackwards(node, i);
@@ -309,6 +314,7 @@ public sealed class PathNodeFollow : Behaviour
         {
             CrossForwards(node, i, next);
         }
+        // An arrival on the way may have stopped the walker.
         if (speed != 0f)
         {
             currentPosition = p - MathF.Floor(p);
@@ -320,7 +326,7 @@ public sealed class PathNodeFollow : Behaviour
         var point = GetPoint(node.startPoints[i], node.midPoints1[i], node.midPoints2[i], node.endPoints[i], currentPosition);
         var up = Vector3.Lerp(node.transform.up, next.transform.up, currentPosition);
         transform.SetPositionAndRotation(node.transform.position + point, Quaternion.LookRotation(tangent, up));
-        RunBlockingTests(report: true);
+        RunBlockingTests(report: true, moving: step != 0f);
     }
 
     public static Vector3 GetPoint(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t) => PathNode.GetPoint(p0, p1, p2, p3, t);
@@ -358,7 +364,8 @@ public sealed class PathNodeFollow : Behaviour
         evaluateCurrentPathNode();
     }
 
-    private bool RunBlockingTests(bool report)
+    // A walker standing still this frame (its clock stopped) is held by no node ahead or behind.
+    private bool RunBlockingTests(bool report, bool moving)
     {
         var node = currentPathNode;
         if (!node.IsAlive() || (uint)nextNodeIndex >= (uint)node.segmentCount)
@@ -376,12 +383,12 @@ public sealed class PathNodeFollow : Behaviour
             clear = false;
             Blocked(HeldSegmentWait, report);
         }
-        if (speed > 0f && node.nextPathNodeObjects[nextNodeIndex] is { } next && HeldByOther(next.nodeOccupiedBy))
+        if (moving && speed > 0f && node.nextPathNodeObjects[nextNodeIndex] is { } next && HeldByOther(next.nodeOccupiedBy))
         {
             clear = false;
             Blocked(HeldNodeWait, report);
         }
-        if (speed < 0f && HeldByOther(node.nodeOccupiedBy))
+        if (moving && speed < 0f && HeldByOther(node.nodeOccupiedBy))
         {
             clear = false;
             Blocked(HeldNodeWait, report);

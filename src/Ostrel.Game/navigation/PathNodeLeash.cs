@@ -13,9 +13,9 @@ namespace Ostrel.Game.Navigation;
 /// node and being blocked.
 /// </summary>
 /// <remarks>
-/// The follower's speed is a distance per frame, so the leash scales it by its object's timeline:
-/// at half the clock's scale the walker covers half the distance a frame, and it stands still
-/// while that clock (or the game) is stopped. Without a timeline the game's time scale applies.
+/// The speed it sets is a distance per reference frame of the walker's clock, which the follower
+/// scales by the frame: at half the clock's scale the walker covers half the distance, at 144 Hz
+/// under half a 60 Hz frame's, and it stands still while that clock (or the game) is stopped.
 /// </remarks>
 public sealed class PathNodeLeash : TimelineBehaviour
 {
@@ -116,15 +116,13 @@ public sealed class PathNodeLeash : TimelineBehaviour
         AngleEval = AngleToSpeedCurve?.Evaluate(MathF.Abs(Angle)) ?? 0f;
         DistanceEval = DistanceToSpeedCurve?.Evaluate(distanceFromMaster) ?? 0f;
         TotalEvalResult = Math.Clamp(Math.Max(1f, AngleEval) * DistanceEval, 0f, Math.Max(0f, SpeedCap));
-        follower.speed = TotalEvalResult * ClockScale();
+        follower.speed = TotalEvalResult;
     }
 
     /// <summary>An editor hook; nothing happens in play.</summary>
     public void MaxDistChanged()
     {
     }
-
-    private float ClockScale() => timekeeping is { } clock ? clock.timeScale : runtime.Time.timeScale;
 
     private PathNodeFollow? Follower()
     {

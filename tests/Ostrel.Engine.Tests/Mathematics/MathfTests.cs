@@ -151,4 +151,48 @@ public class MathfTests
 
         AngleNear(to, current, 1e-2f);
     }
+
+    // A step tuned as "so far each 60 Hz frame" keeps its pace in time: a second of frames at any
+    // rate ends where 60 frames of the plain step do, and a 60 Hz frame takes the plain step exactly.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(72)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void FrameSteps_KeepTheirPaceInTime_AtEveryFrameRate(int rate)
+    {
+        float dt = 1f / rate;
+        float shared = 0f, kept = 1f, turned = 0f;
+        float sharedAt60 = 0f, keptAt60 = 1f, turnedAt60 = 0f;
+        for (int frame = 0; frame < rate; frame++)
+        {
+            shared = Mathf.Lerp(shared, 10f, Mathf.FrameShare(0.1f, dt));
+            kept *= Mathf.FrameKeep(0.95f, dt);
+            float rest = 0f;
+            turned = Mathf.FrameStep(turned, Mathf.SmoothDamp(turned, 10f, ref rest, 0.15f, Mathf.Infinity, Mathf.ReferenceDeltaTime), 10f, dt);
+        }
+        for (int frame = 0; frame < 60; frame++)
+        {
+            sharedAt60 = Mathf.Lerp(sharedAt60, 10f, 0.1f);
+            keptAt60 *= 0.95f;
+            float rest = 0f;
+            turnedAt60 = Mathf.SmoothDamp(turnedAt60, 10f, ref rest, 0.15f, Mathf.Infinity, 1f / 60f);
+        }
+
+        Near(sharedAt60, shared, 1e-3f);
+        Near(keptAt60, kept, 1e-4f);
+        Near(turnedAt60, turned, 1e-3f);
+        Assert.Equal(0.37f, Mathf.FrameShare(0.37f, 1f / 60f));
+        Assert.Equal(0.37f, Mathf.FrameKeep(0.37f, 1f / 60f));
+    }
+
+    [Fact]
+    public void FrameSteps_StandStill_WhileTimeDoes_AndAFullStepArrives()
+    {
+        Assert.Equal(0f, Mathf.FrameShare(0.5f, 0f));
+        Assert.Equal(1f, Mathf.FrameKeep(0.5f, 0f));
+        Assert.Equal(2f, Mathf.FrameStep(2f, 3f, 10f, 0f));
+        Assert.Equal(1f, Mathf.FrameShare(1f, 1f / 144f));
+        Assert.Equal(0f, Mathf.FrameKeep(0f, 1f / 144f));
+    }
 }

@@ -235,6 +235,45 @@ public sealed class PlayerBodyTests : IDisposable
         Assert.True(Quaternion.Angle(Quaternion.Identity, Hands.localRotation) < Quaternion.Angle(Quaternion.Identity, returning));
     }
 
+    // What the hands keep of their twitch over the sixth of a second from 1/12 s to 1/4 s after a
+    // hit (whole frames at 60, 72 and 144 Hz); the player is hit until a twitch is a degree or
+    // more (each is drawn at random).
+    private static float TwitchKept(TestWorld world, int rate)
+    {
+        world.delta = 1f / rate;
+        for (var hit = 0; hit < 20; hit++)
+        {
+            world.StepSeconds(1f);
+            var arrow = Incoming(OwnerType.Owner_Enemy);
+            Assert.True(world.RunUntil(() => !arrow.gameObject.activeSelf, rate), "the arrow never reached the body");
+            if (Quaternion.Angle(Hands.localRotation, Quaternion.Identity) < 1f)
+            {
+                continue;
+            }
+            world.Step(rate / 12);
+            var early = Quaternion.Angle(Hands.localRotation, Quaternion.Identity);
+            world.Step(rate / 6);
+            return Quaternion.Angle(Hands.localRotation, Quaternion.Identity) / early;
+        }
+        throw new InvalidOperationException("no hit twitched the hands a degree");
+    }
+
+    // Regression: the hands eased back by the frame's delta as a share, a first-order step whose
+    // pace drifts with the frame rate; the ease is the 60 Hz frame's share carried over any frame.
+    [Theory]
+    [InlineData(72)]
+    [InlineData(144)]
+    public void HandsTwitchedByAHit_EaseBack_AsAt60Hz(int rate)
+    {
+        using var reference = ArcheryScene.Yard();
+        reference.Step(40);
+        GameObject.FindObjectOfType<EnemyBowman>()!.enabled = false;
+        var at60 = TwitchKept(reference, 60);
+        world.runtime.MakeCurrent();
+
+        Assert.InRange(TwitchKept(world, rate) - at60, -0.002f, 0.002f);
+    }
+
     private sealed class Target : iArrowHitReporter
     {
         public event Action<iArrowHitReporter, OwnerType>? OnCollisionEntered;

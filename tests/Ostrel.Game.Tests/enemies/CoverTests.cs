@@ -32,14 +32,15 @@ public sealed class CoverTests : IDisposable
     public void Dispose() => range.Dispose();
 
     // A prop that breaks when the test says so.
-    private sealed class Prop : Behaviour, iBreakable
+    internal sealed class Prop : Behaviour, iBreakable
     {
         public event Action? OnMaxDamage;
 
         public void Break() => OnMaxDamage?.Invoke();
     }
 
-    private static (CoverNode node, Prop prop) Stop(string name, Vector3 at, TerrainType terrain)
+    /// <summary>A stop at <paramref name="at"/> behind a prop of its own, with the prop's cover volume.</summary>
+    internal static (CoverNode node, Prop prop) Stop(string name, Vector3 at, TerrainType terrain)
     {
         var node = new GameObject($"{name} Stop").AddComponent<CoverNode>();
         node.transform.position = at;

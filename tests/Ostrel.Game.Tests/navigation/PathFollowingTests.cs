@@ -402,25 +402,30 @@ public sealed class PathFollowingTests : IDisposable
         Assert.InRange(follower.nextNodeIndex, 0, 1);
     }
 
+    // The leash's speed is metres a 60 Hz frame of the walker's clock: 0.1 is 6 m a second of it,
+    // at any frame rate (regression: it was a distance a frame, so 14.4 m a second at 144 Hz).
     [Theory]
-    [InlineData(1f, 0.1f)]
-    [InlineData(0.5f, 0.05f)]
-    [InlineData(0f, 0f)]
-    public void LeashSpeed_FollowsItsTimelineScale(float clockScale, float expectedSpeed)
+    [InlineData(1f, 60)]
+    [InlineData(0.5f, 60)]
+    [InlineData(0f, 60)]
+    [InlineData(1f, 72)]
+    [InlineData(1f, 144)]
+    [InlineData(0.5f, 144)]
+    public void LeashedWalker_CoversItsSpeedASecondOfItsClock_AtEveryFrameRate(float clockScale, int rate)
     {
         Timekeeper.Of(world.runtime).Clock("AllEnemies").localTimeScale = clockScale;
+        world.delta = 1f / rate;
         var lane = Lane(0f, 10f, 20f);
         var (follower, leash) = PathGraphScene.Walker("Walker", lane[0], 0.1f, clock: "AllEnemies");
         world.Step();
         var from = follower.transform.position.Z;
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < rate; i++)
         {
             leash.UpdateFollower(follower.transform.position - new Vector3(0f, 0f, 1f));
             world.Step();
         }
-        Assert.Equal(expectedSpeed, follower.speed, 5);
-        Assert.Equal(0.1f, leash.TotalEvalResult, 5);
-        Assert.Equal(10f * expectedSpeed, follower.transform.position.Z - from, 3);
+        Assert.Equal(0.1f, follower.speed, 5);
+        Assert.Equal(6f * clockScale, follower.transform.position.Z - from, 2);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Ostrel.Content.Story;
 using Ostrel.Content.Vardel;
@@ -9,10 +10,10 @@ namespace Ostrel.Game.Tests.story;
 // The executable played whole by its scripted player, headless at the desktop's 1/60 s, read back from its trace.
 public sealed class WholeGameTests
 {
-    private sealed record Game(IReadOnlyList<string> states, string? outcome, int? finalScore, int killPoints, bool backAtTitle, int looses, int playerKills, int vardelKills,
+    internal sealed record Game(IReadOnlyList<string> states, string? outcome, int? finalScore, int killPoints, bool backAtTitle, int looses, int playerKills, int vardelKills,
         IReadOnlyList<string> sounds, IReadOnlyList<string> stings, JsonElement results);
 
-    private static Game Play(string name, params string[] args)
+    internal static Game Play(string name, params string[] args)
     {
         var trace = Path.Combine(Path.GetTempPath(), $"ostrel-{name}-{Environment.ProcessId}.jsonl");
         try
@@ -89,5 +90,23 @@ public sealed class WholeGameTests
         Assert.Contains(horn, game.sounds);
         Assert.Contains(line.voiceEvent, game.sounds);
         Assert.Equal([line.text], game.stings);
+    }
+}
+
+// The same game at the frame rates of other screens (72 Hz lost games to chargers that 60 Hz
+// won), in a class of its own so that it runs beside the others.
+public sealed class WholeGameFrameRateTests
+{
+    [Theory]
+    [InlineData(72)]
+    [InlineData(144)]
+    public void AFullSkillPlayer_WinsAWholeGame_AtOtherScreensFrameRates(int rate)
+    {
+        var game = WholeGameTests.Play($"win-{rate}", "--autoplay", "1", "--seed", "7", "--fixed-dt", (1.0 / rate).ToString("R", CultureInfo.InvariantCulture), "--frames", (720 * rate).ToString(CultureInfo.InvariantCulture));
+
+        Assert.Equal(StoryChain.WonOrder, game.states);
+        Assert.Equal("win", game.outcome);
+        Assert.True(game.backAtTitle);
+        Assert.Equal(8, game.results.GetProperty("furthest_wave").GetInt32());
     }
 }

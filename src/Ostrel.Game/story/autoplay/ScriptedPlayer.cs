@@ -187,7 +187,7 @@ public sealed class ScriptedPlayer : IDeviceSource
         var point = sight.AimPoint(target!);
         if (dt > 0f)
         {
-            targetVelocity = Vector3.Lerp(targetVelocity, (point - targetLast) / dt, 0.2f);
+            targetVelocity = Vector3.Lerp(targetVelocity, (point - targetLast) / dt, Mathf.FrameShare(0.2f, dt));
         }
         targetLast = point;
         if (reactionLeft > 0f)
@@ -217,8 +217,9 @@ public sealed class ScriptedPlayer : IDeviceSource
         var dPitch = pitchWanted - pitchNow;
         error = MathF.Sqrt((dYaw * dYaw) + (dPitch * dPitch));
         var step = turnSpeed * dt;
-        // Slows into the mark as a hand does, rather than at full speed to a dead stop.
-        var fraction = error <= 1e-4f ? 0f : MathF.Min(1f, MathF.Min(step, (error * 0.35f) + (step * 0.15f)) / error);
+        // Slows into the mark as a hand does, rather than at full speed to a dead stop: near it, a
+        // 60 Hz frame's share of what is left (a share of every frame turned faster the higher the rate).
+        var fraction = error <= 1e-4f ? 0f : MathF.Min(1f, MathF.Min(step, (error * Mathf.FrameShare(0.35f, dt)) + (step * 0.15f)) / error);
         state.Aim(state.yaw + (dYaw * fraction), state.pitch + (dPitch * fraction));
         return error < 0.6f;
     }
