@@ -55,3 +55,17 @@ if [ -z "$wanted" ] || printf ' %s ' "$wanted" | grep -q " results-breakdown "; 
     at=$(grep -m1 '"kind":"results"' "$tmp/results.jsonl" | sed 's/.*"frame":\([0-9]*\).*/\1/')
     shot results-breakdown --autoplay 1 --seed 7 --start-scene game --wave 8 --frames $((at + 60)) --results "$history"
 fi
+# How a game goes: the intro, the tutorial, a battle in wave five and the results of a won game,
+# all from one whole game of the scripted player (seed 7), each at a frame found in its headless
+# trace; the ford from the tower; the settings menu over the title.
+if [ -z "$wanted" ] || printf ' %s ' "$wanted" | grep -Eq " story-(intro|tutorial|wave5|results) "; then
+    dotnet "$exe" --headless --autoplay 1 --seed 7 --fixed-dt "$dt" --frames 70000 --trace "$tmp/game.jsonl" >/dev/null
+    frame() { grep -m1 "$1" "$tmp/game.jsonl" | sed 's/.*"frame":\([0-9]*\).*/\1/'; }
+    shot story-intro --autoplay 1 --seed 7 --frames $(($(frame '"kind":"dialogue"') + 120))
+    shot story-tutorial --autoplay 1 --seed 7 --frames $(($(frame '"name":"TargetPracticeState"') + 90))
+    shot story-wave5 --autoplay 1 --seed 7 --frames $(($(frame '"name":"WaveFive"') + 1500))
+    shot story-results --autoplay 1 --seed 7 --frames $(($(frame '"kind":"results"') + 60))
+fi
+shot set-from-tower --start-scene game --frames 200
+printf '3 key Tab\n' > "$tmp/menu.txt"
+shot settings-menu --input "$tmp/menu.txt" --frames 300

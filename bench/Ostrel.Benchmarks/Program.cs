@@ -16,6 +16,7 @@ namespace Ostrel.Benchmarks;
 /// that allocated; `--rig-shots DIR` saves pictures of the soldiers' rigs in a window;
 /// `soak --games N --seed S` plays whole autoplayed games back to back and checks the run keeps its shape;
 /// `fuzz --runs N --frames F --seed S` plays seeded random input from the title and reports what broke;
+/// `difficulties --seed S --runs N` plays one autoplayed game per difficulty for each seed and prints how each ended;
 /// `--peak` prints the peak battle's figures alone, `--peak-alloc` its frames that allocated; `--game` prints the whole autoplayed game's figures alone; `--props` prints the props' figures alone, `--props-shot barrels|water PATH` saves a picture of them.
 /// Any other arguments go to BenchmarkDotNet for careful runs.
 /// </summary>
@@ -37,6 +38,8 @@ internal static class Program
                 return SoakCommand.Run(soak, Console.Out);
             case ["fuzz", .. var fuzz]:
                 return FuzzCommand.Run(fuzz, Console.Out);
+            case ["difficulties", .. var difficulties]:
+                return DifficultiesCommand.Run(difficulties, Console.Out);
             case ["--peak-alloc"]:
                 PeakFigures.Report(Console.Out);
                 return 0;

@@ -80,6 +80,38 @@ public static class FordGraph
         ("Well House", WellHouseStop),
     ];
 
+    /// <summary>
+    /// The cover registry's lists: each cover stop's related stops in order of preference, itself
+    /// among them. The stops before it are where its man falls back to when his prop is shot away;
+    /// with none free he aims in the open where he crouched. Each side lane's barricade falls back
+    /// onto the lane's high cover nearer the tower, and that cover onto the barricade. The crate
+    /// stack has nowhere to send its man (breaking it opens him to the tower, the way the
+    /// barricades' breaking would if their lane's other cover were gone), and the well house does
+    /// not break.
+    /// </summary>
+    public static IReadOnlyList<(string node, IReadOnlyList<string> order)> CoverOrder { get; } =
+    [
+        (WestBarricadeStop, [HayCartStop, WestBarricadeStop]),
+        (HayCartStop, [WestBarricadeStop, HayCartStop]),
+        (EastBarricadeStop, [SupplyTentStop, EastBarricadeStop]),
+        (SupplyTentStop, [EastBarricadeStop, SupplyTentStop]),
+        (CrateStackStop, [CrateStackStop]),
+        (WellHouseStop, [WellHouseStop]),
+    ];
+
+    /// <summary>Whether the node named <paramref name="name"/> is a stop behind cover, which the cover registry keeps.</summary>
+    public static bool IsCoverStop(string name)
+    {
+        foreach (var (node, _) in CoverOrder)
+        {
+            if (node == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public static IReadOnlyList<FordNode> Nodes { get; } =
     [
         // West lane: in at the west postern, over the hero bridge, to the barricade or the hay cart.

@@ -96,6 +96,18 @@ public static class FordLayout
 
     /// <summary>Where the fire pot hangs from the crane's arm over the centre lane, and the ground it sets alight.</summary>
     public static readonly Vector3 FirePotAnchor = new(0f, 7f, 46f);
+
+    /// <summary>
+    /// Where the fire pot waits on the ground for Vardel (its neck; the pot stands on the grass),
+    /// at the end of his run to it, under the crane's empty hook.
+    /// </summary>
+    public static readonly Vector3 FirePotRest = new(-1.5f, 0.85f, 43.1f);
+
+    /// <summary>
+    /// Seconds the crane takes to haul the hooked pot up onto its anchor. A fifth of a second, the
+    /// pot's own glide, reads from the tower as a jump of five metres; this reads as a haul.
+    /// </summary>
+    public const float FirePotHaul = 1.2f;
     public static readonly Vector3 FireCentre = new(0f, 0f, 46f);
     public const float FireRadius = 7f;
 

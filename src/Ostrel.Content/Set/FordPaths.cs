@@ -24,7 +24,7 @@ public static class FordPaths
         {
             var marker = SceneKit.Empty(data.name, data.position, root.transform);
             marker.transform.rotation = Quaternion.LookRotation(FordGraph.Facing(data), Vector3.UnitY);
-            var node = marker.AddComponent<PathNode>();
+            var node = FordGraph.IsCoverStop(data.name) ? marker.AddComponent<CoverNode>() : marker.AddComponent<PathNode>();
             node.smoothCurve = data.smoothCurve;
             node.stopProbability = data.stopProbability;
             node.stopTimeRandomMinMax = new Vector2(data.stopMin, data.stopMax);

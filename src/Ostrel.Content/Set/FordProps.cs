@@ -17,7 +17,10 @@ namespace Ostrel.Content.Set;
 // crane that carries the fire pot over the centre lane.
 internal static class FordProps
 {
-    public static void Build(Transform parent, FordPalette palette)
+    public const string CoverRegistryName = "Cover Registry";
+
+    /// <summary>Builds the props under <paramref name="parent"/>; returns the fire pot, which Vardel hooks onto the crane.</summary>
+    public static GreekFireObject Build(Transform parent, FordPalette palette)
     {
         // Until the story plays the tutorial, the props take hits from the start.
         SceneKit.Empty("Target Practice Stand-In", Vector3.Zero, parent).AddComponent<TargetPracticeStandIn>();
@@ -27,7 +30,7 @@ internal static class FordProps
         var landmarks = SceneKit.Empty("Landmarks", Vector3.Zero, parent).transform;
         BuildWellHouse(landmarks, palette);
         BuildWaterTower(landmarks, palette);
-        BuildCrane(landmarks, palette);
+        return BuildCrane(landmarks, palette);
     }
 
     private static void BuildPracticeLane(Transform parent, FordPalette palette)
@@ -70,7 +73,11 @@ internal static class FordProps
         CoverProps.Cover(well, 3f);
     }
 
-    /// <summary>Hands each cover object the stop nodes behind it, once the path nodes stand under <paramref name="root"/>.</summary>
+    /// <summary>
+    /// Hands each cover object the stop nodes behind it, once the path nodes stand under
+    /// <paramref name="root"/>, and places the cover registry over those stops: each knows its
+    /// prop and its fall-backs, and the registry checks a third of them each frame.
+    /// </summary>
     public static void LinkCover(Transform root)
     {
         var nodes = root.Find(FordPaths.NodesRootName);
@@ -82,6 +89,22 @@ internal static class FordProps
             {
                 prop.EndPointNodes = [stop];
             }
+            if (stop is CoverNode coverStop)
+            {
+                coverStop.coverObject = prop;
+            }
+        }
+        var registry = SceneKit.Empty(CoverRegistryName, Vector3.Zero, root).AddComponent<CoverManager>();
+        for (var i = 0; i < FordGraph.CoverOrder.Count; i++)
+        {
+            var (name, order) = FordGraph.CoverOrder[i];
+            if (nodes?.Find(name)?.GetComponent<CoverNode>() is not { } stop)
+            {
+                continue;
+            }
+            stop.coverManager = registry;
+            stop.phaseOwner = i % registry.maxPhases;
+            stop.ConnectedCoverNodes = [.. order.Select(n => nodes.Find(n)!.GetComponent<CoverNode>()!)];
         }
     }
 
@@ -133,7 +156,7 @@ internal static class FordProps
 
     // A timber crane beside the centre lane: a mast, an arm over the lane, and the fire pot hanging
     // from the arm's tip on a rope, at the anchor it glides to.
-    private static void BuildCrane(Transform parent, FordPalette palette)
+    private static GreekFireObject BuildCrane(Transform parent, FordPalette palette)
     {
         var anchor = FordLayout.FirePotAnchor;
         var mast = new Vector3(9f, 0f, 48f);
@@ -149,10 +172,12 @@ internal static class FordProps
 
         var anchorObject = SceneKit.Empty("Fire Pot Anchor", anchor, crane.transform);
         var pot = SceneKit.Empty("Fire Pot", Vector3.Zero, anchorObject.transform);
-        pot.AddComponent<GreekFireObject>();
+        var onCrane = pot.AddComponent<GreekFireObject>();
+        onCrane.glideTime = FordLayout.FirePotHaul;
         var potMesh = SceneKit.Shape("Greek Fire Pot", PrimitiveMesh.Sphere, new Vector3(0f, -0.45f, 0f), new Vector3(0.9f, 0.8f, 0.9f), palette.iron, pot.transform);
         SceneKit.Shape("Greek Fire Pot Neck", PrimitiveMesh.Cylinder, new Vector3(0f, -0.02f, 0f), new Vector3(0.35f, 0.08f, 0.35f), palette.iron, pot.transform);
         var blaze = SceneKit.Empty("Fire Pot Blaze Centre", FordLayout.FireCentre, crane.transform);
         TargetEffects.FirePot(pot, potMesh.GetComponent<MeshRenderer>()!, blaze, palette);
+        return onCrane;
     }
 }

@@ -38,7 +38,7 @@ public static class FordSet
         var palette = new FordPalette();
         var root = new GameObject(RootName);
         FordStructures.Build(root.transform, palette);
-        FordProps.Build(root.transform, palette);
+        var firePot = FordProps.Build(root.transform, palette);
         BuildScenery(SceneKit.Empty("Scenery", Vector3.Zero, root.transform).transform, palette);
 
         var triggers = SceneKit.Empty("Triggers", Vector3.Zero, root.transform).transform;
@@ -50,10 +50,12 @@ public static class FordSet
         FordProps.LinkCover(root.transform);
         FordWaves.Build(root.transform, story ? null : startWave);
 
-        SceneKit.Empty(StartingLocationName, FordLayout.StartingLocation, root.transform).AddComponent<HeadStartPlacement>();
+        var start = SceneKit.Empty(StartingLocationName, FordLayout.StartingLocation, root.transform);
+        start.AddComponent<HeadStartPlacement>();
+        start.AddComponent<Game_HighLevelInputConnector>();
         PlayerStation.Build(root.transform, FordLayout.TowerDeckCentre);
         FordDressing.Build(root.transform, palette);
-        Vardel.VardelSet.Build(root.transform, battleStandIn: !story);
+        Vardel.VardelSet.Build(root.transform, battleStandIn: !story, firePot);
         if (story)
         {
             Story.StorySet.Build(root.transform, startWave);

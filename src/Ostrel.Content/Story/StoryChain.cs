@@ -73,6 +73,7 @@ public static class StoryChain
         var fire = State<GreekFireState>(nameof(GreekFireState), s =>
         {
             s.nextStateTemplate = six;
+            s.loseStateTemplate = ending;
             s.AutoTriggerGreekFireExplosionTime = FirePotFuse;
         });
         var five = Defended<WaveFive>(nameof(WaveFive), 4, fire, ending, _ => { });

@@ -55,10 +55,19 @@ public static class StorySet
         {
             wellHouseStop.position = StoryChain.WellHouseStop;
         }
-        // The fire pot hangs over the centre lane from the start; it takes arrows only once its set piece has begun.
-        if (setRoot.GetComponentInChildren<OnHitGreekFire>(includeInactive: true)?.GetComponent<Collider>() is { } pot)
+        // The fire pot waits on the ground under the crane's empty hook, dark and out of play, until
+        // its set piece: Vardel hooks it on, and it glows and takes arrows while it hangs.
+        if (setRoot.GetComponentInChildren<GreekFireObject>(includeInactive: true) is { } pot)
         {
-            pot.enabled = false;
+            pot.RestAt(FordLayout.FirePotRest);
+            if (pot.GetComponent<OnHitGreekFire>() is { } target)
+            {
+                target.activateEffectsOnStart = false;
+            }
+            if (pot.GetComponent<Collider>() is { } potCollider)
+            {
+                potCollider.enabled = false;
+            }
         }
         if (setRoot.GetComponentInChildren<bow>(includeInactive: true) is { } playerBow)
         {

@@ -13,8 +13,9 @@ namespace Ostrel.Content.Vardel;
 /// <summary>
 /// The ninja Vardel ("Vardel") and his runs across the ford: down the stair and round the hay cart
 /// ("Over here!"), the stab at the west barricade and back, across the far bridge, back along the
-/// north bank to the hero bridge, and the Greek fire ("Now! Shoot the pot!"). Each step's clip
-/// carries his body (the "Runner" bone) along its route and holds him at its end.
+/// north bank to the hero bridge, and the Greek fire ("Now! Shoot the pot!"): over the hero bridge
+/// to the pot under the crane, where he takes it up, lifts it onto the hook and runs back. Each
+/// step's clip carries his body (the "Runner" bone) along its route and holds him at its end.
 /// </summary>
 public static class VardelNinja
 {
@@ -33,7 +34,18 @@ public static class VardelNinja
     public static readonly Vector3[] TowardsTheHeroBridge =
         [new(17f, 0f, 43f), new(6f, 0f, 44f), new(-4f, 0f, 43f), new(-10f, 0.3f, 40.5f), new(-10f, 0.3f, 35.5f), new(-9f, 0f, 33f)];
 
-    public static readonly Vector3[] ToTheGreekFire = [new(-9f, 0f, 33f), new(-4f, 0f, 40f), new(-2f, 0f, 42.5f)];
+    /// <summary>From where the hero bridge run ends, back over the bridge to the pot (<c>FordLayout.FirePotRest</c> stands just ahead of its end).</summary>
+    public static readonly Vector3[] ToTheGreekFire =
+        [new(-9f, 0f, 33f), new(-10f, 0.3f, 35.5f), new(-10f, 0.3f, 40.5f), new(-5f, 0f, 42f), new(-2f, 0f, 42.5f)];
+
+    /// <summary>Seconds from taking the pot up to hooking it on, his arm rising over his head.</summary>
+    public const float LiftSeconds = 0.5f;
+
+    /// <summary>Seconds he stands under the hook, arm up, while the crane hauls the pot up (<c>FordLayout.FirePotHaul</c>), before he shouts and runs back.</summary>
+    public const float HookSeconds = 1.5f;
+
+    /// <summary>The state after the wait under the hook: "Now! Shoot the pot!", and the run back.</summary>
+    public const string ShootThePotState = "ShootThePot";
 
     /// <summary>The step triggers, by step.</summary>
     public static readonly IReadOnlyDictionary<VardelNinjaSequence, string> Triggers = new Dictionary<VardelNinjaSequence, string>
@@ -46,7 +58,7 @@ public static class VardelNinja
     };
 
     /// <summary>Builds the ninja, hidden, under <paramref name="parent"/>; the story shows him for his runs.</summary>
-    public static VardelNinjaController Build(Transform parent)
+    public static VardelNinjaController Build(Transform parent, TesmarEXP.GreekFireObject? firePot = null)
     {
         var root = SceneKit.Empty(TesmarEXP.AnimatorUtil.VARDEL_GAMEOBJECT_NAME, Vector3.Zero, parent);
         root.SetActive(false);
@@ -58,12 +70,13 @@ public static class VardelNinja
         pot.SetActive(false);
 
         var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = Controller();
+        animator.runtimeAnimatorController = Controller(runner);
         var events = root.AddComponent<Vardel_AnimationEvents>();
         events.VardelsBow = bow;
         events.VardelLeftHandPropBone = parts.bowHold;
         events.VardelRightHandPropBone = parts.drawHold;
         events.greekFirePropInHand = pot;
+        events.greekFireObject = firePot;
 
         var emitter = root.AddComponent<AudioEventEmitter>();
         emitter.position = runner;
@@ -82,10 +95,14 @@ public static class VardelNinja
         Step(VardelNinjaSequence.ASSASINATE_AND_RETREAT, VardelNinjaSequence.RUN_ACROSS_FAR_BRIDGE, StabLength, string.Empty),
         Step(VardelNinjaSequence.RUN_ACROSS_FAR_BRIDGE, VardelNinjaSequence.RUN_TOWARDS_HERO_BRIDGE, Length(AcrossTheFarBridge), string.Empty),
         Step(VardelNinjaSequence.RUN_TOWARDS_HERO_BRIDGE, VardelNinjaSequence.NONE, Length(TowardsTheHeroBridge), string.Empty),
-        Step(VardelNinjaSequence.LIGHT_GREEK_FIRE, VardelNinjaSequence.NONE, Length(ToTheGreekFire) + 2f, VardelLines.NinjaShootThePot.voiceEvent),
+        // His shout waits for the pot to hang: its state plays it.
+        Step(VardelNinjaSequence.LIGHT_GREEK_FIRE, VardelNinjaSequence.NONE, FireLength, string.Empty),
     ];
 
     private static float StabLength => (2f * Length(ToTheBarricade)) + 1.2f;
+
+    // There and back, with the lift and the wait under the hook between.
+    private static float FireLength => (2f * Length(ToTheGreekFire)) + LiftSeconds + HookSeconds;
 
     private static HeroSequence Step(VardelNinjaSequence step, VardelNinjaSequence next, float seconds, string sound) =>
         new(step, next, null, new SequenceParameters
@@ -96,7 +113,8 @@ public static class VardelNinja
             nextStateDelayTime = seconds,
         });
 
-    public static AnimatorController Controller()
+    /// <summary>The ninja's animator; <paramref name="runner"/>, when given, is where the shouts that the states play themselves come from.</summary>
+    public static AnimatorController Controller(GameObject? runner = null)
     {
         var controller = new AnimatorController("Vardel Ninja");
         foreach (var trigger in Triggers.Values)
@@ -113,11 +131,21 @@ public static class VardelNinja
         Add(layer, VardelNinjaSequence.ASSASINATE_AND_RETREAT, stab);
         Add(layer, VardelNinjaSequence.RUN_ACROSS_FAR_BRIDGE, Route("RunAcrossFarBridge", AcrossTheFarBridge));
         Add(layer, VardelNinjaSequence.RUN_TOWARDS_HERO_BRIDGE, Route("RunTowardsHeroBridge", TowardsTheHeroBridge));
+        // To the pot, up with it onto the hook, and a wait under it while the crane hauls it up;
+        // then the shout as he turns, and back again.
         var fireLength = Length(ToTheGreekFire);
-        var fire = Route("LightGreekFire", [.. ToTheGreekFire, ToTheGreekFire[^1]], running: true, pauseAt: ToTheGreekFire.Length - 1, pause: 2f)
-            .AddEvent(fireLength * 0.5f, nameof(Vardel_AnimationEvents.PickUpGreekFire))
-            .Keys(HumanBone.RightUpperArm, (0f, Vector3.Zero), (fireLength, Vector3.Zero), (fireLength + 0.5f, new Vector3(0f, 0f, 160f)), (fireLength + 2f, new Vector3(0f, 0f, 160f)));
-        Shout(Add(layer, VardelNinjaSequence.LIGHT_GREEK_FIRE, fire), VardelLines.NinjaShootThePot);
+        var hooked = fireLength + LiftSeconds;
+        var up = new Vector3(0f, 0f, 160f);
+        var fire = Route("LightGreekFire", [.. ToTheGreekFire, ToTheGreekFire[^1]], running: true, pauseAt: ToTheGreekFire.Length - 1, pause: LiftSeconds + HookSeconds)
+            .AddEvent(fireLength, nameof(Vardel_AnimationEvents.PickUpGreekFire))
+            .AddEvent(hooked, nameof(Vardel_AnimationEvents.HangGreekFire))
+            .Keys(HumanBone.RightUpperArm, (0f, Vector3.Zero), (fireLength, Vector3.Zero), (hooked, up), (hooked + HookSeconds, up));
+        var lightState = Add(layer, VardelNinjaSequence.LIGHT_GREEK_FIRE, fire);
+        var runBack = Route(ShootThePotState, [.. ToTheGreekFire.Reverse()])
+            .Keys(HumanBone.RightUpperArm, (0f, up), (0.4f, Vector3.Zero));
+        var shootState = layer.AddState(ShootThePotState, runBack);
+        lightState.AddTransition(shootState).AtExitTime().Over(0.25f);
+        Shout(shootState, VardelLines.NinjaShootThePot, runner);
         return controller;
     }
 
@@ -128,8 +156,9 @@ public static class VardelNinja
         return state;
     }
 
-    // The shout's sound is the step's own; the state shows its words.
-    private static void Shout(AnimatorState state, VardelLine line) =>
+    // The state shows the shout's words; its sound is the step's own, or, with a place to come
+    // from, the state's.
+    private static void Shout(AnimatorState state, VardelLine line, GameObject? voiceFrom = null) =>
         state.AddStateMachineBehaviour(() => new DialogueLine
         {
             rig = line.rig,
@@ -137,6 +166,8 @@ public static class VardelNinja
             speaker = VardelLines.Speaker,
             text = line.text,
             seconds = VardelVoice.Length(line) + 0.6f,
+            voiceEvent = voiceFrom is not null ? line.voiceEvent : string.Empty,
+            voiceFrom = voiceFrom,
         });
 
     private static float Length(Vector3[] route)

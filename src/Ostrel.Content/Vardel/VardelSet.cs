@@ -30,8 +30,12 @@ public static class VardelSet
     /// <summary>Seconds he aims before each loose in battle: slow, so the player does most of the work.</summary>
     public static readonly Vector2 BattleAimTime = new(3.5f, 5f);
 
-    /// <summary>Builds the ally under <paramref name="parent"/>; with <paramref name="battleStandIn"/> rig C shows and fights from the start.</summary>
-    public static VardelHiController Build(Transform parent, bool battleStandIn = true)
+    /// <summary>
+    /// Builds the ally under <paramref name="parent"/>; with <paramref name="battleStandIn"/> rig C
+    /// shows and fights from the start. The ninja takes up <paramref name="firePot"/> in the fire
+    /// pot's set piece.
+    /// </summary>
+    public static VardelHiController Build(Transform parent, bool battleStandIn = true, GreekFireObject? firePot = null)
     {
         VardelVoice.Register(Runtime.Current);
         var root = SceneKit.Empty(RootName, Vector3.Zero, parent);
@@ -60,7 +64,7 @@ public static class VardelSet
         rigs.startRig = battleStandIn ? VardelHiController.VARDEL_C : VardelHiController.VARDEL_A;
         rigs.vardels[rigs.startRig]!.SetActive(true);
         root.AddComponent<SetLookAtTargets>();
-        VardelNinja.Build(root.transform);
+        VardelNinja.Build(root.transform, firePot);
 
         var container = root.AddComponent<DependencyContainer>();
         container.preCachedComponents.AddRange(

@@ -53,17 +53,17 @@ public static class VardelVoice
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
             {
-                clips[line.key] = (Murmur(line), $"{path}: {ex.Message}");
+                clips[line.key] = (Murmur(line.key, line.text), $"{path}: {ex.Message}");
             }
         }
         return clips;
     }
 
-    // A low voiced hum that rises and falls once a syllable or so, about as long as the line.
-    private static AudioClip Murmur(VardelLine line)
+    /// <summary>A low voiced hum that rises and falls once a syllable or so, about as long as <paramref name="text"/> spoken.</summary>
+    internal static AudioClip Murmur(string key, string text)
     {
         const int rate = 16000;
-        var words = line.text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
         var seconds = 0.4f + (0.33f * words);
         var samples = new float[SoundSynth.Frames(rate, seconds)];
         for (var i = 0; i < samples.Length; i++)
@@ -75,6 +75,6 @@ public static class VardelVoice
             samples[i] = 0.25f * syllable * tone;
         }
         SoundSynth.FadeEdges(samples, rate, 0.03f, 0.08f);
-        return SoundSynth.ToClip("murmur " + line.key, samples, rate);
+        return SoundSynth.ToClip("murmur " + key, samples, rate);
     }
 }

@@ -117,9 +117,9 @@ public static class FordWaves
 
     /// <summary>
     /// Builds the waves under <paramref name="parent"/> (the set's root, whose path nodes must be
-    /// built): the spawner, registered as "WaveSpawner", and the live-enemy registry over every
-    /// group, registered as "EnemyWatcher". With <paramref name="startWave"/> (from 1) that wave
-    /// starts as soon as the spawner is ready.
+    /// built): the spawner, registered as "WaveSpawner", the live-enemy registry over every
+    /// group, registered as "EnemyWatcher", and each wave's shouts (<see cref="WaveCallouts"/>).
+    /// With <paramref name="startWave"/> (from 1) that wave starts as soon as the spawner is ready.
     /// </summary>
     public static WaveSpawner Build(Transform parent, int? startWave = null)
     {
@@ -164,6 +164,8 @@ public static class FordWaves
             new CachedComponent("WaveSpawner", spawner),
             new CachedComponent("EnemyWatcher", watcher),
         ]);
+
+        WaveCallouts.Build(root.transform, Table);
 
         if (startWave is int number)
         {

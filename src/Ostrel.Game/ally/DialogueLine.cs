@@ -30,6 +30,9 @@ public sealed class DialogueLine : StateMachineBehaviour
     /// <summary>The voice's sound event; empty when something else plays the sound.</summary>
     public string voiceEvent = string.Empty;
 
+    /// <summary>Where the voice comes from, when not the animator's own object (a part its clips carry about).</summary>
+    public GameObject? voiceFrom;
+
     public float seconds = 2f;
 
     private SubtitlePanel? panel;
@@ -39,7 +42,7 @@ public sealed class DialogueLine : StateMachineBehaviour
     {
         if (voiceEvent.Length > 0)
         {
-            animator.runtime.GetSystem<AudioSystem>()?.Fire(voiceEvent, animator.gameObject);
+            animator.runtime.GetSystem<AudioSystem>()?.Fire(voiceEvent, voiceFrom.IsAlive() ? voiceFrom : animator.gameObject);
         }
         Panel()?.Show(speaker, text, seconds);
         Trace.Write("dialogue", ("rig", rig), ("clip", boxedClip), ("text", text));

@@ -79,6 +79,12 @@ public class VardelTargeting : Targeting
                 break;
             case AimMode.AimShootLoopActive:
                 SetLookAts();
+                if (TargetAcquired && subscribedEnemy is not null && !IsLive(subscribedEnemy))
+                {
+                    // Gone without a death he heard (taken back to its pool): he looks again.
+                    DropEnemy();
+                    resetTarget();
+                }
                 if (TargetAcquired)
                 {
                     if (!UpdateAimTime())
@@ -118,7 +124,7 @@ public class VardelTargeting : Targeting
 
     public void PickEnemyProvided(Enemy enemy)
     {
-        if (!enemy.IsAlive() || enemy.GetComponentInChildren<HomingTarget>() is not { } aimPoint)
+        if (!IsLive(enemy) || enemy.GetComponentInChildren<HomingTarget>() is not { } aimPoint)
         {
             return;
         }
@@ -139,6 +145,10 @@ public class VardelTargeting : Targeting
             for (var i = 0; i < enemies.Count; i++)
             {
                 var enemy = enemies[i];
+                if (!IsLive(enemy))
+                {
+                    continue;
+                }
                 var distance = Vector3.Distance(enemy.transform.position, own);
                 if (distance < bestDistance)
                 {
@@ -147,16 +157,14 @@ public class VardelTargeting : Targeting
                 }
             }
         }
+        // With nobody alive he takes no target: hung on the last corpse he would loose at it
+        // and, never hearing of its death, keep at it when the next foe comes. He looks again
+        // every frame until someone is there.
         if (best is not null && best.GetComponentInChildren<HomingTarget>() is { } aimPoint)
         {
             TargetTransform = aimPoint.transform;
-            SubscribeToDeath(best);
-        }
-        // With nobody alive the last target transform stays and is taken again; his own aim
-        // point (what he holds before any target) is no target.
-        if (TargetTransform.IsAlive() && TargetTransform != VardelTarget)
-        {
             HangAimPoint(TargetTransform);
+            SubscribeToDeath(best);
         }
     }
 
@@ -168,6 +176,7 @@ public class VardelTargeting : Targeting
         }
         TargetTransform = component.transform;
         HangAimPoint(TargetTransform);
+        DropEnemy();
         if (subscribedTutorialTarget is not null)
         {
             subscribedTutorialTarget.OnCollisionEntered -= tutorialHit;
@@ -222,10 +231,11 @@ public class VardelTargeting : Targeting
     {
         ReadyForNewTarget = true;
         TargetAcquired = false;
+        // Back under him, where the foe was: until the next one comes he holds his aim on the
+        // spot rather than on his own feet.
         if (VardelTarget.IsAlive())
         {
-            VardelTarget.SetParent(transform, worldPositionStays: false);
-            VardelTarget.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            VardelTarget.SetParent(transform, worldPositionStays: true);
         }
     }
 
@@ -287,6 +297,11 @@ public class VardelTargeting : Targeting
         {
             Force_Aim(false);
             currentMode = AimMode.None;
+        }
+        if (currentMode == AimMode.AimShootLoopActive && !TargetAcquired)
+        {
+            // A shot drawn on a foe who has fallen since goes at the next one, if one stands.
+            PickNewTarget();
         }
         AudioEvents.Fire("ArrowRelease", transform.position);
         FiringArrow(OwnerType.Owner_Vardel);
@@ -366,12 +381,18 @@ public class VardelTargeting : Targeting
         {
             return;
         }
+        DropEnemy();
+        subscribedEnemy = enemy;
+        enemy.OnEnemyDeath += enemyDeath ??= OnEnemyDeath;
+    }
+
+    private void DropEnemy()
+    {
         if (subscribedEnemy.IsAlive())
         {
             subscribedEnemy.OnEnemyDeath -= enemyDeath;
         }
-        subscribedEnemy = enemy;
-        enemy.OnEnemyDeath += enemyDeath ??= OnEnemyDeath;
+        subscribedEnemy = null;
     }
 
     private void HangAimPoint(Transform onto)
@@ -383,6 +404,8 @@ public class VardelTargeting : Targeting
         }
         TargetAcquired = true;
     }
+
+    private static bool IsLive(Enemy enemy) => enemy.IsAlive() && enemy.isAlive && enemy.gameObject.activeInHierarchy;
 
     private static Vector3 Normalized(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
 }

@@ -15,8 +15,6 @@ namespace Ostrel.Game.Ally;
 /// </summary>
 public sealed class Vardel_AnimationEvents : Behaviour
 {
-    public const string GreekFireObjectName = "GreekFireObject";
-
     public GameObject? VardelArrowProp;
     public VardelBow? VardelsBow;
     public VardelBow? PlayerBow;
@@ -24,7 +22,8 @@ public sealed class Vardel_AnimationEvents : Behaviour
     public Transform? VardelRightHandPropBone;
     public Transform? BowSwapOffset;
     public VardelTargeting? RT;
-    public GameObject? greekFireObject;
+    /// <summary>The set's fire pot, given when the set is built.</summary>
+    public GreekFireObject? greekFireObject;
     public GameObject? greekFirePropInHand;
     public Animator? vardelAnimator;
     public GameObject? VardelMesh;
@@ -193,11 +192,26 @@ public sealed class Vardel_AnimationEvents : Behaviour
 
     public void IntroComplete() => FindObjectOfType<iIntroStory>()?.IntroComplete();
 
+    /// <summary>Takes up the fire pot where it rests; a pot already on its hook is out of reach.</summary>
     public void PickUpGreekFire()
     {
-        greekFireObject = GameObject.Find(GreekFireObjectName);
-        greekFireObject?.SetActive(false);
+        if (greekFireObject is null || greekFireObject.hanging)
+        {
+            return;
+        }
+        greekFireObject.gameObject.SetActive(false);
         greekFirePropInHand?.SetActive(true);
+    }
+
+    /// <summary>Hooks the pot in his hand onto the crane, from where it glides up onto its anchor.</summary>
+    public void HangGreekFire()
+    {
+        if (greekFireObject is null || greekFirePropInHand is not { activeSelf: true } inHand)
+        {
+            return;
+        }
+        inHand.SetActive(false);
+        greekFireObject.HangFrom(inHand.transform.position);
     }
 
     public void KillObject() => gameObject.SetActive(false);

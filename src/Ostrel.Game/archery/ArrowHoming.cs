@@ -3,6 +3,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Story;
 
 namespace Ostrel.Game.Archery;
 
@@ -67,9 +68,12 @@ public partial class Arrow
             }
             __targetedController = null;
         }
-        if (Physics.SphereCast(transform.position, homingTraceRadius, transform.forward, out var __hit, homindRangeStartValue, Physics.DefaultRaycastLayers)
-            && __hit.collider is { } struck
-            && PooledLiving(struck.gameObject) is { } living)
+        if (!Physics.SphereCast(transform.position, homingTraceRadius, transform.forward, out var __hit, homindRangeStartValue, Physics.DefaultRaycastLayers)
+            || __hit.collider is not { } struck)
+        {
+            return;
+        }
+        if (PooledLiving(struck.gameObject) is { } living)
         {
             if (living is meleeStateController charger && UnshieldedMark(charger) is { } mark)
             {
@@ -78,6 +82,12 @@ public partial class Arrow
                 return;
             }
             __targetedEnemy = FirstActiveHomingTarget(living.transform) ?? living.transform;
+        }
+        else if (struck.GetComponent<TutorialOnHit>() is { } practiceTarget)
+        {
+            // A practice target is no living thing: the first homing step lets it go, so a
+            // practice shot flies as it was loosed.
+            __targetedEnemy = practiceTarget.transform;
         }
     }
 

@@ -3,14 +3,22 @@ using Ostrel.Engine.Objects;
 
 namespace Common.Scripts.Audio;
 
-/// <summary>Fires named custom audio events at an authored position object.</summary>
+/// <summary>
+/// Fires named custom audio events at an authored position object. An emitter authored without
+/// one (a state's horn, a voice over) plays its events flat, at the listener; one whose position
+/// object is gone plays nothing.
+/// </summary>
 public sealed class AudioEventEmitter : Behaviour
 {
     public GameObject? position;
 
     public void Play(string eventName)
     {
-        if (position.IsAlive())
+        if (position is null)
+        {
+            AudioEvents.Fire(eventName, (GameObject?)null);
+        }
+        else if (position.IsAlive())
         {
             AudioEvents.Fire(eventName, position);
         }

@@ -23,11 +23,23 @@ public sealed class EnemyCalloutSequencer : Behaviour
         calloutSequence = null;
     }
 
+    // Each callout's wait, made the first time the list is played and kept while its delays stand.
+    private WaitForSeconds[] waits = [];
+
     private IEnumerator Sequence()
     {
-        foreach (var callout in enemyCallouts)
+        if (waits.Length != enemyCallouts.Length)
         {
-            yield return new WaitForSeconds(callout.enterStateDelay);
+            waits = new WaitForSeconds[enemyCallouts.Length];
+        }
+        for (var i = 0; i < enemyCallouts.Length; i++)
+        {
+            var callout = enemyCallouts[i];
+            if (waits[i]?.seconds != callout.enterStateDelay)
+            {
+                waits[i] = new WaitForSeconds(callout.enterStateDelay);
+            }
+            yield return waits[i];
             callout.audioEventEmitter?.Play(callout.customEventName);
         }
         calloutSequence = null;

@@ -21,7 +21,11 @@ public static class AnimatorUtil
     public const string VARDEL_B_GAMEOBJECT_NAME = "vardelHi_B";
     public const string VARDEL_C_GAMEOBJECT_NAME = "vardelHi_C";
 
-    /// <summary>Resets the trigger first, so it fires again even while the same trigger is still pending.</summary>
+    /// <summary>
+    /// Fires the trigger: still one firing when the same trigger is pending, used up by the first
+    /// transition it lets through. The reset before the set is the designed call; our animator
+    /// keeps a trigger as one slot, set or clear, so the set alone would leave the same state.
+    /// </summary>
     public static void SetTrigger(Animator? animator, int trigger)
     {
         if (!animator.IsAlive())

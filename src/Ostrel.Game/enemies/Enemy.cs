@@ -278,6 +278,9 @@ public class Enemy : StateController, iHasHealth
         {
             HitReactor.enabled = true;
         }
+        // Only the reload clip's end loads a shooter after his release: struck down in between,
+        // he would come back from his pool unloaded, and in the open nothing else loads him.
+        GetComponent<Targeting>()?.Reload();
     }
 
     /// <summary>The death sequence; a second death does nothing.</summary>

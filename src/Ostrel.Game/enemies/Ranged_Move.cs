@@ -69,7 +69,7 @@ public sealed class Ranged_Move : WalkingState
         MovingComplete = true;
         lastNode = node;
         Running = false;
-        if (node is CoverNode cover && GetComponent<Enemy>() is { } enemy)
+        if (node is CoverNode cover && cover.IsCoverObjectAlive() && GetComponent<Enemy>() is { } enemy)
         {
             cover.Occupy(enemy);
         }

@@ -98,10 +98,7 @@ public sealed class HighlevelInput : Behaviour
                 GoBackToIntro();
                 break;
             case Reset_State.State_Pre_Intro:
-                currentGameState = Reset_State.State_Intro;
-                // A back press that armed the quit gesture on the title must not arm the reset
-                // gesture of the game: one later press would abandon it at once.
-                bWasHoldingBack = false;
+                GameStarted();
                 if (animator.IsAlive())
                 {
                     animator.SetBool(ExperienceStartHash, true);
@@ -157,6 +154,22 @@ public sealed class HighlevelInput : Behaviour
             worldSpaceDust_particleFX.SetActive(true);
         }
         StartCoroutine(CoolDownUnLock());
+    }
+
+    /// <summary>
+    /// A game is under way, so the back gesture leaves it instead of quitting. The title's start
+    /// says so, and the game's set again when it starts, for a run begun in the set without the
+    /// title. A back press that armed the quit gesture on the title must not arm the reset gesture
+    /// of the game: one later press would abandon it at once.
+    /// </summary>
+    public void GameStarted()
+    {
+        if (currentGameState != Reset_State.State_Pre_Intro)
+        {
+            return;
+        }
+        currentGameState = Reset_State.State_Intro;
+        bWasHoldingBack = false;
     }
 
     public void Update_CurrentGameState(Reset_State newState)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Ostrel.Engine.Coroutines;
+using Ostrel.Engine.Diagnostics;
 using Ostrel.Game.Enemies;
 
 namespace Ostrel.Game.Navigation;
@@ -10,9 +11,10 @@ namespace Ostrel.Game.Navigation;
 /// only end a path.
 /// </summary>
 /// <remarks>
-/// An enemy arriving here becomes its occupant until it dies. When the prop is gone the occupant
-/// is sent to a free fall-back node if there is one (its walker is put there and it walks again),
-/// otherwise it stands and aims in the open where it is.
+/// An enemy taking cover here becomes its occupant until it dies. When the prop is gone the
+/// occupant is sent to a free fall-back node if there is one (its walker waits there and it walks
+/// to it), otherwise it stands and aims in the open where it is. An enemy arriving once the prop
+/// is gone aims in the open and occupies nothing.
 /// </remarks>
 public class CoverNode : PathNode
 {
@@ -30,11 +32,14 @@ public class CoverNode : PathNode
 
     protected override void Start()
     {
-        coverManager = FindObjectOfType<CoverManager>();
+        coverManager ??= FindObjectOfType<CoverManager>();
         coverManager?.Register_CoverNode(phaseOwner, this);
         PlaceInList = findPlaceInList();
         gameRunning = true;
     }
+
+    // The occupant is pooled and outlives the set: his death list must not keep this node, and the scene with it.
+    protected override void OnDestroy() => Release();
 
     public bool IsCoverObjectAlive() => coverObject is not null && coverObject.isAlive;
 
@@ -68,16 +73,22 @@ public class CoverNode : PathNode
         {
             return;
         }
-        CoverNode? replacement = null;
-        var result = coverManager?.Request_CoverNode(this, out replacement) ?? ERequestCoverNode.Request_NoCoverAvailble;
+        // A fall-back is claimed for good, so only an occupant asks for one.
         if (Occupant is not RangedEnemyController occupant || !occupant.isAlive)
         {
             return;
         }
+        CoverNode? replacement = null;
+        var result = coverManager?.Request_CoverNode(this, out replacement) ?? ERequestCoverNode.Request_NoCoverAvailble;
         Release();
-        if (result == ERequestCoverNode.Request_CoverAvailble && replacement is not null)
+        var fallBack = result == ERequestCoverNode.Request_CoverAvailble ? replacement : null;
+        if (Trace.enabled)
         {
-            occupant.RouteToCover(replacement);
+            Trace.Write("cover_lost", ("stop", gameObject.name), ("to", fallBack is not null ? fallBack.gameObject.name : "open"));
+        }
+        if (fallBack is not null)
+        {
+            occupant.RouteToCover(fallBack);
         }
         else
         {

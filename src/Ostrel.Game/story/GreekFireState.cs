@@ -10,13 +10,19 @@ using Time = Ostrel.Engine.Time;
 namespace Ostrel.Game.Story;
 
 /// <summary>
-/// The fire pot: Vardel lights it over the centre lane, and the state ends when it goes off, by
-/// the player's arrow or by itself 15 s after the last enemy standing at the start has died (15 s
-/// after the start when nobody was standing), or when an enemy reaches the player.
+/// The fire pot: Vardel takes it up, lights it and hooks it on the crane, and it glides up over the
+/// centre lane (with no Vardel to bring it, it rises on its own). The state ends when it goes off,
+/// by the player's arrow or by itself 15 s after the last enemy standing at the start has died
+/// (15 s after the start when nobody was standing), or when an enemy reaches the player, which
+/// hands over to <see cref="loseStateTemplate"/>. The pot glows and takes hits only while it hangs
+/// and this state runs: once the set piece is over no stray arrow can set it off again.
 /// </summary>
 public sealed class GreekFireState : State
 {
     public Template? nextStateTemplate;
+
+    /// <summary>Where the story goes when an enemy reached the player; without one, <see cref="nextStateTemplate"/>.</summary>
+    public Template? loseStateTemplate;
     public OnHitGreekFire.GreekFireHit? greekFireHit;
     private State? nextState;
     public bool wasHit;
@@ -30,6 +36,9 @@ public sealed class GreekFireState : State
     private OnHitGreekFire.GreekFireHit? onHit;
     private Enemy.HasDied? onDied;
     private bool subscribedToPot;
+    private GreekFireObject? potOnCrane;
+    private Collider? potCollider;
+    private bool potLive;
     private readonly List<Enemy> counted = new(32);
 
     public override void EnterState()
@@ -39,16 +48,16 @@ public sealed class GreekFireState : State
         greekFireHit += onHit ??= OnGreekFireHit;
         // The pot is in the scene from its start, before this state exists; it is found here.
         GreekFireTriggerObject ??= FindObjectOfType<OnHitGreekFire>();
+        potLive = false;
         if (GreekFireTriggerObject is not null)
         {
             GreekFireTriggerObject.greekFireHit += RaiseGreekFireHit;
             subscribedToPot = true;
-            // The set may hold the pot out of play until now.
-            if (GreekFireTriggerObject.GetComponent<Collider>() is { } potCollider)
-            {
-                potCollider.enabled = true;
-            }
+            potOnCrane = GreekFireTriggerObject.GetComponent<GreekFireObject>();
+            potCollider = GreekFireTriggerObject.GetComponent<Collider>();
         }
+        // Vardel is out in the field once his run has sent him there; a story entered after it has
+        // nobody to bring the pot, and the pot rises by itself.
         ninjaController = FindObjectOfType<VardelNinjaController>();
         DependencyManager.Instance?.RequestComponent(out pools, "PoolDirectory", null);
         if (ninjaController is not null)
@@ -56,6 +65,11 @@ public sealed class GreekFireState : State
             ninjaController.currentSequence = VardelNinjaController.VardelNinjaSequence.LIGHT_GREEK_FIRE;
             ninjaController.PlaySequence(ninjaController.currentSequence);
         }
+        else if (potOnCrane is { hanging: false })
+        {
+            potOnCrane.HangFrom(potOnCrane.transform.position);
+        }
+        UpdatePot();
         RemainingEnemies = 0;
         if (pools is not null)
         {
@@ -109,12 +123,28 @@ public sealed class GreekFireState : State
         }
     }
 
+    // Lit and open to arrows from the moment it hangs (a pot without a crane hangs where it is).
+    private void UpdatePot()
+    {
+        if (potLive || GreekFireTriggerObject is null || potOnCrane is { hanging: false })
+        {
+            return;
+        }
+        potLive = true;
+        GreekFireTriggerObject.SetGlowActive(true);
+        if (potCollider is not null)
+        {
+            potCollider.enabled = true;
+        }
+    }
+
     public override bool UpdateState()
     {
         if (wasHit || EnemyHasHitTheEnd)
         {
             return true;
         }
+        UpdatePot();
         if (TimerForFireActive && GreekFireTriggerObject is not null)
         {
             AutoTriggerGreekFireExplosionTime -= Time.deltaTime;
@@ -136,7 +166,17 @@ public sealed class GreekFireState : State
         if (subscribedToPot && GreekFireTriggerObject is not null)
         {
             GreekFireTriggerObject.greekFireHit -= RaiseGreekFireHit;
+            subscribedToPot = false;
+            if (potLive)
+            {
+                GreekFireTriggerObject.SetGlowActive(false);
+            }
         }
+        if (potCollider is not null)
+        {
+            potCollider.enabled = false;
+        }
+        potLive = false;
         foreach (var enemy in counted)
         {
             if (enemy.IsAlive() && onDied is not null)
@@ -150,11 +190,12 @@ public sealed class GreekFireState : State
 
     public override iState? GetNextState()
     {
-        if (nextStateTemplate is null)
+        var template = EnemyHasHitTheEnd && loseStateTemplate is not null ? loseStateTemplate : nextStateTemplate;
+        if (template is null)
         {
             return null;
         }
-        nextState = Instantiate(nextStateTemplate, transform.parent).GetComponent<State>();
+        nextState = Instantiate(template, transform.parent).GetComponent<State>();
         if (EnemyHasHitTheEnd && nextState is TransitionToFourthWallState ending)
         {
             ending.SetHasLost(true);

@@ -115,8 +115,8 @@ public sealed class SpawnHelper : Behaviour
         }
     }
 
-    // A group authored without its list takes its active child points, once. The spawner hands the
-    // pools down and the wave counts the points before the group is first enabled, so both collect.
+    // A group authored without its list takes its active child points, once: whichever comes first
+    // (the spawner handing the pools down, the wave enabling or counting it) collects them.
     private void CollectPoints()
     {
         if (ManagedSpawners.Length != 0)

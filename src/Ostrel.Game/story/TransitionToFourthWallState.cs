@@ -2,6 +2,7 @@ using Common.Scripts.Audio;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
@@ -12,9 +13,9 @@ using TesmarEXP;
 namespace Ostrel.Game.Story;
 
 /// <summary>
-/// The ending: the score keeper's lost flag decides it. It plays "PlayerWin" or "PlayerLose",
-/// lowers the bow and whites the screen out; at full white the white-out fades back and the
-/// state hands over to the soundstage.
+/// The ending: the score keeper's lost flag decides it. It plays "PlayerWin" or "PlayerLose" and
+/// Vardel's win or lose line, lowers the bow and whites the screen out; at full white the
+/// white-out fades back and the state hands over to the soundstage.
 /// </summary>
 public sealed class TransitionToFourthWallState : State
 {
@@ -44,6 +45,18 @@ public sealed class TransitionToFourthWallState : State
             audioEventEmitter?.Play(lost ? LoseEvent : WinEvent);
         }
         outcomeLost = lost;
+        // Vardel's last word on the game, over the horn.
+        if (DependencyManager.Instance?.RequestComponent(out VardelStings? stings, "VardelStings", null) == true && stings is not null)
+        {
+            if (lost)
+            {
+                stings.PlayLose();
+            }
+            else
+            {
+                stings.PlayWin();
+            }
+        }
         PlayEvents.Of(runtime).ReportGameEnded();
         if (Trace.enabled)
         {

@@ -1,7 +1,6 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using StateControl;
-using TesmarEXP;
 using Time = Ostrel.Engine.Time;
 
 namespace Ostrel.Game.Story;
@@ -25,7 +24,9 @@ public sealed class VardelNinjaCutsceneState : State
     public override void EnterState()
     {
         Running = true;
-        vardel = GameObject.Find(AnimatorUtil.VARDEL_GAMEOBJECT_NAME);
+        // The ninja waits hidden in the set until his run sends him out.
+        vardel = FindObjectOfType<VardelNinjaController>(includeInactive: true)?.gameObject;
+        vardel?.SetActive(true);
         Array.Clear(ninjaPhaseTimers);
         curPhase = 0;
         PlayPhase(0);

@@ -55,8 +55,11 @@ public sealed class Wave : Behaviour
                 continue;
             }
             SpawnersActive++;
-            WaveEnemyCountTotal += group.GetTotalMaxInstances();
+            // Opening the points scales their counts by the player's difficulty, so the wave counts
+            // them after: counted before, an easy wave waited for enemies that never came and a
+            // hard one ended with its last ones still to be fought.
             group.EnabledSpawns();
+            WaveEnemyCountTotal += group.GetTotalMaxInstances();
             group.OnAllPointsDepleted += allPointsEmpty ??= AllPointsEmpty;
             group.OnEnemySpawned += spawnedForWave ??= EnemySpawnedForWave;
             group.OnEnemyDespawned += despawnedForWave ??= EnemyDespawnedForWave;

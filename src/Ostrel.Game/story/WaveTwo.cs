@@ -88,12 +88,10 @@ public sealed class WaveTwo : WaveState
     {
         if (shouldVardelKillMelees && enemyWatcher is not null && vardelTargeting is not null)
         {
+            // With no charger left he goes on with his own fight (the closest foe): lowering his
+            // bow here would keep it lowered for the rest of the battle.
             var live = LiveMelee();
-            if (live.Count == 0)
-            {
-                vardelTargeting.DisableAiming();
-            }
-            else if (!vardelTargeting.TargetAcquired)
+            if (live.Count > 0 && !vardelTargeting.TargetAcquired)
             {
                 vardelTargeting.PickEnemyProvided(live[0]);
                 vardelTargeting.StartAiming(false);

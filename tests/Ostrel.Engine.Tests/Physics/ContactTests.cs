@@ -8,112 +8,102 @@ namespace Ostrel.Engine.Tests.Physics;
 
 public sealed class ContactTests
 {
-    public static TheoryData<string> Cases => ["sphere on box", "arrow on thin wall", "arrow on walking bone", "trigger enter and exit", "layer matrix refuses pair"];
-
-    /// <summary>
-    /// Each case builds a mover and a target, runs two seconds of frames and checks what both
-    /// sides were told first, and whether the mover got past the target without the event that
-    /// should have stopped or told it (a contact, or a trigger's enter): only the refused pair
-    /// must get past untold. A free arrow may tumble along the wall afterwards and touch it
-    /// again; only the first events count.
-    /// </summary>
+    // A ball dropped onto a shelf: the shelf holds it and each hears of the other once, with no
+    // exit and enter again while it rests; with the pair's layers kept apart it falls through
+    // and neither hears a thing.
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void ContactCase_ReportsToBothSides_AndNeverTunnels(string name)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BallDroppedOnAShelf_IsHeld_AndBothHearOfItOnce_UnlessTheLayerMatrixKeepsThemApart(bool keptApart)
     {
         using var world = World();
-        GameObject mover;
-        GameObject target;
-        Func<bool> pastTarget;
-        var touch = "enter";
-        var getsPast = false;
-        string[] expectMover;
-        string[] expectTarget;
-        switch (name)
+        if (keptApart)
         {
-            case "sphere on box":
-                target = Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
-                mover = Ball("Ball", new Vector3(0f, 1f, 0f));
-                pastTarget = () => mover.transform.position.Y < 0.2f;
-                expectMover = ["enter Floor"];
-                expectTarget = ["enter Ball"];
-                break;
-            case "arrow on thin wall":
-                target = Box("Wall", new Vector3(0f, 1.5f, 6f), new Vector3(3f, 3f, 0.1f));
-                mover = Arrow(new Vector3(0f, 1.5f, 0f), new Vector3(0f, 0f, 40f));
-                pastTarget = () => mover.transform.position.Z + 0.4f > 6.05f;
-                expectMover = ["enter Wall"];
-                expectTarget = ["enter Arrow"];
-                break;
-            case "arrow on walking bone":
-                var skeleton = Skeleton(new Vector3(-0.3f, 0f, 8f), new Vector3(1.5f, 0f, 0f));
-                target = skeleton.transform.Find("Spine")!.gameObject;
-                mover = Arrow(new Vector3(0f, 1.2f, 0f), new Vector3(0f, 0f, 40f));
-                pastTarget = () => mover.transform.position.Z - 0.4f > 8.2f;
-                expectMover = ["enter Spine"];
-                expectTarget = ["enter Arrow"];
-                break;
-            case "trigger enter and exit":
-                target = Box("Water", new Vector3(0f, 0f, 0f), new Vector3(4f, 1f, 4f));
-                target.GetComponent<BoxCollider>()!.isTrigger = true;
-                mover = Ball("Ball", new Vector3(0f, 1.5f, 0f));
-                // The ball falls through the water: it must have been told it went in by the time it is wholly below.
-                pastTarget = () => mover.transform.position.Y + 0.25f < -0.5f;
-                touch = "trigger-enter";
-                expectMover = ["trigger-enter Water", "trigger-exit Water"];
-                expectTarget = ["trigger-enter Ball", "trigger-exit Ball"];
-                break;
-            case "layer matrix refuses pair":
-                Engine.Physics.Physics.IgnoreLayerCollision(Layers.NameToLayer("Enemy"), Layers.NameToLayer("Props"));
-                target = Box("Shelf", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), "Props");
-                mover = Ball("Ball", new Vector3(0f, 1f, 0f), layer: "Enemy");
-                pastTarget = () => mover.transform.position.Y + 0.25f < -1f;
-                getsPast = true;
-                expectMover = [];
-                expectTarget = [];
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(name), name, "No such contact case.");
+            Engine.Physics.Physics.IgnoreLayerCollision(Layers.NameToLayer("Enemy"), Layers.NameToLayer("Props"));
         }
-        var moverLog = mover.AddComponent<ContactLog>();
-        var targetLog = target.AddComponent<ContactLog>();
-        var gotPast = false;
-        for (var frame = 0; frame < 120 && !gotPast; frame++)
-        {
-            world.Step();
-            gotPast = pastTarget() && moverLog.Count(touch) == 0;
-        }
-        // A little longer, so a report that comes late still shows.
-        for (var frame = 0; frame < 30; frame++)
-        {
-            world.Step();
-        }
+        var shelf = Box("Shelf", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), "Props");
+        var ball = Ball("Ball", new Vector3(0f, 1f, 0f), layer: "Enemy");
+        var ballLog = ball.AddComponent<ContactLog>();
+        var shelfLog = shelf.AddComponent<ContactLog>();
 
-        Assert.True(getsPast == gotPast, getsPast ? $"{name}: the mover was held or told of the target." : $"{name}: the mover passed its target untold.");
-        Assert.Equal(expectMover, moverLog.events.Take(expectMover.Length));
-        Assert.Equal(expectTarget, targetLog.events.Take(expectTarget.Length));
-        Assert.Equal(expectMover.Length == 0, moverLog.events.Count == 0);
-        Assert.Equal(expectTarget.Length == 0, targetLog.events.Count == 0);
+        world.Step(120);
+
+        if (keptApart)
+        {
+            Assert.True(ball.transform.position.Y < -1f, $"the ball was held at {ball.transform.position}");
+            Assert.Empty(ballLog.events);
+            Assert.Empty(shelfLog.events);
+        }
+        else
+        {
+            Assert.Equal(0.25f, ball.transform.position.Y, 0.02f);
+            Assert.Equal(["enter Shelf"], ballLog.events);
+            Assert.Equal(["enter Ball"], shelfLog.events);
+        }
         Assert.Empty(world.Errors);
     }
 
+    // An arrow at up to 40 m/s moves 0.67 m a step, many times the wall's thickness: the sweep
+    // stops it at the front face, and both it and the wall hear the touch.
     [Theory]
     [InlineData(20f, 0.1f)]
     [InlineData(40f, 0.1f)]
     [InlineData(40f, 0.02f)]
-    public void Arrow_StopsAtTheWallsFrontFace_WhenEnterIsDelivered(float speed, float thickness)
+    public void FastArrow_StopsAtAThinWallsFrontFace_AndBothHearOfIt(float speed, float thickness)
     {
         using var world = World();
         var wall = Box("Wall", new Vector3(0f, 1.5f, 5f), new Vector3(3f, 3f, thickness));
+        var wallLog = wall.AddComponent<ContactLog>();
         var arrow = Arrow(new Vector3(0f, 1.5f, 0f), new Vector3(0f, 0f, speed));
         var log = arrow.AddComponent<StickOnHit>();
         world.RunUntil(() => log.tipAtHit.HasValue, 120);
 
-        Assert.True(log.tipAtHit.HasValue);
+        Assert.True(log.tipAtHit.HasValue, $"the arrow passed the wall untold, at {arrow.transform.position}");
         var front = 5f - (thickness / 2f);
         Assert.InRange(log.tipAtHit!.Value, front - 0.02f, front + 0.02f);
         Assert.Equal(new Vector3(0f, 0f, -1f), Vector3.Round(log.normal));
         Assert.Same(wall.GetComponent<Collider>(), log.other);
+        Assert.Equal(["enter Arrow"], wallLog.events);
+    }
+
+    // A collider on a bone has no body of its own: it follows its transform. The figure walks
+    // into the arrow's line from 0.3 m beside it (the spine is 0.3 m thick), so the arrow meets
+    // the spine only where the spine has walked to.
+    [Fact]
+    public void FastArrow_StrikesAWalkingFiguresBone_WhereTheBoneHasWalkedTo_AndBothHearOfIt()
+    {
+        using var world = World();
+        var skeleton = Skeleton(new Vector3(-0.3f, 0f, 8f), new Vector3(1.5f, 0f, 0f));
+        var spine = skeleton.transform.Find("Spine")!.gameObject;
+        var spineLog = spine.AddComponent<ContactLog>();
+        var arrow = Arrow(new Vector3(0f, 1.2f, 0f), new Vector3(0f, 0f, 40f));
+        var arrowLog = arrow.AddComponent<ContactLog>();
+
+        world.RunUntil(() => arrowLog.events.Count > 0 || arrow.transform.position.Z - 0.4f > 8.2f, 120);
+
+        Assert.Equal(["enter Spine"], arrowLog.events.Take(1));
+        Assert.Equal(["enter Arrow"], spineLog.events.Take(1));
+        Assert.InRange(arrowLog.firstContacts[0].point.Z, 7.8f, 8.2f);
+    }
+
+    // A ball falling through water: in, then out, each told to both sides in that order, and
+    // nothing holds it.
+    [Fact]
+    public void BallFallingThroughATrigger_IsToldInThenOut_OnBothSides_AndFallsOn()
+    {
+        using var world = World();
+        var water = Box("Water", Vector3.Zero, new Vector3(4f, 1f, 4f));
+        water.GetComponent<BoxCollider>()!.isTrigger = true;
+        var waterLog = water.AddComponent<ContactLog>();
+        var ball = Ball("Ball", new Vector3(0f, 1.5f, 0f));
+        var ballLog = ball.AddComponent<ContactLog>();
+
+        world.Step(120);
+
+        Assert.True(ball.transform.position.Y < -1f, $"the ball was held at {ball.transform.position}");
+        Assert.Equal(["trigger-enter Water", "trigger-exit Water"], ballLog.events);
+        Assert.Equal(["trigger-enter Ball", "trigger-exit Ball"], waterLog.events);
+        Assert.Empty(world.Errors);
     }
 
     [Fact]

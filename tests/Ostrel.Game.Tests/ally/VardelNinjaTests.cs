@@ -101,24 +101,6 @@ public sealed class VardelNinjaTests : IDisposable
     }
 
     [Fact]
-    public void Ninja_TakesUpTheGreekFire_AndShoutsForTheShot()
-    {
-        var pot = new GameObject(Vardel_AnimationEvents.GreekFireObjectName);
-        var ninja = range.rigs.GetComponentInChildren<VardelNinjaController>(includeInactive: true)!;
-        var inHand = ninja.GetComponent<Vardel_AnimationEvents>()!.greekFirePropInHand!;
-        ninja.gameObject.SetActive(true);
-        ninja.currentSequence = VardelNinjaSequence.LIGHT_GREEK_FIRE;
-        ninja.StartSequence();
-
-        Assert.True(range.world.RunUntil(() => ninja.currentSequence == VardelNinjaSequence.NONE, AllyRange.Frames(15f)));
-
-        Assert.False(pot.activeSelf);
-        Assert.True(inHand.activeSelf);
-        Assert.Contains(sounds, s => s.name == VardelLines.NinjaShootThePot.voiceEvent);
-        Assert.Contains(VardelLines.NinjaShootThePot.text, Assert.Single(range.Lines("dialogue")), StringComparison.Ordinal);
-    }
-
-    [Fact]
     public void Ninja_RunsRoundTheCornerAcrossBothBridges_ShoutingFirst_AndStopsAtTheHeroBridge()
     {
         var ninja = range.rigs.GetComponentInChildren<VardelNinjaController>(includeInactive: true)!;

@@ -7,6 +7,7 @@ using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Settings;
+using Ostrel.Game.Story;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 using SolvaneVR.Application.Pools;
@@ -257,6 +258,42 @@ public sealed class AimAssistTests : IDisposable
         Assert.Null(arrow.targetedEnemy);
         Assert.InRange(DegreesBetween(Climb, arrow.physicsBody!.velocity), 0f, 0.01f);
     }
+
+    // Regression: a practice target that the release sweep met first was never chosen. Looking up
+    // over the parapets, nothing but a practice target 6.5 m out and 1.2 m beside the line lies in
+    // the sweep: the assist chooses it, and (a practice target being no living thing) lets it go
+    // at the first homing step, so the shot flies on as loosed and passes it, assist or none.
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(0, false)]
+    public void PracticeTargetInTheReleaseSweep_IsChosen_ThenLetGo_SoTheShotFliesAsLoosed(int assist, bool chosen)
+    {
+        GameSettings.Use(world.runtime, new SettingsStore(new PlayerSettings { aimAssist = assist }, path: null));
+        var player = GameObject.FindObjectOfType<bow>()!;
+        world.devices.Aim(0f, -55f);
+        world.devices.Press(Engine.Headset.ControllerButton.IndexTrigger);
+        Assert.True(world.RunUntil(() => player.canFire, 240), "the bow never drew");
+        var nock = player.drawnArrow!.transform;
+        var beside = Vector3.Normalize(new Vector3(nock.forward.Z, 0f, -nock.forward.X));
+        var board = new GameObject("Practice Board");
+        board.transform.SetPositionAndRotation(nock.position + (nock.forward * 6.5f) + (beside * 1.2f), Quaternion.LookRotation(nock.forward, Vector3.UnitY));
+        board.AddComponent<BoxCollider>().size = new Vector3(1.5f, 1.5f, 0.1f);
+        var practice = board.AddComponent<TutorialOnHit>();
+        world.Step();
+
+        var arrow = player.drawnArrow!.GetComponent<Arrow>()!;
+        world.devices.Release(Engine.Headset.ControllerButton.IndexTrigger);
+        world.Step();
+        Assert.Equal(chosen ? board.transform : null, arrow.targetedEnemy);
+        var loosed = Level(arrow.physicsBody!.velocity);
+
+        world.Step(20);
+        Assert.Null(arrow.targetedEnemy);
+        Assert.InRange(DegreesBetween(loosed, Level(arrow.physicsBody!.velocity)), 0f, 0.01f);
+        Assert.Null(practice.lastArrow);
+    }
+
+    private static Vector3 Level(Vector3 v) => new(v.X, 0f, v.Z);
 
     // A charger (30 m unless told) down the yard (the palisade taken away), turned by yaw: 180 faces the player.
     private meleeStateController Charger(float yaw, float distance = 30f)

@@ -29,15 +29,26 @@ public sealed class AudioComponentTests : IDisposable
         return emitter;
     }
 
+    // Without a position (the ending's horn) the sound plays flat at the listener; a position
+    // object that has gone takes its sounds with it.
     [Fact]
-    public void Emitter_FiresAtItsPosition_AndWithoutOneFiresNothing()
+    public void Emitter_FiresAtItsPosition_WithoutOneAtTheListener_AndWithItsPositionGoneNothing()
     {
+        var audio = world.runtime.GetSystem<AudioSystem>()!;
+        var horn = new GameObject("Ending").AddComponent<AudioEventEmitter>();
+        horn.Play("PlayerWin");
+        Assert.Equal(1, audio.playingCount);
+        Assert.True(SignalMeasure.Energy(audio.Render(0.2f)) > 0f);
+
         var emitter = NewEmitter();
         emitter.Play("HitWood");
-        emitter.position = null;
-        emitter.Play("HitFloor");
+        var gone = new GameObject("Tower").AddComponent<AudioEventEmitter>();
+        gone.position = new GameObject("Spray");
+        EngineObject.Destroy(gone.position);
+        world.Step();
+        gone.Play("HitFloor");
 
-        Assert.Equal(["HitWood@0"], fired);
+        Assert.Equal(["PlayerWin@0", "HitWood@0"], fired);
     }
 
     [Fact]

@@ -27,18 +27,38 @@ public sealed class AnimatorUtilTests : IDisposable
         return animator;
     }
 
-    [Fact]
-    public void SetTrigger_FiresAgain_WhenTheSameTriggerIsStillPending()
+    private static bool IsIn(Animator animator, string state) => animator.GetCurrentAnimatorStateInfo(0).IsName(state);
+
+    // A firing while the trigger is still pending (set earlier in the frame, by this call or
+    // straight on the animator as the tutorial's reactions set it) is one firing: the state moves
+    // once and the trigger is used up, neither lost, nor cancelled, nor left to move it back.
+    // Once used up, the next firing moves the state again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SetTrigger_WhileTheSameTriggerIsPending_MovesTheStateOnce_ThenFiresAgainOnceUsedUp(bool pendingFromAPlainSet)
     {
         var animator = NewAnimator("Vardel");
         world.Step();
+        Assert.True(IsIn(animator, "Idle"));
 
+        if (pendingFromAPlainSet)
+        {
+            animator.SetTrigger(Play);
+        }
+        else
+        {
+            AnimatorUtil.SetTrigger(animator, Play);
+        }
         AnimatorUtil.SetTrigger(animator, Play);
+        world.Step(5);
+
+        Assert.True(IsIn(animator, "Talk"), "the firings were lost or cancelled each other");
+        Assert.False(animator.GetTrigger(Play));
+
         AnimatorUtil.SetTrigger(animator, Play);
         world.Step();
-
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Talk") || animator.GetNextAnimatorStateInfo(0).IsName("Talk"));
-        Assert.False(animator.GetTrigger(Play));
+        Assert.True(IsIn(animator, "Idle"), "a used-up trigger did not fire again");
     }
 
     [Fact]

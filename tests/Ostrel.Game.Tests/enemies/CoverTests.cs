@@ -149,6 +149,8 @@ public sealed class CoverTests : IDisposable
         Assert.IsType<AimingAndFiring>(enemy.currentState);
         Assert.True(enemy.Controller!.GetBool("No_Cover"));
         Assert.False(enemy.Controller.GetBool("Cover_Low"));
+        // He holds no stop behind nothing, so no check of the broken prop sends him anywhere.
+        Assert.Null(behindProp.Occupant);
     }
 
     [Fact]

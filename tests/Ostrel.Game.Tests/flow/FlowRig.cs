@@ -20,11 +20,11 @@ internal sealed class FlowRig : IDisposable
 
     // Without the story the game's set is a free range, the bow in hand from the start. With a
     // screen, what each frame draws on it can be read back; with a results file the run keeps its
-    // results there, as the desktop's window does.
-    public FlowRig(string startScene = GameScenes.Intro, bool story = true, GuiRecorder? screen = null, string? resultsFile = null)
+    // results there, as the desktop's window does. A start wave starts the game's story there, as --wave does.
+    public FlowRig(string startScene = GameScenes.Intro, bool story = true, GuiRecorder? screen = null, string? resultsFile = null, int? startWave = null)
     {
         var builder = TestWorld.Builder()
-            .WithScenes(GameScenes.CreateCatalog(startScene, story: story))
+            .WithScenes(GameScenes.CreateCatalog(startScene, startWave: startWave, story: story))
             .WithFrameDelta(Delta)
             .WithHeadset()
             .WithAudio()

@@ -71,6 +71,32 @@ public sealed class GateTests
         Assert.False(Application.isQuitting);
     }
 
+    /// <summary>Regression: a run started in the set (a start scene, a wave) left the gate on its title, so two presses quit the application.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1)]
+    public void BackTwiceInARunStartedInTheSet_AbandonsTheGame_AndTheTitleQuitsAsBefore(int? wave)
+    {
+        using var rig = new FlowRig(GameScenes.Game, startWave: wave);
+        rig.Until(() => FlowRig.IsLoaded(GameScenes.Game), 2f, "the set loads");
+        rig.Seconds(1f);
+
+        rig.Tap(ControllerButton.Back);
+        rig.Seconds(3f);
+        rig.Tap(ControllerButton.Back);
+        rig.world.Step(3);
+
+        Assert.False(Application.isQuitting);
+        Assert.True(FlowRig.IsLoaded(GameScenes.Intro));
+        Assert.False(FlowRig.IsLoaded(GameScenes.Game));
+
+        rig.Seconds(1f);
+        rig.Tap(ControllerButton.Back);
+        rig.Seconds(3f);
+        rig.Tap(ControllerButton.Back);
+        Assert.True(Application.isQuitting);
+    }
+
     [Fact]
     public void AThirdPress_ThreeSecondsAfterTheArmingOne_AbandonsTheGame()
     {

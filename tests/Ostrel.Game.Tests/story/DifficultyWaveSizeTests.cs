@@ -33,4 +33,28 @@ public sealed class DifficultyWaveSizeTests
         point.EnableSpawning(null);
         Assert.Equal(sent, point.MaxInstances);
     }
+
+    /// <summary>Regression: the wave counted its points before opening them scaled their counts: on Easy the first wave never ended, on Hard it ended with two of its seven still to come.</summary>
+    [Theory]
+    [InlineData(Difficulty.Easy, 3)]
+    [InlineData(Difficulty.Normal, 5)]
+    [InlineData(Difficulty.Hard, 7)]
+    public void AKillAllWave_EndsAtTheDeathOfTheLastEnemyItSent_OnEveryDifficulty(Difficulty difficulty, int sent)
+    {
+        using var rig = new StoryRig(wave: 1, difficulty: difficulty);
+        Assert.IsType<WaveOne>(rig.current);
+
+        // Each enemy struck down within a second of coming in, for as long as the wave runs.
+        for (var second = 0; second < 120 && rig.Lines("wave_complete").Count == 0; second++)
+        {
+            rig.world.StepSeconds(1f);
+            rig.KillAll();
+        }
+
+        Assert.Single(rig.Lines("wave_complete"));
+        Assert.Equal(sent, rig.Lines("enemy_spawned").Count);
+        Assert.Equal(sent, rig.Lines("enemy_died").Count);
+        rig.world.Step(2);
+        Assert.IsNotType<WaveOne>(rig.current);
+    }
 }

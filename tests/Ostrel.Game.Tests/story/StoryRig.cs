@@ -8,6 +8,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
 using Ostrel.Testing;
 using StateControl;
@@ -22,7 +23,7 @@ internal sealed class StoryRig : IDisposable
 
     private static readonly DummyDamageDealer Strike = new();
 
-    public StoryRig(int? wave = null, IDeviceSource? devices = null, bool warmUp = false)
+    public StoryRig(int? wave = null, IDeviceSource? devices = null, bool warmUp = false, Difficulty difficulty = Difficulty.Normal)
     {
         var builder = TestWorld.Builder()
             .WithScenes(GameScenes.CreateCatalog(GameScenes.Game, startWave: wave))
@@ -32,6 +33,7 @@ internal sealed class StoryRig : IDisposable
             .WithGameSystems();
         world = (warmUp ? builder.WithGameWarmUp() : builder).Build();
         world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false);
+        GameSettings.Of(world.runtime).Change(s => s.difficulty = difficulty);
         Assert.True(world.RunUntil(() => controller?.currentState is not null, 60), "the story did not start");
     }
 

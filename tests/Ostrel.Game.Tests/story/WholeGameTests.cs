@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Ostrel.Content.Story;
+using Ostrel.Content.Vardel;
+using Ostrel.Game.Story;
 using Ostrel.Testing;
 
 namespace Ostrel.Game.Tests.story;
@@ -7,7 +9,8 @@ namespace Ostrel.Game.Tests.story;
 // The executable played whole by its scripted player, headless at the desktop's 1/60 s, read back from its trace.
 public sealed class WholeGameTests
 {
-    private sealed record Game(IReadOnlyList<string> states, string? outcome, int? finalScore, int killPoints, bool backAtTitle, int looses, int playerKills, JsonElement results);
+    private sealed record Game(IReadOnlyList<string> states, string? outcome, int? finalScore, int killPoints, bool backAtTitle, int looses, int playerKills, int vardelKills,
+        IReadOnlyList<string> sounds, IReadOnlyList<string> stings, JsonElement results);
 
     private static Game Play(string name, params string[] args)
     {
@@ -33,6 +36,9 @@ public sealed class WholeGameTests
                 title >= 0,
                 game.Count(e => Kind(e) == "autoplay_loose"),
                 game.Count(e => Kind(e) == "enemy_died" && e.GetProperty("by").GetString() == "player"),
+                game.Count(e => Kind(e) == "enemy_died" && e.GetProperty("by").GetString() == "vardel"),
+                [.. game.Where(e => Kind(e) == "audio").Select(e => e.GetProperty("event").GetString()!)],
+                [.. game.Where(e => Kind(e) == "dialogue" && e.GetProperty("rig").GetString() == "sting").Select(e => e.GetProperty("text").GetString()!)],
                 game.SingleOrDefault(e => Kind(e) == "results"));
         }
         finally
@@ -52,6 +58,9 @@ public sealed class WholeGameTests
         Assert.True(game.finalScore > 0);
         Assert.Equal(game.killPoints, game.finalScore);
         Assert.True(game.backAtTitle);
+        // Vardel fights beside the player through the first four waves, lulls and all.
+        Assert.InRange(game.vardelKills, 1, 30);
+        Ending(game, TransitionToFourthWallState.WinEvent, VardelLines.Win);
 
         // The results line tells the screen: this game's score and no earlier games, and its numbers.
         Assert.Equal([game.finalScore, null, null, null, null], game.results.GetProperty("scores").EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Null ? (int?)null : e.GetInt32()));
@@ -70,5 +79,15 @@ public sealed class WholeGameTests
         Assert.Equal(0, game.looses);
         Assert.Equal(game.killPoints, game.finalScore);
         Assert.True(game.backAtTitle);
+        Ending(game, TransitionToFourthWallState.LoseEvent, VardelLines.Lose);
+    }
+
+    // The ending's horn sounds once, and Vardel has the last word.
+    private static void Ending(Game game, string horn, VardelLine line)
+    {
+        Assert.Single(game.sounds, s => s is TransitionToFourthWallState.WinEvent or TransitionToFourthWallState.LoseEvent);
+        Assert.Contains(horn, game.sounds);
+        Assert.Contains(line.voiceEvent, game.sounds);
+        Assert.Equal([line.text], game.stings);
     }
 }

@@ -391,7 +391,7 @@ public sealed class ScriptedPlayer : IDeviceSource
             Object.FindObjectsOfType(practice);
         }
 
-        /// <summary>What most needs an arrow now: a glowing practice target, the fire pot when Vardel calls for it, or the enemy that threatens most.</summary>
+        /// <summary>What most needs an arrow now: a glowing practice target, the fire pot once it hangs lit, or the enemy that threatens most.</summary>
         public GameObject? Mark(Vector3 eye)
         {
             foreach (var target in practice)
@@ -401,7 +401,7 @@ public sealed class ScriptedPlayer : IDeviceSource
                     return target.gameObject;
                 }
             }
-            if (story.IsAlive() && story.currentState is GreekFireState && pot.IsAlive() && pot.ObjectRenderer is { gameObject.activeInHierarchy: true } potMesh)
+            if (story.IsAlive() && story.currentState is GreekFireState && pot.IsAlive() && pot.isGlowActive && pot.ObjectRenderer is { gameObject.activeInHierarchy: true } potMesh)
             {
                 return potMesh.gameObject;
             }
