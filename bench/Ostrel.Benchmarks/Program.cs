@@ -7,6 +7,7 @@ namespace Ostrel.Benchmarks;
 /// `--quick` prints each figure as one `name value unit` line (the figures issues are measured by).
 /// For looking into the scripted yard: `--yard [frames]` (slowest frames, frames that allocated),
 /// `--yard-events [frames]` (also what the runtime compiled and collected in each of them),
+/// `--yard-story [frames]` (as `--yard`, the script played through the story),
 /// `--yard-grow f1,f2,…` (which arrays grew in those frames) run in this process, with this
 /// process's runtime settings (set DOTNET_TieredCompilation=0 for the desktop's);
 /// `--nav` prints the navigation figures of `--quick` alone; `--sight` the aim guide's;
@@ -60,8 +61,8 @@ internal static class Program
             case ["--enemies-alloc"]:
                 EnemyFigures.Report(Console.Out);
                 return 0;
-            case [var mode, .. var rest] when mode is "--yard" or "--yard-events" && rest.Length <= 1:
-                YardRun.Report(Console.Out, rest.Length == 1 ? Number(rest[0]) : YardRun.DefaultFrames, events: mode == "--yard-events");
+            case [var mode, .. var rest] when mode is "--yard" or "--yard-events" or "--yard-story" && rest.Length <= 1:
+                YardRun.Report(Console.Out, rest.Length == 1 ? Number(rest[0]) : YardRun.DefaultFrames, events: mode == "--yard-events", story: mode == "--yard-story");
                 return 0;
             case ["--yard-window", var frames]:
                 return YardRun.RunInWindow(Console.Out, Number(frames));

@@ -7,6 +7,10 @@ namespace Ostrel.Benchmarks;
 /// <summary>
 /// The real content played headless from the first title frame by the <see cref="ShootingScript"/>
 /// at 72 frames a second. Every frame of play in the yard is timed and its allocation counted.
+/// The yard is the game's set as a free range (the bow in hand, the props and Vardel in play from
+/// the start), as the steady-play test shoots it: the script knows nothing of the story, which
+/// would keep it in the target practice, building the story's states and the tutorial's turns
+/// as it goes. `--yard-story` plays the same script through the story.
 /// </summary>
 internal static class YardRun
 {
@@ -30,9 +34,9 @@ internal static class YardRun
         public long bytesTotal => frameBytes.Sum();
     }
 
-    public static Result Run(int frames = DefaultFrames, DateTime[]? frameStarts = null, Action<int, Runtime, bool>? around = null, Ostrel.Engine.Rendering.IRenderer? renderer = null)
+    public static Result Run(int frames = DefaultFrames, DateTime[]? frameStarts = null, Action<int, Runtime, bool>? around = null, Ostrel.Engine.Rendering.IRenderer? renderer = null, bool story = false)
     {
-        using var runtime = PlayRuntime.Create();
+        using var runtime = PlayRuntime.Create(story: story);
         if (renderer is not null)
         {
             runtime.Renderer = renderer;
@@ -164,12 +168,12 @@ internal static class YardRun
     }
 
     /// <summary>`--yard [frames]`: the figures plus the slowest frames and every frame that allocated, with its time of play.</summary>
-    public static void Report(TextWriter output, int frames, bool events)
+    public static void Report(TextWriter output, int frames, bool events, bool story = false)
     {
         using var listener = events ? new RuntimeEvents() : null;
         var starts = events ? new DateTime[frames] : null;
         var mainThread = RuntimeEvents.CurrentOsThread;
-        var result = Run(frames, starts);
+        var result = Run(frames, starts, story: story);
         var finished = DateTime.UtcNow;
         output.WriteLine($"title+load frames {result.titleFrames}, slowest of them {result.loadFrameMs:0.###} ms");
         output.WriteLine($"worst {result.worstMs:0.###} ms, mean {result.frameMs.Average():0.####} ms, bytes {result.bytesTotal}");

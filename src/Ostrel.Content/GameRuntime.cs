@@ -30,6 +30,7 @@ public static class GameRuntime
     /// <param name="logSink">Where log lines are printed, or null to keep them in memory.</param>
     /// <param name="startWave">A wave of the set (from 1) to start at once, or null for none.</param>
     /// <param name="warmUp">Whether boot readies the code before play (see <see cref="RuntimeOptions.warmUp"/>).</param>
+    /// <param name="story">Whether the set plays its story; without it the set is a free range (see <see cref="GameScenes.CreateCatalog"/>).</param>
     public static Runtime Create(
         int seed,
         string startScene = GameScenes.DefaultStartScene,
@@ -39,11 +40,12 @@ public static class GameRuntime
         Func<EngineLog, IAudioOutput?>? audioOutput = null,
         TextWriter? logSink = null,
         bool warmUp = true,
-        int? startWave = null)
+        int? startWave = null,
+        bool story = true)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
-            scenes = GameScenes.CreateCatalog(startScene, showPaths, fullQuality, startWave),
+            scenes = GameScenes.CreateCatalog(startScene, showPaths, fullQuality, startWave, story),
             seed = seed,
             logSink = logSink,
             warmUp = warmUp,

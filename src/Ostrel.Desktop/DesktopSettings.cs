@@ -16,15 +16,15 @@ internal static class DesktopSettings
     /// headless run plays with the defaults and writes nothing unless <c>--settings</c> names a
     /// file, so a scripted run does the same whatever the player chose for their own games.
     /// </summary>
-    public static SettingsStore Load(LaunchOptions options, out string? warning)
+    public static SettingsStore Load(LaunchOptions options, out IReadOnlyList<string> warnings)
     {
-        warning = null;
+        warnings = [];
         var path = SettingsPath(options);
         if (path is null)
         {
             return new SettingsStore(new PlayerSettings(), null);
         }
-        var settings = options.resetSettings ? new PlayerSettings() : SettingsFile.Load(path, out warning);
+        var settings = options.resetSettings ? new PlayerSettings() : SettingsFile.Load(path, out warnings);
         return new SettingsStore(settings, path);
     }
 

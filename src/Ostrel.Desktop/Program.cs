@@ -30,8 +30,8 @@ internal static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var stop = new StopRequest();
-        var store = DesktopSettings.Load(options, out var warning);
-        using var runtime = CreateRuntime(options, store, warning, live: null, audioDevice: false);
+        var store = DesktopSettings.Load(options, out var warnings);
+        using var runtime = CreateRuntime(options, store, warnings, live: null, audioDevice: false);
         if (options.screenshotPath is not null)
         {
             runtime.Log.Write(LogLevel.Warning, "--screenshot needs a window; nothing is drawn with --headless");
@@ -57,7 +57,7 @@ internal static class Program
             Console.Error.WriteLine("error: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless to play without one");
             return Failure;
         }
-        var store = DesktopSettings.Load(options, out var warning);
+        var store = DesktopSettings.Load(options, out var warnings);
         var window = DesktopSettings.Window(options, store.current);
         using var host = WindowHost.TryOpen(window, out var failure);
         if (host is null)
@@ -68,7 +68,7 @@ internal static class Program
         // The menu offers only the window sizes this screen holds.
         store.largestWindow = host.screenSize;
         RaylibDeviceSource? mouseAndKeys = null;
-        using var runtime = CreateRuntime(options, store, warning, live: log => mouseAndKeys = new RaylibDeviceSource(log), audioDevice: true);
+        using var runtime = CreateRuntime(options, store, warnings, live: log => mouseAndKeys = new RaylibDeviceSource(log), audioDevice: true);
         if (mouseAndKeys is { } source)
         {
             DesktopSettings.ApplyDevices(source, store.current);
@@ -118,10 +118,11 @@ internal static class Program
     /// The runtime with the game's build list and the engine systems it plays on. The devices come
     /// from the input script when one was given, else from <paramref name="live"/> (the window's
     /// mouse and keyboard); a headless run without a script has an idle controller. The settings
-    /// go with the runtime; a warning about their file goes to its log. Sound goes to
-    /// the audio device when one opens, else the same mixer runs silently on the game clock.
+    /// go with the runtime; the warnings about their file, and about the results' file, go to its
+    /// log once the trace is open, so the trace has them too. Sound goes to the audio device when
+    /// one opens, else the same mixer runs silently on the game clock.
     /// </summary>
-    private static Runtime CreateRuntime(LaunchOptions options, SettingsStore settings, string? settingsWarning, Func<EngineLog, IDeviceSource>? live, bool audioDevice)
+    private static Runtime CreateRuntime(LaunchOptions options, SettingsStore settings, IReadOnlyList<string> settingsWarnings, Func<EngineLog, IDeviceSource>? live, bool audioDevice)
     {
         var runtime = GameRuntime.Create(
             options.seed,
@@ -133,11 +134,6 @@ internal static class Program
             logSink: Console.Out,
             startWave: options.startWave);
         GameSettings.Use(runtime, settings);
-        ScoreHistory.Use(runtime, DesktopSettings.ResultsPath(options));
-        if (settingsWarning is not null)
-        {
-            runtime.Log.Write(LogLevel.Warning, settingsWarning);
-        }
         settings.Changed += _ =>
         {
             if (settings.lastError is { } error)
@@ -159,6 +155,13 @@ internal static class Program
             audio.EventFired += (name, _) => trace.Write("audio", ("event", name));
             audio.mixer.TransitionStarted += (snapshot, seconds) => trace.Write("snapshot", ("name", snapshot.name), ("seconds", seconds));
         }
+        foreach (var warning in settingsWarnings)
+        {
+            runtime.Log.Write(LogLevel.Warning, warning);
+        }
+        // Like the settings: a window keeps the results in the user's data folder, a headless run
+        // only for the run unless --results names a file.
+        ScoreHistory.Use(runtime, DesktopSettings.ResultsPath(options));
         return runtime;
     }
 

@@ -57,15 +57,7 @@ public static class EnemyCallouts
         var folder = Path.Combine(AppContext.BaseDirectory, Folder);
         foreach (var callout in All)
         {
-            var path = Path.Combine(folder, callout.key + ".wav");
-            try
-            {
-                clips[callout.key] = (WaveFile.Read(callout.key, File.ReadAllBytes(path)), null);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
-            {
-                clips[callout.key] = (VardelVoice.Murmur(callout.key, callout.text), $"{path}: {ex.Message}");
-            }
+            clips[callout.key] = VardelVoice.ReadOrMurmur(callout.key, callout.text, Path.Combine(folder, callout.key + ".wav"));
         }
         return clips;
     }

@@ -5,8 +5,9 @@ namespace Ostrel.Content.Vardel;
 
 /// <summary>
 /// The ally's voice: one recorded file per line (Voice/*.wav beside the game's assemblies),
-/// registered as sound events on the audio system's bank. A file that is missing or unreadable
-/// is logged and replaced by a short murmur of the line's length, so the line still plays.
+/// registered as sound events on the audio system's bank. A file that is missing, unreadable or
+/// broken is logged and replaced by a short murmur of the line's length, so the line still plays
+/// for about as long as it should.
 /// </summary>
 public static class VardelVoice
 {
@@ -46,21 +47,30 @@ public static class VardelVoice
         var folder = Path.Combine(AppContext.BaseDirectory, Folder);
         foreach (var line in VardelLines.All)
         {
-            var path = Path.Combine(folder, line.key + ".wav");
-            try
-            {
-                clips[line.key] = (WaveFile.Read(line.key, File.ReadAllBytes(path)), null);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
-            {
-                clips[line.key] = (Murmur(line.key, line.text), $"{path}: {ex.Message}");
-            }
+            clips[line.key] = ReadOrMurmur(line.key, line.text, Path.Combine(folder, line.key + ".wav"));
         }
         return clips;
     }
 
+    /// <summary>
+    /// The recorded voice saying <paramref name="text"/> in the WAV file at <paramref name="path"/>;
+    /// for a file that is missing, unreadable or broken (see <see cref="WaveFile"/>), the murmur
+    /// and what was wrong with the file, for the line that says a murmur plays instead.
+    /// </summary>
+    public static (AudioClip clip, string? problem) ReadOrMurmur(string key, string text, string path)
+    {
+        try
+        {
+            return (WaveFile.Read(key, File.ReadAllBytes(path)), null);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            return (Murmur(key, text), $"{path}: {ex.Message}");
+        }
+    }
+
     /// <summary>A low voiced hum that rises and falls once a syllable or so, about as long as <paramref name="text"/> spoken.</summary>
-    internal static AudioClip Murmur(string key, string text)
+    private static AudioClip Murmur(string key, string text)
     {
         const int rate = 16000;
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;

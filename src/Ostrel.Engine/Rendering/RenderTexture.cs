@@ -44,7 +44,8 @@ public sealed class RenderTexture : IDisposable
         return copy;
     }
 
-    public void SaveAsPng(string path) => File.WriteAllBytes(path, contents.EncodeToPng());
+    /// <summary>Writes the pixels to <paramref name="path"/> as a PNG, whole or not at all (<see cref="Storage.AtomicFile"/>).</summary>
+    public void SaveAsPng(string path) => Storage.AtomicFile.WriteAllBytes(path, contents.EncodeToPng());
 
     public void Release() => released = true;
 

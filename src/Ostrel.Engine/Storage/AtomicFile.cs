@@ -1,13 +1,20 @@
+using System.Security.Cryptography;
+
 namespace Ostrel.Engine.Storage;
 
 /// <summary>
 /// Writes a file whole or not at all: the bytes go to a hidden temporary file in the same folder,
 /// which then replaces the target in one rename. A reader never sees a half-written file, and a
-/// failed write leaves the old file (if any) as it was and no temporary file behind.
+/// failed write leaves the old file (if any) as it was and no temporary file behind. The
+/// temporary file has a fresh name that nobody can guess and is made new, never opened: a file or
+/// a link planted in the folder under any name is neither written through nor removed.
 /// </summary>
 public static class AtomicFile
 {
     private const string TemporarySuffix = ".partial";
+
+    // Names already taken in the folder are passed over; this many in a row means something is wrong.
+    private const int Attempts = 16;
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>, replacing what was there; throws what the file system throws.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, replace: true);
@@ -38,10 +45,15 @@ public static class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{path}' names no folder to write in");
-        var temporary = TemporaryPath(folder, Path.GetFileName(full));
+        var fileName = Path.GetFileName(full);
+        if (fileName.Length == 0)
+        {
+            throw new IOException($"'{path}' names a folder, not a file");
+        }
+        var (stream, temporary) = CreateTemporary(folder, fileName);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -55,17 +67,24 @@ public static class AtomicFile
         }
     }
 
-    private static string TemporaryPath(string folder, string fileName)
+    /// <summary>Makes a new file under a fresh hidden name beside the target; a name already in the folder (a file, a folder, a link) is passed over, never opened.</summary>
+    private static (FileStream stream, string path) CreateTemporary(string folder, string fileName)
     {
-        var stem = Path.Combine(folder, $".{fileName}.{Environment.ProcessId}");
-        var candidate = stem + TemporarySuffix;
-        // A leftover of a crashed run with the same process id is not ours to overwrite.
-        for (var n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++)
+        for (var attempt = 1; ; attempt++)
         {
-            candidate = $"{stem}-{n}{TemporarySuffix}";
+            var candidate = Path.Combine(folder, $".{fileName}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}{TemporarySuffix}");
+            try
+            {
+                return (new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None), candidate);
+            }
+            catch (IOException) when (attempt < Attempts && Taken(candidate))
+            {
+            }
         }
-        return candidate;
     }
+
+    private static bool Taken(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     private static void TryDelete(string path)
     {

@@ -7,7 +7,7 @@ namespace Ostrel.Engine.WarmUp;
 /// Readies the code play will run before play, so no frame of play waits for the compiler or
 /// allocates on a first use. For the engine, the physics library and the assemblies given: every
 /// method is compiled, the types' static fields are set up, the lambdas that capture nothing are
-/// made and so are the classes' default equality comparers. Then many casts between those types
+/// made and so are the classes' default equality comparers and the behaviours' hook sets. Then many casts between those types
 /// (see <see cref="CastRehearsal"/>), the library's trigonometry and a small throw-away physics scene (a resting contact, a swept fast body, a trigger, queries) run
 /// the generic code those leave out. Each assembly is readied once per process, and the
 /// rehearsals run once per process. The calling thread waits for it all (methods are compiled on a
@@ -78,6 +78,12 @@ public static class EngineWarmUp
             else if (!type.IsValueType && !(type.IsAbstract && type.IsSealed) && !type.Name.Contains('<', StringComparison.Ordinal))
             {
                 MakeComparer(type);
+            }
+            if (!type.IsAbstract && type.IsSubclassOf(typeof(Objects.Behaviour)))
+            {
+                // Which hooks a behaviour type defines is found by reflection when the first one
+                // is made: for a component added in play, some 26 KB in that frame.
+                _ = Objects.HookSet.For(type);
             }
             foreach (var method in type.GetMethods(Declared))
             {

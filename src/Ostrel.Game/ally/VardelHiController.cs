@@ -31,9 +31,25 @@ public sealed class VardelHiController : Behaviour
         if (OnlyShown(startRig))
         {
             curIdx = startRig;
-            return;
         }
-        SetVardelRigActive(startRig);
+        else
+        {
+            SetVardelRigActive(startRig);
+        }
+        BindHiddenRigs();
+    }
+
+    // The hidden rigs' animators are bound while the set starts, not in the frame each rig is
+    // first shown: binding a rig's controller, clips and bones makes some 50 KB.
+    private void BindHiddenRigs()
+    {
+        for (var i = 0; i < vardels.Length && i < VardelsAnims.Length; i++)
+        {
+            if (vardels[i] is { activeSelf: false } && VardelsAnims[i] is { isInitialized: false } animator)
+            {
+                animator.Rebind();
+            }
+        }
     }
 
     public void SetVardelRigActive(int index)

@@ -19,6 +19,8 @@ public sealed class AttachTargettingArc : Behaviour
         var arc = Instantiate(targettingArcTemplate, bowJoint.transform);
         if (arc.GetComponent<Animator>() is { } reticle && bow is not null)
         {
+            // Bound now: a bow the story hands over later would bind it at the first draw's sight.
+            reticle.Rebind();
             bow.setReticleAnimator(reticle);
         }
     }

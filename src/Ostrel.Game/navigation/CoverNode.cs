@@ -2,6 +2,7 @@ using System.Collections;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Game.Enemies;
+using TesmarEXP;
 
 namespace Ostrel.Game.Navigation;
 
@@ -32,6 +33,8 @@ public class CoverNode : PathNode
 
     protected override void Start()
     {
+        // Made now, not when the first soldier takes cover here in the middle of play.
+        occupantDied ??= OnOccupantDied;
         coverManager ??= FindObjectOfType<CoverManager>();
         coverManager?.Register_CoverNode(phaseOwner, this);
         PlaceInList = findPlaceInList();
@@ -106,8 +109,10 @@ public class CoverNode : PathNode
         Release();
         Occupant = enemy;
         bIsOccupied = true;
-        enemy.OnEnemyDeath += occupantDied ??= _ => Release();
+        enemy.OnEnemyDeath += occupantDied ??= OnOccupantDied;
     }
+
+    private void OnOccupantDied(iHasHealth _) => Release();
 
     public void Release()
     {

@@ -36,9 +36,11 @@ public sealed class ExplodingBarrel : Behaviour
     private Collider? mainCapsuleCollider;
 
     private static readonly FireDamageDealer Blast = new();
-    private readonly List<Collider> found = new(64);
+    // Room for a chain at the bridges: the last barrel of three finds some 40 colliders and
+    // throws more than 32 bodies (its staves, its neighbours' and the broken props' pieces).
+    private readonly List<Collider> found = new(128);
     private readonly List<Collider> children = new(16);
-    private readonly List<Rigidbody> thrown = new(32);
+    private readonly List<Rigidbody> thrown = new(128);
     private readonly List<ParticleSystem> effects = new(4);
     // The model's parts that are no bodies (its hoops): the blast bursts them.
     private readonly List<GameObject> bursting = new(4);

@@ -1,11 +1,13 @@
+using System.Buffers;
 using System.Text.Json;
+using Ostrel.Engine.Storage;
 
 namespace Ostrel.Game.Settings;
 
 /// <summary>
 /// The settings file: JSON, read once at start, written whole on every change. A write goes to a
-/// temporary file beside the real one and is renamed over it, so a crash mid-write leaves the old
-/// settings, never half of the new ones.
+/// new temporary file beside the real one and is renamed over it, so a crash mid-write leaves the
+/// old settings, never half of the new ones.
 /// </summary>
 public static class SettingsFile
 {
@@ -23,17 +25,24 @@ public static class SettingsFile
     }
 
     /// <summary>
-    /// The settings in <paramref name="path"/>. A missing file gives the defaults and no warning;
-    /// a file that is not JSON, or values that are wrong, give the defaults for what is bad and one
-    /// warning line naming it.
+    /// The settings in <paramref name="path"/>. A missing file gives the defaults and no warning.
+    /// Each kind of fault gives one warning line naming what it found: a file that cannot be read,
+    /// is a folder or is not JSON (the defaults), values that are wrong (their defaults), names
+    /// that are no setting (ignored), settings given more than once (the last is taken).
     /// </summary>
-    public static PlayerSettings Load(string path, out string? warning)
+    public static PlayerSettings Load(string path, out IReadOnlyList<string> warnings)
     {
-        warning = null;
+        var found = new List<string>();
+        warnings = found;
         var settings = new PlayerSettings();
         string text;
         try
         {
+            if (Directory.Exists(path))
+            {
+                found.Add($"Settings file {path} is a folder; playing with the default settings, which cannot be saved there");
+                return settings;
+            }
             if (!File.Exists(path))
             {
                 return settings;
@@ -42,7 +51,7 @@ public static class SettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warning = $"Settings file {path} could not be read ({e.Message}); playing with the default settings";
+            found.Add($"Settings file {path} could not be read ({e.Message}); playing with the default settings");
             return settings;
         }
 
@@ -51,27 +60,34 @@ public static class SettingsFile
             using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                warning = $"Settings file {path} does not hold an object of settings; playing with the default settings";
+                found.Add($"Settings file {path} does not hold an object of settings; playing with the default settings");
                 return settings;
             }
-            var rejected = new List<string>();
-            SettingsSchema.Read(document.RootElement, settings, rejected);
-            if (rejected.Count > 0)
+            var read = new SettingsSchema.ReadReport();
+            SettingsSchema.Read(document.RootElement, settings, read);
+            if (read.rejected.Count > 0)
             {
-                warning = $"Settings file {path}: kept the defaults for {string.Join(", ", rejected)}";
+                found.Add($"Settings file {path}: kept the defaults for {string.Join(", ", read.rejected)}");
+            }
+            if (read.unknown.Count > 0)
+            {
+                found.Add($"Settings file {path}: ignored what is no setting: {string.Join(", ", read.unknown)}");
+            }
+            if (read.repeated.Count > 0)
+            {
+                found.Add($"Settings file {path} gives {string.Join(", ", read.repeated)} more than once; the last of each is taken");
             }
         }
         catch (JsonException e)
         {
-            warning = $"Settings file {path} is not valid JSON (line {e.LineNumber + 1}); playing with the default settings";
+            found.Add($"Settings file {path} is not valid JSON (line {e.LineNumber + 1}); playing with the default settings");
         }
         return settings;
     }
 
-    /// <summary>Writes <paramref name="settings"/> to <paramref name="path"/>; null on success, else what went wrong.</summary>
+    /// <summary>Writes <paramref name="settings"/> to <paramref name="path"/>, whole or not at all (<see cref="AtomicFile"/>); null on success, else what went wrong.</summary>
     public static string? Save(string path, PlayerSettings settings)
     {
-        var temporary = path + ".new";
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -79,32 +95,17 @@ public static class SettingsFile
             {
                 Directory.CreateDirectory(folder);
             }
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var buffer = new ArrayBufferWriter<byte>(2048);
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
                 SettingsSchema.Write(writer, settings);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
             return $"Settings could not be saved to {path} ({e.Message})";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to lose: the real file is untouched.
         }
     }
 }

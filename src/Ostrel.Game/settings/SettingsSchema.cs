@@ -47,14 +47,53 @@ public static class SettingsSchema
         new BindingsField(),
     ];
 
-    /// <summary>Reads the settings of a parsed file into <paramref name="into"/>; the names of the values kept at their defaults go to <paramref name="rejected"/>.</summary>
-    public static void Read(JsonElement root, PlayerSettings into, List<string> rejected)
+    /// <summary>What reading a file found besides the values it took.</summary>
+    public sealed class ReadReport
     {
+        /// <summary>The settings kept at their defaults, each with why.</summary>
+        public readonly List<string> rejected = [];
+
+        /// <summary>Names in the file that are no setting (names are matched exactly).</summary>
+        public readonly List<string> unknown = [];
+
+        /// <summary>Settings the file gives more than once ("keys.Draw" for a key given twice); the last is taken.</summary>
+        public readonly List<string> repeated = [];
+    }
+
+    /// <summary>Reads the settings of a parsed file into <paramref name="into"/>, telling <paramref name="report"/> what it did not take as it stood.</summary>
+    public static void Read(JsonElement root, PlayerSettings into, ReadReport report)
+    {
+        FindRepeated(root, string.Empty, report.repeated);
+        foreach (var property in root.EnumerateObject())
+        {
+            if (Array.FindIndex(Fields, f => f.name == property.Name) < 0 && !report.unknown.Contains(property.Name))
+            {
+                report.unknown.Add(property.Name);
+            }
+        }
         foreach (var field in Fields)
         {
             if (root.TryGetProperty(field.name, out var value) && field.Read(value, into) is { } reason)
             {
-                rejected.Add($"{field.name} ({reason})");
+                report.rejected.Add($"{field.name} ({reason})");
+            }
+        }
+    }
+
+    // A name given twice in one object, there or in the objects it holds (the keys).
+    private static void FindRepeated(JsonElement element, string prefix, List<string> repeated)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            var name = prefix + property.Name;
+            if (!seen.Add(property.Name) && !repeated.Contains(name))
+            {
+                repeated.Add(name);
+            }
+            if (property.Value.ValueKind == JsonValueKind.Object)
+            {
+                FindRepeated(property.Value, name + ".", repeated);
             }
         }
     }

@@ -33,8 +33,9 @@ public static class ScoreHistoryFile
 
     /// <summary>
     /// The results in <paramref name="path"/>: the scores newest first and the last game, or null
-    /// for none. A missing file is an empty history and no warning; a file that cannot be read or
-    /// holds anything but results is an empty history and a warning naming it.
+    /// for none. A missing file is an empty history and no warning; a file that cannot be read, a
+    /// folder in its place or a file that holds anything but results is an empty history and a
+    /// warning naming it.
     /// </summary>
     public static (int[] scores, GameStats? lastGame) Load(string path, out string? warning)
     {
@@ -42,6 +43,11 @@ public static class ScoreHistoryFile
         string text;
         try
         {
+            if (Directory.Exists(path))
+            {
+                warning = $"Results file {path} is a folder; starting with no past games, which cannot be kept there";
+                return ([], null);
+            }
             if (!File.Exists(path))
             {
                 return ([], null);

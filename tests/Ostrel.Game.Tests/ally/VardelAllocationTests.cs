@@ -33,4 +33,17 @@ public sealed class VardelAllocationTests
         Assert.InRange(targeting.numArrowsFired - fired, 3, 5);
         Assert.Empty(world.Errors);
     }
+
+    // Regression: a hidden rig's animator was bound to its controller, clips and bones in the
+    // frame the rig was first shown (rig B as the target practice begins: some 50 KB).
+    [Fact]
+    public void EveryRigsAnimator_IsBoundAsTheSetStarts_NotWhenTheRigIsFirstShown()
+    {
+        using var world = VardelScene.Ford();
+        world.Step(2);
+        var rigs = GameObject.Find(VardelSet.RootName)!.GetComponent<VardelHiController>()!;
+
+        Assert.Equal([false, false, true], rigs.vardels.Select(r => r!.activeSelf));
+        Assert.All(rigs.VardelsAnims, animator => Assert.True(animator!.isInitialized, animator.name));
+    }
 }

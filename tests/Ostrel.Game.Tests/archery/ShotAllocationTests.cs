@@ -26,6 +26,37 @@ public sealed class ShotAllocationTests
         });
     }
 
+    // The bench's volley: 40 arrows in the air at once, recycled as they land, some of them
+    // striking the player's body, which gives them straight back to the pool. Regression: giving
+    // one back searched the pool's list with the member type's default comparer, made (and
+    // allocated) on the first such search of the run.
+    [Fact]
+    public void AVolleyOf40Arrows_StrikingWallsAndThePlayer_AllocatesNothingPerFrame()
+    {
+        var (world, step) = ArrowVolleyScene.Build();
+        using (world)
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                step();
+            }
+            var struck = 0;
+            Feedback.PlayEvents.Of(world.runtime).PlayerHit += () => struck++;
+
+            var allocated = AllocationMeter.BytesAllocatedBy(() =>
+            {
+                for (var i = 0; i < 1500; i++)
+                {
+                    step();
+                }
+            });
+
+            Assert.Equal(0, allocated);
+            Assert.True(struck > 0, "no arrow of the volley struck the player");
+            Assert.Empty(world.Errors);
+        }
+    }
+
     [Fact]
     public void PlayersShot_FromDrawToLanding_AllocatesNothing_OnceEveryPooledArrowHasFlown()
     {

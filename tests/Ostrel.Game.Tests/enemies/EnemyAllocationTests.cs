@@ -3,6 +3,7 @@ using Ostrel.Content.Enemies;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
+using Ostrel.Game.Story;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 using SolvaneVR.Application.Pools;
@@ -148,6 +149,57 @@ public sealed class EnemyAllocationTests
         Assert.InRange(FordBattleScene.Soldiers().Count, FordBattleScene.Enemies - 2, FordBattleScene.Enemies);
         Assert.True(walking >= 5, $"{walking} walking when measured");
         Assert.Contains(FordBattleScene.Soldiers(), s => s.currentState is Cover);
+    }
+
+    // Regression: a cover stop made the handler for its occupant's death when its first soldier
+    // took cover there. The pool's one soldier takes cover at a first stop and is killed there
+    // (his walk, cover, death and return run once); spawned again, he walks to another stop,
+    // never taken before, under the meter.
+    [Fact]
+    public void ASoldierTakingCoverAtAStopNeverTakenBefore_AllocatesNothing()
+    {
+        using var range = new EnemyRange();
+        WaveRange.Crossbowmen(1);
+        new Ostrel.Engine.Objects.GameObject("CoverManager").AddComponent<CoverManager>();
+        var (firstPoint, firstGroup, firstStop) = LaneToCover("West", -10f);
+        var (secondPoint, secondGroup, secondStop) = LaneToCover("East", 10f);
+        range.world.Step();
+        firstPoint.SetPoolDirectories(EnemyRange.Directory);
+        firstGroup.EnabledSpawns();
+        Assert.True(range.world.RunUntil(() => firstStop.Occupant is not null, EnemyRange.Frames(20f)), "the first stop was never taken");
+        var soldier = (Enemy)firstStop.Occupant!;
+        WaveRange.Kill(soldier);
+        range.world.Step(EnemyRange.Frames(Enemy.CorpseDelay + 3f));
+        secondPoint.SetPoolDirectories(EnemyRange.Directory);
+        secondGroup.EnabledSpawns();
+        range.world.Step(EnemyRange.Frames(1f));
+        Func<bool> tookCover = () => secondStop.Occupant is not null;
+        var arrived = false;
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() => arrived = range.world.RunUntil(tookCover, EnemyRange.Frames(20f)));
+
+        Assert.True(arrived, "the second stop was never taken");
+        Assert.Equal(0, allocated);
+        Assert.Same(soldier, secondStop.Occupant);
+    }
+
+    // A spawn point at the start of a short lane whose end is a low stop behind a prop.
+    private static (SpawnPoint point, SpawnHelper group, CoverNode stop) LaneToCover(string name, float x)
+    {
+        var lane = PathGraphScene.Chain(name, new Vector3(x, 0f, 34f), new Vector3(x, 0f, 30f));
+        var stop = new Ostrel.Engine.Objects.GameObject(name + " Stop").AddComponent<CoverNode>();
+        stop.transform.position = new Vector3(x, 0f, 26f);
+        stop.actionType = ActionType.Stop;
+        stop.terrainType = TerrainType.CoverLow;
+        stop.ConnectedCoverNodes = [stop];
+        var prop = new Ostrel.Engine.Objects.GameObject(name + " Barricade");
+        prop.transform.position = new Vector3(x, 0f, 24.8f);
+        stop.coverObject = prop.AddComponent<CoverObject>();
+        stop.coverObject.EndPointNodes = [stop];
+        PathGraphScene.Link(lane[1], stop);
+        PathGraphScene.FaceAlong([.. lane, stop]);
+        var point = WaveRange.Point(name + " Spawn", [lane[0]], maxInstances: 1, delay: 0f, interval: 1f);
+        return (point, WaveRange.Group(name + " Group", point), stop);
     }
 
     // Regression: a soldier stepping into a cover prop's volume subscribed the cover to its death, and combining that with the listeners it had already allocated every time.

@@ -1,4 +1,5 @@
 using Ostrel.Content;
+using Ostrel.Game.Tests.story;
 using Ostrel.Testing;
 using Ostrel.Testing.Scenes;
 
@@ -20,6 +21,36 @@ public sealed class SteadyPlayTests
         var allocated = AllocationMeter.BytesAllocatedBy(() => rig.world.Step(300));
 
         Assert.Equal(0, allocated);
+        Assert.Empty(rig.world.Errors);
+    }
+
+    /// <summary>
+    /// The story's intro as a player with the mouse left alone sees it: the greeting after 15 s,
+    /// Vardel's lines, the bow handed over and held. Regression: the bow's sight bound its
+    /// reticle's animator in the first frame the handed-over bow was in the player's hand.
+    /// </summary>
+    [Fact]
+    public void TheIntro_FromItsStartToTheBowInHand_AllocatesNothing_AfterWarmUp()
+    {
+        using var rig = new StoryRig(warmUp: true);
+        // The rig's trace goes to a growing buffer in memory; the game's goes to a file.
+        rig.world.runtime.Trace!.Dispose();
+        rig.world.runtime.Trace = null;
+        var bow = Engine.Objects.EngineObject.FindObjectOfType<Archery.bow>()!;
+        // The ending's set is loaded as the intro begins.
+        rig.world.Step(10);
+        var handedOver = false;
+        Func<bool> inHand = () => bow.bowGeo!.activeSelf;
+
+        var allocated = AllocationMeter.BytesAllocatedBy(() =>
+        {
+            handedOver = rig.world.RunUntil(inHand, 80 * 60);
+            rig.world.Step(120);
+        });
+
+        Assert.True(handedOver, "the bow was never handed over");
+        Assert.Equal(0, allocated);
+        Assert.IsType<Story.IntroState>(rig.current);
         Assert.Empty(rig.world.Errors);
     }
 

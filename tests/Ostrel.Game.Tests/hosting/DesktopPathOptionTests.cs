@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Ostrel.Testing;
 
 namespace Ostrel.Game.Tests.hosting;
@@ -178,6 +179,26 @@ public sealed class DesktopPathOptionTests : IDisposable
         var warning = Assert.Single(result.Lines, line => line.Contains("settings", StringComparison.OrdinalIgnoreCase) && line.Contains(path, StringComparison.Ordinal));
         Assert.Contains("aimAssist", warning, StringComparison.Ordinal);
         Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    // Regression: the settings were read before the trace opened, so their warnings never reached it.
+    [Fact]
+    public void EachSettingsWarning_IsOneLine_AndAlsoInTheTrace()
+    {
+        var path = Path.Combine(scratch, "settings.json");
+        var trace = Path.Combine(scratch, "run.trace");
+        File.WriteAllText(path, """{ "aimAssist": 250, "colour": "red", "vsync": true, "vsync": false }""");
+
+        var result = DesktopProcess.Run(["--headless", "--frames", "5", "--settings", path, "--trace", trace], withoutDisplay: true);
+
+        Assert.Equal(0, result.exitCode);
+        var warnings = result.Lines.Where(line => line.Contains(path, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(3, warnings.Length);
+        Assert.Contains("aimAssist", warnings[0], StringComparison.Ordinal);
+        Assert.Contains("colour", warnings[1], StringComparison.Ordinal);
+        Assert.Contains("vsync", warnings[2], StringComparison.Ordinal);
+        var logged = File.ReadAllLines(trace).Where(l => l.Contains("\"kind\":\"log\"", StringComparison.Ordinal)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.All(warnings, warning => Assert.Contains(logged, l => warning.Contains(l.GetProperty("message").GetString()!, StringComparison.Ordinal)));
     }
 
     [Fact]

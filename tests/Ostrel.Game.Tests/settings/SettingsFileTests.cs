@@ -44,9 +44,9 @@ public sealed class SettingsFileTests : IDisposable
         Assert.NotEqual(Serialised(new PlayerSettings()), Serialised(changed));
 
         Assert.Null(SettingsFile.Save(FilePath, changed));
-        var loaded = SettingsFile.Load(FilePath, out var warning);
+        var loaded = SettingsFile.Load(FilePath, out var warnings);
 
-        Assert.Null(warning);
+        Assert.Empty(warnings);
         Assert.Equal(Serialised(changed), Serialised(loaded));
         Assert.Equal(["settings.json"], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
     }
@@ -54,9 +54,9 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void MissingFile_GivesTheDefaults_WithoutAWarningOrAFile()
     {
-        var loaded = SettingsFile.Load(FilePath, out var warning);
+        var loaded = SettingsFile.Load(FilePath, out var warnings);
 
-        Assert.Null(warning);
+        Assert.Empty(warnings);
         Assert.Equal(Serialised(new PlayerSettings()), Serialised(loaded));
         Assert.False(File.Exists(FilePath));
     }
@@ -84,10 +84,10 @@ public sealed class SettingsFileTests : IDisposable
         var text = """{ "masterVolume": 0.3,""" + badPart[1..];
         var path = WriteFile(text);
 
-        var loaded = SettingsFile.Load(path, out var warning);
+        var loaded = SettingsFile.Load(path, out var warnings);
         var store = new SettingsStore(loaded, path);
 
-        Assert.NotNull(warning);
+        var warning = Assert.Single(warnings);
         Assert.Contains(name, warning);
         Assert.DoesNotContain("masterVolume", warning);
         Assert.Equal(0.3f, loaded.masterVolume);
@@ -105,17 +105,100 @@ public sealed class SettingsFileTests : IDisposable
     {
         var path = WriteFile(text);
 
-        var loaded = SettingsFile.Load(path, out var warning);
+        var loaded = SettingsFile.Load(path, out var warnings);
         var store = new SettingsStore(loaded, path);
 
-        Assert.NotNull(warning);
+        var warning = Assert.Single(warnings);
         Assert.DoesNotContain('\n', warning);
         Assert.Equal(Serialised(new PlayerSettings()), Serialised(loaded));
         Assert.Equal(text, File.ReadAllText(path));
 
         Assert.Null(store.Change(s => s.aimAssist = 60));
         Assert.Equal(60, SettingsFile.Load(path, out var after).aimAssist);
-        Assert.Null(after);
+        Assert.Empty(after);
+    }
+
+    // Regression: names that are no setting were ignored in silence, and of a setting given twice
+    // the last won in silence. Each kind of fault is one line naming what it found.
+    public static TheoryData<string, string[], float> FaultsBesideGoodValues => new()
+    {
+        { """{ "masterVolume": 0.3, "colour": "red", "MouseSensitivity": 0.5 }""", ["ignored what is no setting: colour, MouseSensitivity"], 0.12f },
+        { """{ "masterVolume": 0.9, "mouseSensitivity": 0.2, "masterVolume": 0.3 }""", ["gives masterVolume more than once; the last of each is taken"], 0.2f },
+        { """{ "masterVolume": 0.3, "keys": { "Draw": "F", "Draw": "G" } }""", ["gives keys.Draw more than once"], 0.12f },
+        {
+            """{ "masterVolume": 0.3, "aimAssist": 500, "aimAssist": 40, "mouseSpeed": 2, "mouseSensitivity": 9 }""",
+            ["kept the defaults for mouseSensitivity (outside 0.02..1)", "ignored what is no setting: mouseSpeed", "gives aimAssist more than once"],
+            0.12f
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultsBesideGoodValues))]
+    public void EachKindOfFault_IsOneWarningLine_NamingWhatItFound_AndTheGoodValuesAreTaken(string text, string[] lines, float sensitivity)
+    {
+        var path = WriteFile(text);
+
+        var loaded = SettingsFile.Load(path, out var warnings);
+
+        Assert.Equal(lines.Length, warnings.Count);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            Assert.Contains(lines[i], warnings[i], StringComparison.Ordinal);
+            Assert.Contains(path, warnings[i], StringComparison.Ordinal);
+        }
+        Assert.Equal(0.3f, loaded.masterVolume);
+        Assert.Equal(sensitivity, loaded.mouseSensitivity);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void TheLastOfARepeatedSetting_IsTaken()
+    {
+        var loaded = SettingsFile.Load(WriteFile("""{ "aimAssist": 500, "aimAssist": 40, "keys": { "Draw": "F", "Draw": "G" } }"""), out _);
+
+        Assert.Equal(40, loaded.aimAssist);
+        Assert.Equal(Key.G, loaded.bindings[ControlAction.Draw]);
+    }
+
+    // Regression: a folder where the file should be gave the defaults without a word.
+    [Fact]
+    public void AFolderInTheFilesPlace_GivesTheDefaults_AndOneWarning_AndASaveSaysItFailed()
+    {
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "keep.txt"), "kept");
+
+        var loaded = SettingsFile.Load(FilePath, out var warnings);
+
+        var warning = Assert.Single(warnings);
+        Assert.Contains("is a folder", warning, StringComparison.Ordinal);
+        Assert.Equal(Serialised(new PlayerSettings()), Serialised(loaded));
+        Assert.NotNull(new SettingsStore(loaded, FilePath).Change(s => s.aimAssist = 20));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(FilePath, "keep.txt")));
+        Assert.Equal(["settings.json"], Directory.GetFileSystemEntries(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
+    }
+
+    // Regression: a save wrote "settings.json.new" with a plain create, so a link planted under that
+    // name had its target replaced. Links under that name and under the temporary names the game
+    // used to pick are left as they are, and so are their targets.
+    [Fact]
+    public void Save_NeverWritesThroughALinkPlantedBesideTheFile()
+    {
+        var config = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(config);
+        var victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "the player's own file");
+        string[] planted = ["settings.json.new", $".settings.json.{Environment.ProcessId}.partial", $".settings.json.{Environment.ProcessId}-1.partial"];
+        foreach (var name in planted)
+        {
+            File.CreateSymbolicLink(Path.Combine(config, name), victim);
+        }
+
+        Assert.Null(SettingsFile.Save(FilePath, new PlayerSettings { aimAssist = 30 }));
+
+        Assert.Equal("the player's own file", File.ReadAllText(victim));
+        Assert.Equal(30, SettingsFile.Load(FilePath, out _).aimAssist);
+        Assert.All(planted, name => Assert.Equal(victim, new FileInfo(Path.Combine(config, name)).LinkTarget));
+        Assert.Equal(planted.Append("settings.json").Order(StringComparer.Ordinal), Directory.GetFileSystemEntries(config).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

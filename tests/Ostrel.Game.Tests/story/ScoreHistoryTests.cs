@@ -99,6 +99,19 @@ public sealed class ScoreHistoryTests : IDisposable
         Assert.Single(Warnings(rig));
     }
 
+    // Regression: a folder where the file should be gave no past games without a word.
+    [Fact]
+    public void AFolderInTheFilesPlace_IsOneWarningAndAnEmptyHistory()
+    {
+        Directory.CreateDirectory(file);
+
+        using var rig = new FlowRig(GameScenes.Testbed, resultsFile: file);
+
+        Assert.Contains("is a folder", Assert.Single(Warnings(rig)), StringComparison.Ordinal);
+        Assert.Equal(1, rig.scorekeeper.recentGames);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(file));
+    }
+
     [Fact]
     public void AnAbandonedGame_PassesNeitherItsPointsNorItsLossToTheNext()
     {

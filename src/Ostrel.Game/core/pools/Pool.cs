@@ -48,10 +48,25 @@ public partial class Pool : Behaviour
     public void DeSpawn(PoolMember member)
     {
         member.gameObject.SetActive(false);
-        if (spawned is not null && spawned.Remove(member))
+        if (spawned is not null && IndexOf(spawned, member) is var at and >= 0)
         {
+            spawned.RemoveAt(at);
             inactive?.Enqueue(member);
         }
+    }
+
+    // By reference: a list's own search makes the member type's default comparer on its first
+    // use, which allocates in the frame of the first member given back.
+    private static int IndexOf(List<PoolMember> members, PoolMember member)
+    {
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (ReferenceEquals(members[i], member))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     /// <summary>Gives every spawned member back, the last spawned first, so it is the next handed out.</summary>
