@@ -33,7 +33,7 @@ shot view-zoom-far-cover --start-scene game --wave 1 --seed 3 --frames 2880 --in
 # Threat marks in wave eight, the scripted player fighting.
 shot threat-marks-wave-8 --start-scene game --wave 8 --autoplay 1 --seed 7 --frames 1500
 # Being hit with the view turned away from the field: the arc toward the shooters, edge arrows.
-shot being-hit --start-scene game --wave 8 --seed 7 --input scripts/wave-8-look-right.txt --frames 1031
+shot being-hit --start-scene game --wave 8 --seed 7 --input scripts/wave-8-look-right.txt --frames 1016
 # The hit marker and a kill's points on a crossbowman.
 shot hit-marker --start-scene game --wave 1 --seed 36 --input scripts/shots-kill.txt --frames 2538
 # A practice target hit on the player's turn: flash, sparks, "Hit!".

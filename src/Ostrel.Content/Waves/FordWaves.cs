@@ -25,11 +25,12 @@ public static class FordWaves
     public const string RootName = "Waves";
     public const string SpawnerName = "WaveSpawner";
 
-    // A walker holds the segment it walks, and one that finds its way held gives up and shoots
-    // from where it stands: at its first node, that is behind the outer wall, out of the player's
-    // sight and reach. So the walkers of one lane spawn far enough apart that the one before has
-    // walked the lane's first segment (8 m from behind the gate, 10 to 11 m from the posterns, at
-    // about 1.4 m/s once under way) and a pause on the way (up to 2.5 s) does not stop the next.
+    // A walker holds the segment it walks, and a crossbowman who finds his way held gives up and
+    // shoots from where he stands. A spawn point holds its next walker back while the lane's first
+    // segment is taken (8 m from behind the gate, 10 to 11 m from the posterns, at about 1.4 m/s
+    // once under way), so nobody gives up behind the outer wall, out of the player's sight and
+    // reach; the crossbowmen of one point also come far enough apart that a pause on the way (up
+    // to 2.5 s) by the one before does not stop the next short of cover.
     public const float GateSpacing = 12f;
     public const float PosternSpacing = 12f;
 

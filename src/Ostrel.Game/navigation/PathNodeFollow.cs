@@ -153,6 +153,21 @@ public sealed class PathNodeFollow : Behaviour
     public bool checkIfPathIsClear() => RunBlockingTests(report: false, moving: true);
 
     /// <summary>
+    /// Whether a follower put on segment <paramref name="segment"/> of <paramref name="node"/> now
+    /// would walk on: neither that segment nor the node it leads to is held by an active follower.
+    /// It changes nothing.
+    /// </summary>
+    public static bool IsWayClear(PathNode node, int segment)
+    {
+        if ((uint)segment >= (uint)node.segmentCount)
+        {
+            return true;
+        }
+        return !Holds(node.segmentOccupiedBy[segment])
+            && !(node.nextPathNodeObjects[segment] is { } next && Holds(next.nodeOccupiedBy));
+    }
+
+    /// <summary>
     /// A random index into <paramref name="nodes"/>; 0 when there are none or the drawn entry is
     /// missing. With a <see cref="goal"/>, the draw is among the nodes the goal can be reached
     /// from (all of them when none can); nodes to <see cref="avoid"/> are drawn only when nothing

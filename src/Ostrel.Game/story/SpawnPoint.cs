@@ -16,7 +16,9 @@ namespace Ostrel.Game.Story;
 /// </summary>
 /// <remarks>
 /// <see cref="curInstances"/> is not lowered when an enemy dies, so while enabled a point spawns at
-/// most <see cref="MaxInstances"/> enemies: the point's share of a wave.
+/// most <see cref="MaxInstances"/> enemies: the point's share of a wave. A walker due while the
+/// first stretch of his start node is taken (another walker on it, or stopped where it leads) waits
+/// until it is clear; points that share a start therefore let one walker on it at a time.
 /// </remarks>
 public sealed class SpawnPoint : Behaviour
 {
@@ -139,12 +141,49 @@ public sealed class SpawnPoint : Behaviour
             return;
         }
         Timer -= runtime.Time.deltaTime;
-        if (Timer <= 0f)
+        if (Timer > 0f)
         {
-            Timer = SpawnInterval;
-            Spawn(SinglePoint);
+            return;
         }
+        if (!SinglePoint && !StartIsClear())
+        {
+            // Held back: put on a taken stretch, a walker is blocked at his first step, and a
+            // crossbowman blocked gives up walking and fights from where he stands, here his start
+            // node, which on the ford lies behind the outer wall. He goes the first frame the
+            // stretch is clear, and the interval counts from then.
+            Timer = 0f;
+            return;
+        }
+        Timer = SpawnInterval;
+        Spawn(SinglePoint);
     }
+
+    // Whether the start node the next walker takes has its first stretch clear: the node in turn,
+    // the fixed one, or, when it is drawn at random, every one of them.
+    private bool StartIsClear()
+    {
+        if (SequentialStartingPoints)
+        {
+            return StartIsClear(sequentialCounter);
+        }
+        if (RandomStartPoint)
+        {
+            return StartIsClear(pathToUse);
+        }
+        for (var i = 0; i < startingPoints.Length; i++)
+        {
+            if (!StartIsClear(i))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private bool StartIsClear(int index) =>
+        (uint)index >= (uint)startingPoints.Length
+        || !startingPoints[index].IsAlive()
+        || PathNodeFollow.IsWayClear(startingPoints[index]!, 0);
 
     public void RequestSpawn() => Spawn(SinglePoint);
 
@@ -195,6 +234,8 @@ public sealed class SpawnPoint : Behaviour
             follower.goal = walkerGoal;
             follower.avoid = walkerAvoid;
             follower.currentPathNode = startingPoints[pathToUse];
+            // Claimed at once, so another point sharing the start sees it taken this same frame.
+            follower.checkIfPathIsClear();
         }
         if (enemy is not null)
         {

@@ -112,7 +112,8 @@ public sealed class CoverTests : IDisposable
         Assert.True(second.isAlive);
     }
 
-    // The second catches up with the first's claim on the lane and gives up walking.
+    // The second, let on the lane once the first is off its first stretch, catches up with the
+    // first's claim on the next and gives up walking.
     [Fact]
     public void WalkerBlockedByAnotherOnTheLane_SettlesOntoItsWalkerOverTwoSeconds_ThenAims()
     {
@@ -123,7 +124,7 @@ public sealed class CoverTests : IDisposable
         range.world.Step();
         point.SetPoolDirectories(EnemyRange.Directory);
         group.EnabledSpawns();
-        Assert.True(range.world.RunUntil(() => spawned.Count == 2, EnemyRange.Frames(2f)));
+        Assert.True(range.world.RunUntil(() => spawned.Count == 2, EnemyRange.Frames(8f)));
         var second = (RangedEnemyController)spawned[1];
         var move = second.GetComponent<Ranged_Move>()!;
 

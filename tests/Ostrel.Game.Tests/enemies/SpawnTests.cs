@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
@@ -50,6 +51,7 @@ public sealed class SpawnTests : IDisposable
     }
 
     // Sequential use overrides the fixed index; with a fixed index every spawn takes that start.
+    // Each walker is struck down as he comes, so his lane's first stretch is clear for the next.
     [Theory]
     [InlineData(true, 0, new[] { 0, 1, 2, 0 })]
     [InlineData(false, 2, new[] { 2, 2, 2, 2 })]
@@ -59,19 +61,66 @@ public sealed class SpawnTests : IDisposable
         point.SequentialStartingPoints = sequential;
         point.RandomStartPoint = true;
         point.pathToUse = pathToUse;
-        var (_, spawns) = Enabled(point);
+        var (group, spawns) = Enabled(point);
+        var begun = new List<(bool walking, PathNode? node, float x)>();
+        group.OnEnemySpawned += enemy => begun.Add((enemy.pather!.gameBegun, enemy.pather.currentPathNode, enemy.transform.parent!.position.X));
 
-        range.world.Step(EnemyRange.Frames(2f));
+        for (var frame = 0; frame < EnemyRange.Frames(2f); frame++)
+        {
+            range.world.Step();
+            spawns.Where(s => s.enemy.isAlive).ToList().ForEach(s => WaveRange.Kill(s.enemy));
+        }
 
         Assert.Equal(expected, spawns.Select(s => s.start));
         Assert.Equal(!sequential, point.RandomStartPoint);
-        foreach (var (_, enemy, start) in spawns)
+        for (var i = 0; i < spawns.Count; i++)
         {
-            var follower = enemy.pather!;
-            Assert.True(follower.gameBegun);
-            Assert.Same(starts[start], follower.currentPathNode);
-            Assert.Equal(starts[start].transform.position.X, enemy.transform.parent!.position.X, 3);
+            var start = starts[spawns[i].start];
+            Assert.True(begun[i].walking);
+            Assert.Same(start, begun[i].node);
+            Assert.Equal(start.transform.position.X, begun[i].x, 3);
         }
+    }
+
+    // A walker due while his start node's first stretch is taken would find his way held at once
+    // and give up walking where he stands, so the point holds him back until it is clear and lets
+    // him go that frame. Two points due in the same frame on one start let one walker on: the
+    // first claims the stretch as he is put on it.
+    [Fact]
+    public void Point_HoldsAWalkerBack_WhileHisStartsFirstStretchIsTaken_ThenLetsHimGoAtOnce()
+    {
+        // A long first stretch, so that nobody catches up with the man ahead at its end.
+        var chain = PathGraphScene.Chain("Shared Lane", new Vector3(-4.5f, 0f, 40f), new Vector3(-4.5f, 0f, 32f), new Vector3(-4.5f, 0f, 30f));
+        chain[^1].actionType = ActionType.Stop;
+        range.world.Step();
+        var lane = chain[0];
+        var gate = WaveRange.Point("Gate", [lane], maxInstances: 2, delay: 0.5f, interval: 1f);
+        var postern = WaveRange.Point("Postern", [lane], maxInstances: 1, delay: 0.5f, interval: 1f);
+        postern.SetPoolDirectories(EnemyRange.Directory);
+        var (_, spawns) = Enabled(gate, WaveRange.Group("Group", gate, postern));
+        var taken = new List<bool>();
+        var came = new List<int>();
+
+        while (spawns.Count < 3 && taken.Count < EnemyRange.Frames(30f))
+        {
+            var before = spawns.Count;
+            range.world.Step();
+            taken.Add(!PathNodeFollow.IsWayClear(lane, 0));
+            came.AddRange(Enumerable.Repeat(taken.Count - 1, spawns.Count - before));
+        }
+
+        Assert.Equal([0, 1, 2], came.Select((_, i) => i));
+        Assert.InRange(came[0], EnemyRange.Frames(0.5f) - 1, EnemyRange.Frames(0.5f) + 1);
+        for (var i = 1; i < 3; i++)
+        {
+            Assert.True(came[i] > came[i - 1], $"walkers {i} and {i + 1} came in one frame");
+            Assert.True(taken[came[i] - 2], $"walker {i + 1} came late with the stretch clear");
+            Assert.False(taken[came[i] - 1], $"walker {i + 1} waited with the stretch clear");
+        }
+        // None gave up on the way: each walked to the lane's end and aims from its stop.
+        range.world.Step(EnemyRange.Frames(10f));
+        Assert.All(spawns, s => Assert.IsType<AimingAndFiring>(s.enemy.currentState));
+        Assert.All(spawns, s => Assert.True(s.enemy.transform.position.Z < 31f, $"gave up at {s.enemy.transform.position}"));
     }
 
     // Longbowmen on a wall: placed at plain objects, never set on a path, shooting from there.
@@ -158,8 +207,9 @@ public sealed class SpawnTests : IDisposable
     public void Watcher_ListsTheLiveChargersAlone_InSpawnOrder_IntoTheCallersList()
     {
         ChargerScene.Pool(2);
-        var crossbows = WaveRange.Point("Gate", starts, maxInstances: 2, delay: 0.1f, interval: 0.5f);
-        var chargers = WaveRange.Point("Breach", starts, maxInstances: 2, delay: 0.3f, interval: 0.5f);
+        var lanes = WaveRange.Lanes(4);
+        var crossbows = WaveRange.Point("Gate", [lanes[0], lanes[2]], maxInstances: 2, delay: 0.1f, interval: 0.5f);
+        var chargers = WaveRange.Point("Breach", [lanes[1], lanes[3]], maxInstances: 2, delay: 0.3f, interval: 0.5f);
         chargers.bWantCrossBowPool = false;
         chargers.bWantMeleePool = true;
         chargers.SetPoolDirectories(EnemyRange.Directory);

@@ -10,17 +10,17 @@ using TesmarEXP;
 
 namespace Ostrel.Game.Tests.enemies;
 
-// Spawn points on three short lanes down the yard's west side, fed from a test crossbowman pool,
+// Spawn points on short lanes down the yard's west side, fed from a test crossbowman pool,
 // grouped under spawn groups the way a wave uses them.
 public static class WaveRange
 {
     private static readonly DummyDamageDealer Story = new();
 
-    /// <summary>Three lanes walking towards −Z, each ending in an open-ground stop.</summary>
-    public static PathNode[] Lanes()
+    /// <summary>Lanes (three unless told) side by side walking towards −Z, each ending in an open-ground stop.</summary>
+    public static PathNode[] Lanes(int count = 3)
     {
-        var starts = new PathNode[3];
-        for (var lane = 0; lane < 3; lane++)
+        var starts = new PathNode[count];
+        for (var lane = 0; lane < count; lane++)
         {
             var x = -12f + (lane * 2.5f);
             var nodes = PathGraphScene.Chain($"Lane {lane}", new Vector3(x, 0f, 40f), new Vector3(x, 0f, 34f), new Vector3(x, 0f, 28f));

@@ -18,7 +18,9 @@ public sealed class WaveTests : IDisposable
     public WaveTests()
     {
         WaveRange.Crossbowmen(10);
-        starts = WaveRange.Lanes();
+        // One lane for each walker a point lets on in a timed wave's 3 s: a point holds a walker
+        // back while the one before him is on his lane's first stretch.
+        starts = WaveRange.Lanes(6);
         range.world.Step();
     }
 

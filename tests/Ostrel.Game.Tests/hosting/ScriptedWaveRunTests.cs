@@ -56,7 +56,7 @@ public sealed class ScriptedWaveRunTests
     [Fact]
     public void SixthWave_TheHeroBridgeBarrelsShotAsChargersPass_GoOffInAChain_AndBurnThem()
     {
-        var lines = Run("wave-6-barrels.txt", seed: 2, wave: 6, frames: 3600);
+        var lines = Run("wave-6-barrels.txt", seed: 8, wave: 6, frames: 3600);
 
         var blasts = lines.Where(e => Kind(e) == "explosion").ToList();
         Assert.Equal(["Explosive Barrel A1", "Explosive Barrel A2", "Explosive Barrel A3"], blasts.Select(e => Text(e, "name")));

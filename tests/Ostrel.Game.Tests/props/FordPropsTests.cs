@@ -133,9 +133,14 @@ public sealed class FordPropsTests : IDisposable
     public void WaterTowerBurst_SweepsAwayTheSoldiersInItsPath_AndEachCountsForTheWaveTheWatcherAndTheScore()
     {
         WaveRange.Crossbowmen(3);
-        var lane = PathGraphScene.Chain("Flooded Lane", new Vector3(16f, 0f, 31f), new Vector3(16f, 0f, 27f));
-        lane[^1].actionType = ActionType.Stop;
-        var point = WaveRange.Point("Tower Point", [lane[0]], maxInstances: 3, delay: 0.2f, interval: 0.3f);
+        // A lane each, in the flood's path: a point lets one walker on a lane's first stretch at a time.
+        var lanes = new[] { 12f, 16f, 20f }.Select(x =>
+        {
+            var lane = PathGraphScene.Chain($"Flooded Lane {x}", new Vector3(x, 0f, 31f), new Vector3(x, 0f, 27f));
+            lane[^1].actionType = ActionType.Stop;
+            return lane[0];
+        }).ToArray();
+        var point = WaveRange.Point("Tower Point", lanes, maxInstances: 3, delay: 0.2f, interval: 0.3f);
         var group = WaveRange.Group("Tower Group", point);
         var spawned = new List<Enemy>();
         group.OnEnemySpawned += spawned.Add;

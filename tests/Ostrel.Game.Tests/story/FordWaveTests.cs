@@ -57,7 +57,8 @@ public sealed class FordWaveTests
 
     // Each group's point spawns its count, the first its delay after the wave began and the rest
     // its interval apart: walkers on their lane's first node and set walking from it, longbowmen
-    // at their stands in turn.
+    // at their stands in turn. A walker due while his lane's first stretch is taken (a charger of
+    // the lane's other point on it) comes the frame it is clear, and the interval counts from then.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -75,41 +76,54 @@ public sealed class FordWaveTests
         var design = FordWaves.Table[number - 1];
         var groups = design.groups.Where(g => GamePools.Has(g.kind)).ToList();
         Assert.Equal(groups.Count, wave.SpawnPointsForWave.Count);
-        var spawns = new List<(int group, double time, Vector3 at, PathNode? node, Enemy enemy)>();
+        var nodes = GameObject.Find(FordPaths.NodesRootName)!.transform;
+        var lanes = FordGraph.LaneStarts.Select(n => nodes.Find(n)!.GetComponent<PathNode>()!).ToList();
+        // Whether each lane's first stretch was taken after each frame.
+        var taken = new List<bool[]>();
+        var spawns = new List<(int group, double time, int frame, Vector3 at, PathNode? node, Enemy enemy)>();
         for (var g = 0; g < groups.Count; g++)
         {
             var index = g;
-            wave.SpawnPointsForWave[g]!.OnEnemySpawned += e => spawns.Add((index, world.runtime.Time.timeAsDouble, e.transform.position, e.pather!.currentPathNode, e));
+            wave.SpawnPointsForWave[g]!.OnEnemySpawned += e => spawns.Add((index, world.runtime.Time.timeAsDouble, taken.Count, e.transform.position, e.pather!.currentPathNode, e));
         }
         Assert.True(world.RunUntil(() => wave.Running, 60), "the wave never began");
         var began = world.runtime.Time.timeAsDouble;
 
-        world.StepSeconds(groups.Max(g => g.firstDelay + ((g.count - 1) * g.interval)) + 1f);
+        while (spawns.Count < groups.Sum(g => g.count) && taken.Count < 120 * 60)
+        {
+            world.Step();
+            taken.Add([.. lanes.Select(l => !PathNodeFollow.IsWayClear(l, 0))]);
+        }
 
         for (var g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
             var own = spawns.Where(s => s.group == g).ToList();
             Assert.Equal(group.count, own.Count);
-            var nodes = GameObject.Find(FordPaths.NodesRootName)!.transform;
             var stands = group.place == SpawnPlace.Wall
                 ? FordGraph.WallPosts.Select(n => nodes.Find(n)!.position).ToList()
                 : [.. FordWaves.Stands(group.place)];
             for (var k = 0; k < own.Count; k++)
             {
-                var (_, time, at, node, _) = own[k];
+                var (_, time, frame, at, node, _) = own[k];
                 // The wave begins in a frame's coroutines and the points count in their updates, so
                 // the first count comes a frame later; each spawn rearms the timer on the frame it
                 // ran out, dropping the overshoot, so every later spawn may be a frame later still.
-                Assert.InRange(time - began - group.firstDelay - (k * group.interval), -1e-3, ((k + 2) / 60.0) + 1e-3);
+                var late = k == 0 ? time - began - group.firstDelay : time - own[k - 1].time - group.interval;
+                var onTime = (k == 0 ? 2 : 1) / 60.0;
+                Assert.True(late > -1e-3, $"group {g} spawn {k} came {-late:0.000} s early");
                 if (group.kind is GamePools.Slot.Crossbowmen or GamePools.Slot.Melee)
                 {
                     var start = nodes.Find(FordWaves.LaneStart(group.place))!;
                     Assert.True(Vector3.Distance(start.position, at) < 1e-3f, $"spawned at {at}");
                     Assert.Same(start.GetComponent<PathNode>(), node);
+                    var lane = lanes.IndexOf(start.GetComponent<PathNode>()!);
+                    Assert.False(taken[frame - 1][lane], $"group {g} spawn {k} was let onto a taken stretch");
+                    Assert.True(late < onTime + 1e-3 || taken[frame - 2][lane], $"group {g} spawn {k} came {late:0.000} s late with its stretch clear");
                 }
                 else
                 {
+                    Assert.InRange(late, -1e-3, onTime + 1e-3);
                     Assert.True(Vector3.Distance(stands[k % stands.Count], at) < 1e-3f, $"spawned at {at}");
                 }
             }
