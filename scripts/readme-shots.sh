@@ -62,7 +62,7 @@ if [ -z "$wanted" ] || printf ' %s ' "$wanted" | grep -Eq " story-(intro|tutoria
     dotnet "$exe" --headless --autoplay 1 --seed 7 --fixed-dt "$dt" --frames 70000 --trace "$tmp/game.jsonl" >/dev/null
     frame() { grep -m1 "$1" "$tmp/game.jsonl" | sed 's/.*"frame":\([0-9]*\).*/\1/'; }
     shot story-intro --autoplay 1 --seed 7 --frames $(($(frame '"kind":"dialogue"') + 120))
-    shot story-tutorial --autoplay 1 --seed 7 --frames $(($(frame '"name":"TargetPracticeState"') + 90))
+    shot story-tutorial --autoplay 1 --seed 7 --frames $(($(frame '"kind":"autoplay_loose"') - 10))
     shot story-wave5 --autoplay 1 --seed 7 --frames $(($(frame '"name":"WaveFive"') + 1500))
     shot story-results --autoplay 1 --seed 7 --frames $(($(frame '"kind":"results"') + 60))
 fi
