@@ -2,7 +2,7 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
-using TesmarEXP;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Ally;
 

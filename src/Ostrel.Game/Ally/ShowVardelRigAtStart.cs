@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 
 namespace Ostrel.Game.Ally;
 

@@ -1,8 +1,8 @@
 using System.Collections;
-using Common.Scripts.Audio;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Audio;
 
 namespace Ostrel.Game.Ally;
 

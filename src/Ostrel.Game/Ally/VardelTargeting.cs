@@ -4,8 +4,9 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
 using Ostrel.Game.Enemies;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Ally;
 

@@ -4,7 +4,8 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Ally;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
-using TesmarEXP;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Ally;
 

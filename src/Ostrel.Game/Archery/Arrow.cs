@@ -1,5 +1,4 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Engine;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Chronos;
@@ -9,10 +8,12 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
+using Ostrel.Game.Props;
 using Ostrel.Game.Settings;
-using SolvaneVR.Application.Pools;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Archery;
 

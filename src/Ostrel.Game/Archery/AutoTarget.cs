@@ -4,10 +4,10 @@ using Ostrel.Engine;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Archery;
 

@@ -4,10 +4,10 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Core;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
-using TesmarEXP;
 
 namespace Ostrel.Game.Archery;
 

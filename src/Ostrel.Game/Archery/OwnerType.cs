@@ -1,4 +1,4 @@
-namespace TesmarEXP;
+namespace Ostrel.Game.Archery;
 
 public enum OwnerType
 {

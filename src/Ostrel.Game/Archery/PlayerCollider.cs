@@ -1,11 +1,11 @@
-using Common.Scripts.Audio;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core;
 using Ostrel.Game.Dressing;
 using Ostrel.Game.Feedback;
-using TesmarEXP;
 
 namespace Ostrel.Game.Archery;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Ostrel.Engine;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core;
 using Ostrel.Game.Settings;
-using TesmarEXP;
 
 namespace Ostrel.Game.Archery;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Objects;
-using TesmarEXP;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Archery;
 

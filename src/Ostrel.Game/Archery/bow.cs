@@ -4,11 +4,11 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
 
 namespace Ostrel.Game.Archery;
 

@@ -1,5 +1,3 @@
-using TesmarEXP;
-
 namespace Ostrel.Game.Archery;
 
 // A target that tells who struck it. The tutorial's target will carry it; the miss watcher listens.

@@ -1,4 +1,4 @@
-namespace Common.Scripts.Audio;
+namespace Ostrel.Game.Audio;
 
 /// <summary>One entry of a random ambience list: which emitter fires which event.</summary>
 public sealed class AudioEvent

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 
-namespace Common.Scripts.Audio;
+namespace Ostrel.Game.Audio;
 
 /// <summary>
 /// Fires named custom audio events at an authored position object. An emitter authored without

@@ -2,7 +2,7 @@ using System.Collections;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Objects;
 
-namespace Common.Scripts.Audio;
+namespace Ostrel.Game.Audio;
 
 /// <summary>Fires one event chosen at random from a list, again and again, after random pauses.</summary>
 public sealed class AudioEventRandom : Behaviour

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 
-namespace Common.Scripts.Audio;
+namespace Ostrel.Game.Audio;
 
 /// <summary>At start, deactivates the first rigid body found on or below the audio root object, if there is one.</summary>
 public sealed class AudioManagerFixer : Behaviour

@@ -2,7 +2,7 @@ using Ostrel.Engine;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 
-namespace Common.Scripts.Audio;
+namespace Ostrel.Game.Audio;
 
 /// <summary>
 /// Switches the mixer between its default and changed snapshots, for good or briefly (the muffled

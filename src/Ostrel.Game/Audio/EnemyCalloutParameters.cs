@@ -1,5 +1,3 @@
-using Common.Scripts.Audio;
-
 namespace Ostrel.Game.Audio;
 
 /// <summary>One shout of a callout sequence: where it is fired, which event, and the wait before it.</summary>

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Animation;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 /// <summary>Animator parameter ids, computed once from their names, grouped by the character they drive.</summary>
 public static class AnimationHashUtil

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 /// <summary>The trigger every caller fires, the ally's animators by object name, and the dialogue state tags.</summary>
 public static class AnimatorUtil

@@ -1,4 +1,4 @@
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 /// <summary>A registry entry's name and key. A key of 0 means it has not been computed yet.</summary>
 public class CachedObject

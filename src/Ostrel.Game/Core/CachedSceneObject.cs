@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 public delegate void DependencySceneObjectLoaded(GameObject expectedSceneObject);
 

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 /// <summary>Registers its authored lists with the registry when its object is created.</summary>
 public sealed class DependencyContainer : Behaviour

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Scenes;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 /// <summary>
 /// The run-long registry through which components in different scenes find each other by name.

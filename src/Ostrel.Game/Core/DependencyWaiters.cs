@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 internal static class DependencyWaiters
 {

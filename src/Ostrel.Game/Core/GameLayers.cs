@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 /// <summary>The game's own physics layers, beside the engine's built-in ones; the first scene defines them.</summary>
 public static class GameLayers

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 /// <summary>What the registry does with an entry, whichever kind of reference it holds.</summary>
 internal interface IRegistryEntry<TRef, TLoaded>

@@ -1,7 +1,7 @@
 using Ostrel.Engine;
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Core;
 
 /// <summary>
 /// Makes the last created instance of a component type reachable through <see cref="Instance"/>.

@@ -2,9 +2,9 @@ using Ostrel.Engine;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Tweening;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Navigation;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Enemies;
 

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
-using TesmarEXP;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Enemies;
 

@@ -1,10 +1,10 @@
-using SolvaneVR.Application.Pools;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Tweening;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 
 namespace Ostrel.Game.Enemies;
 

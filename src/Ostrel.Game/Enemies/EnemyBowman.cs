@@ -6,9 +6,9 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
-using SolvaneVR.Application.Pools;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 
 namespace Ostrel.Game.Enemies;
 

@@ -4,7 +4,7 @@ using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
-using TesmarEXP;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Enemies;
 

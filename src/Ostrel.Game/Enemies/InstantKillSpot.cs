@@ -2,7 +2,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Feedback;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Enemies;
 

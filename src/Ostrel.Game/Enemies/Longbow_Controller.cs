@@ -1,5 +1,5 @@
-using SolvaneVR.Application.Pools;
-using StateControl;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 
 namespace Ostrel.Game.Enemies;
 

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Tweening;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Navigation;
-using SolvaneVR.Application.Pools;
-using StateControl;
 
 namespace Ostrel.Game.Enemies;
 

@@ -1,10 +1,10 @@
-using SolvaneVR.Application.Pools;
 using System.Numerics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Tweening;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Navigation;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Enemies;
 

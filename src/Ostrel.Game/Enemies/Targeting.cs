@@ -3,10 +3,10 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Settings;
-using SolvaneVR.Application.Pools;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Enemies;
 

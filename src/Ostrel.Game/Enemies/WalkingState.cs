@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Navigation;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Enemies;
 

@@ -1,6 +1,7 @@
-using SolvaneVR.Application.Pools;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Enemies;
 

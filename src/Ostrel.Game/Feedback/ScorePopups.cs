@@ -2,10 +2,10 @@ using System.Numerics;
 using Ostrel.Engine;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Core;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
-using TesmarEXP;
 
 namespace Ostrel.Game.Feedback;
 

@@ -5,8 +5,8 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Core;
 using Ostrel.Game.Enemies;
-using TesmarEXP;
 
 namespace Ostrel.Game.Feedback;
 

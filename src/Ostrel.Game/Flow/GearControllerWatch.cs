@@ -1,6 +1,5 @@
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
-using TesmarEXP;
 
 namespace Ostrel.Game.Flow;
 

@@ -3,8 +3,7 @@ using Ostrel.Engine;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Objects;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Game.Core.Pools;
 
 namespace Ostrel.Game.Flow;
 

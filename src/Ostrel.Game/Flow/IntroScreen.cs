@@ -4,7 +4,7 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Scenes;
-using TesmarEXP;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Flow;
 

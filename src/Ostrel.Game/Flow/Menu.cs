@@ -1,4 +1,4 @@
-namespace SolvaneVR;
+namespace Ostrel.Game.Flow;
 
 /// <summary>The menu's preference key; formed at start-up, read by nothing yet.</summary>
 public static class Menu

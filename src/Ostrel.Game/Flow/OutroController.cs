@@ -3,8 +3,8 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core;
 using Ostrel.Game.Story;
-using TesmarEXP;
 
 namespace Ostrel.Game.Flow;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
-using Common.Scripts.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Story;
-using TesmarEXP;
 
 namespace Ostrel.Game.Flow;
 

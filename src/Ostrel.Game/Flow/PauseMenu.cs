@@ -5,7 +5,6 @@ using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
-using TesmarEXP;
 
 namespace Ostrel.Game.Flow;
 

@@ -4,7 +4,7 @@ using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Scenes;
-using TesmarEXP;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Flow;
 

@@ -3,11 +3,10 @@ using System.Numerics;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
-using Ostrel.Game.Flow;
-
 using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Core;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Flow;
 
 /// <summary>
 /// The one place that reads the controller: trigger, back and any button of the active

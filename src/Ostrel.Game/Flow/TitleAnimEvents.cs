@@ -1,5 +1,4 @@
 using Ostrel.Engine.Objects;
-using TesmarEXP;
 
 namespace Ostrel.Game.Flow;
 

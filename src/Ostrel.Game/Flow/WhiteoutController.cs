@@ -1,7 +1,7 @@
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
 
 namespace Ostrel.Game.Flow;
 

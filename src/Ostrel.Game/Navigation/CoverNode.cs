@@ -2,7 +2,7 @@ using System.Collections;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Game.Enemies;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Navigation;
 

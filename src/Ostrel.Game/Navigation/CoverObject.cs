@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Enemies;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Navigation;
 

@@ -1,8 +1,8 @@
-using SolvaneVR.Application.Pools;
 using System.Numerics;
 using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 
 namespace Ostrel.Game.Navigation;
 

@@ -1,9 +1,9 @@
-using SolvaneVR.Application.Pools;
 using System.Numerics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
-using StateControl;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 
 namespace Ostrel.Game.Navigation;
 

@@ -1,11 +1,11 @@
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Story;
-using SolvaneVR.Application.Pools;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// A prop that breaks in tiers: intact, damaged, …, broken. Every hit that adds up to

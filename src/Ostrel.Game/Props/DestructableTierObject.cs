@@ -1,10 +1,10 @@
-using Common.Scripts.Audio;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Audio;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// One look of a tiered prop (intact, damaged, broken): its effects, its sounds, its animator

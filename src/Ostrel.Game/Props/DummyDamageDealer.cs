@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 // The dealer of kills the story orders: a burning hit of 10 with no arrow behind it. It has no
 // spent flag, so one instance serves any number of hits.

@@ -2,7 +2,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// On a barrel's main collider: an arrow that strikes it sets the barrel off, in the frame's

@@ -8,7 +8,7 @@ using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// A barrel that bursts: its model's staves become solid, everything with a body within

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 // What the set's blasts and flames deal: a burning hit with no arrow behind it, heavy enough to
 // kill any soldier. Its receivers know a death by it as a death by fire.

@@ -5,7 +5,7 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Enemies;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// The ground the fire pot sets alight when it goes off: for <see cref="burnTime"/> seconds its

@@ -3,7 +3,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Tweening;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// The fire pot on its crane: <see cref="LerpToLocalZero"/> glides it back onto its anchor. A pot

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>Shows <see cref="FXMaterial"/> on its object's renderer while enabled, and <see cref="originalMaterial"/> again when disabled.</summary>
 public sealed class MaterialSwapOnEnable : Behaviour

@@ -2,7 +2,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering.Effects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>The tip effects of an arrow: shown from the start, the impact one bursts whenever a collider enters the trigger volume.</summary>
 public sealed class OnHitArrowImpact : Behaviour

@@ -3,7 +3,7 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>Puffs dust where an arrow strikes, and carries the arrow with it from then on.</summary>
 public sealed class OnHitDust : Behaviour

@@ -3,7 +3,7 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// The fire pot as a target: it glows while it waits; struck (or forced by the story's countdown)

@@ -2,7 +2,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>A target that glows until the player's arrow strikes it; the story lights it again.</summary>
 public sealed class OnHitTargetGlowFX : OnHitTarget

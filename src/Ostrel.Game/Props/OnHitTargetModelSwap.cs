@@ -2,7 +2,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>A target whose model is swapped for its broken version when it is struck.</summary>
 public sealed class OnHitTargetModelSwap : OnHitTarget

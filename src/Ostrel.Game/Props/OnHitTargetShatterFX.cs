@@ -2,7 +2,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering.Effects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>A target that bursts into particles at every hit.</summary>
 public sealed class OnHitTargetShatterFX : OnHitTarget

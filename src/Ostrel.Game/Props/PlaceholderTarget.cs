@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>Stands for a target while the scene is authored: when the game runs, its children go and the real target takes their place.</summary>
 public sealed class PlaceholderTarget : Behaviour

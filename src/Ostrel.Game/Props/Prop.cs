@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// A thing on the set that takes hits through the damage contract: a health pool that dies once,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// The loose pieces of a broken prop: bodies below this object that hang still until

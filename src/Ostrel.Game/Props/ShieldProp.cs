@@ -4,11 +4,11 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
-using SolvaneVR.Application.Pools;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// A charger's shield. It takes the arrows that strike it, each arrow once, and shows every one

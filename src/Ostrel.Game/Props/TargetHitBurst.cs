@@ -2,7 +2,7 @@ using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering.Effects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// A target's answer to the shot that counted: a flash and a spray of straw and sparks from

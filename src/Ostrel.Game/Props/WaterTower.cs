@@ -1,9 +1,11 @@
-using Common.Scripts.Audio;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core;
+using Ostrel.Game.Flow;
 using Ostrel.Game.Story;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>
 /// The tower whose tank bursts on a story cue (<see cref="BreakWater"/>). Its burst animation

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 /// <summary>Removes its own object when anything touches it.</summary>
 public sealed class hitKill : Behaviour

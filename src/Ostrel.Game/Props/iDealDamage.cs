@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 // What strikes. The receiver reads the dealer in its own contact handler and decides what a hit does.
 public interface iDealDamage

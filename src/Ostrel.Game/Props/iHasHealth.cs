@@ -1,4 +1,4 @@
-namespace TesmarEXP;
+namespace Ostrel.Game.Props;
 
 // What can be struck: enemies and props.
 public interface iHasHealth

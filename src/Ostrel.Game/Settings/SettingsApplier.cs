@@ -2,7 +2,7 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Audio;
-using TesmarEXP;
+using Ostrel.Game.Flow;
 
 namespace Ostrel.Game.Settings;
 

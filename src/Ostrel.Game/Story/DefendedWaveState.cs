@@ -1,4 +1,4 @@
-using StateControl;
+using Ostrel.Game.Core.States;
 
 namespace Ostrel.Game.Story;
 

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core;
 using Ostrel.Game.Flow;
-using TesmarEXP;
 
 namespace Ostrel.Game.Story;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using StateControl;
+using Ostrel.Game.Core.States;
 using Time = Ostrel.Engine.Time;
 
 namespace Ostrel.Game.Story;

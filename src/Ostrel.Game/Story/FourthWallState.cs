@@ -1,6 +1,6 @@
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Flow;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Story;
 

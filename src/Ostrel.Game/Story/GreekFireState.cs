@@ -1,10 +1,11 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Ally;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Enemies;
-using SolvaneVR.Application.Pools;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Props;
 using Time = Ostrel.Engine.Time;
 
 namespace Ostrel.Game.Story;

@@ -2,9 +2,9 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Flow;
-using StateControl;
-using TesmarEXP;
 using Time = Ostrel.Engine.Time;
 
 namespace Ostrel.Game.Story;

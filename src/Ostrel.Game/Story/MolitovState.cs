@@ -1,5 +1,6 @@
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
+using Ostrel.Game.Props;
 using Time = Ostrel.Engine.Time;
 
 namespace Ostrel.Game.Story;

@@ -2,11 +2,11 @@ using System.Collections;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
-using Ostrel.Game.Archery;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Story;
 

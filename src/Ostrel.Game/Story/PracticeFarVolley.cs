@@ -1,6 +1,5 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
-using TesmarEXP;
 using Time = Ostrel.Engine.Time;
 
 namespace Ostrel.Game.Story;

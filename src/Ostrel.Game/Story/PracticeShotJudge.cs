@@ -4,7 +4,6 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Feedback;
-using TesmarEXP;
 
 namespace Ostrel.Game.Story;
 

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core;
 using Ostrel.Game.Feedback;
-using TesmarEXP;
 
 namespace Ostrel.Game.Story;
 

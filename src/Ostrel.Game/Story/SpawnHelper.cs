@@ -1,7 +1,7 @@
-using Ostrel.Game.Enemies;
 using Ostrel.Engine.Objects;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Enemies;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Story;
 

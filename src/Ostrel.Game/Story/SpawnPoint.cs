@@ -2,10 +2,10 @@ using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Settings;
-using SolvaneVR.Application.Pools;
 
 namespace Ostrel.Game.Story;
 

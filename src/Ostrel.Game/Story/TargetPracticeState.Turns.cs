@@ -3,9 +3,10 @@ using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Feedback;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Story;
 

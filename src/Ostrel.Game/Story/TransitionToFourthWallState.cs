@@ -1,14 +1,14 @@
-using Common.Scripts.Audio;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
-using SolvaneVR.Application.Pools;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Story;
 

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Game.Core;
 using Ostrel.Game.Enemies;
-using TesmarEXP;
 
 namespace Ostrel.Game.Story;
 

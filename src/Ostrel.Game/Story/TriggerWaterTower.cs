@@ -1,5 +1,6 @@
 using Ostrel.Engine.Objects;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Props;
 using Time = Ostrel.Engine.Time;
 
 namespace Ostrel.Game.Story;

@@ -3,7 +3,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Story;
 

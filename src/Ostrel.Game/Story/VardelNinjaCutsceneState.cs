@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
-using StateControl;
+using Ostrel.Game.Core.States;
 using Time = Ostrel.Engine.Time;
 
 namespace Ostrel.Game.Story;

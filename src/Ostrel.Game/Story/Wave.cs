@@ -1,8 +1,8 @@
 using System.Globalization;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Story;
 

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Animation;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
-using TesmarEXP;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Story;
 

@@ -1,5 +1,6 @@
 using Ostrel.Engine.Animation;
 using Ostrel.Game.Ally;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Story;
 
@@ -13,7 +14,7 @@ public sealed class WaveOne : WaveState
 
     public override void EnterState()
     {
-        TesmarEXP.DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
+        DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
         vardelController?.SetVardelRigActive(VardelHiController.VARDEL_C);
         vardelAnimator = vardelController?.getAnimator();
         dialogCompleteEvents = vardelAnimator?.GetComponent<DialogCompleteEvents>();

@@ -1,4 +1,5 @@
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Props;
 using Time = Ostrel.Engine.Time;
 
 namespace Ostrel.Game.Story;

@@ -2,9 +2,9 @@ using System.Collections;
 using Ostrel.Engine;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
-using SolvaneVR.Application.Pools;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 
 namespace Ostrel.Game.Story;
 

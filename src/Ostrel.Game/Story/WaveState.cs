@@ -1,8 +1,8 @@
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Feedback;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Game.Story;
 

@@ -1,5 +1,6 @@
 using Ostrel.Engine.Animation;
 using Ostrel.Game.Ally;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Game.Story;
 
@@ -12,7 +13,7 @@ public sealed class WaveThree : DefendedWaveState
     public override void EnterState()
     {
         wtTimer = WaterTowerAfterSeconds;
-        TesmarEXP.DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
+        DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
         vardelAnimator = vardelController?.getAnimator();
         PlayClip(vardelAnimator, 13);
         base.EnterState();

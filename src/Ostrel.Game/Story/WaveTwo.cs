@@ -3,9 +3,10 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Enemies;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Game.Story;
 

@@ -4,9 +4,9 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Game.Ally;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 // The yard with the ally's three rigs beside it, rig A shown, and the run's trace kept in memory.
 public sealed class AllyRange : IDisposable

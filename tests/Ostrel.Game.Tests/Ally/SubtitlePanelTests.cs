@@ -5,7 +5,7 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Game.Ally;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 // The subtitle panel as a screen draws it, at the window's size and at a small one.
 [Collection(AllocationCollection.Name)]

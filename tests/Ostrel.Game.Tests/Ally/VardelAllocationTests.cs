@@ -3,9 +3,9 @@ using Ostrel.Content.Vardel;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 [Collection(AllocationCollection.Name)]
 public sealed class VardelAllocationTests

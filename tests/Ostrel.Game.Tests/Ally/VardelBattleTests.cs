@@ -5,9 +5,9 @@ using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 // The ford as the game opens it: rig C on his platform, saying his opening line, and fighting
 // whatever the live-enemy registry holds.

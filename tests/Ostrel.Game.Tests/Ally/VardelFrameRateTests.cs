@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Game.Ally;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 // The ally turns onto a foe and turns his head at the same pace whatever the frame rate, as at
 // 60 Hz, where they were tuned. Regression: his body turned half the way left each frame, and his

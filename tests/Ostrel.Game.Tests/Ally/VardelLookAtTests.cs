@@ -3,10 +3,10 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
-using Ostrel.Testing.Scenes;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 // Where his head and eyes turn: to the player when near, to the foe he aims at, never past the bones' limits.
 public sealed class VardelLookAtTests : IDisposable

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Content.Vardel;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
+using Ostrel.Game.Audio;
 using static Ostrel.Game.Ally.VardelNinjaController;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 // The ninja's step chain: small tables whose steps are told apart by their sounds, and the real
 // ninja's run across the ford.

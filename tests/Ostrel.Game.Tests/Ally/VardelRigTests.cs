@@ -4,10 +4,10 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
-using Ostrel.Testing.Scenes;
-using StateControl;
+using Ostrel.Game.Core.States;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 // The rig switch, the dialogue clips and their end events, on the rigs as the ford builds them.
 public sealed class VardelRigTests : IDisposable

@@ -2,13 +2,13 @@ using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
-using Ostrel.Game.Tests.enemies;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Game.Tests.Enemies;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 // The ally's targeting on his rigs: targets from the live-enemy registry, the aim-and-shoot loop,
 // single shots and tutorial targets.

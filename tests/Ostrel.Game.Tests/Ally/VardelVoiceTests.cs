@@ -2,9 +2,9 @@ using System.Buffers.Binary;
 using System.Text;
 using Ostrel.Content.Vardel;
 using Ostrel.Engine.Audio;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.ally;
+namespace Ostrel.Game.Tests.Ally;
 
 // The recorded voice lines the game ships, and the reader that loads them.
 public sealed class VardelVoiceTests

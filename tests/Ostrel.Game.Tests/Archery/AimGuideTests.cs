@@ -9,11 +9,11 @@ using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Story.Autoplay;
-using Ostrel.Game.Tests.enemies;
+using Ostrel.Game.Tests.Enemies;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 // The aim guide tells the truth: a player who puts its mark on a target and looses, with the aim
 // assist off, hits the target where the mark was.

@@ -7,13 +7,13 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Props;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 // The yard ticking at 1/64 s with one physics step a frame, so game time is exact and a lifetime
 // boundary falls on a frame.

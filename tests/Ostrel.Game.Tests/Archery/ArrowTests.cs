@@ -3,12 +3,11 @@ using Ostrel.Engine;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 public sealed class ArrowTests : IDisposable
 {

@@ -5,9 +5,9 @@ using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 public sealed class BowAudioTests : IDisposable
 {
@@ -106,7 +106,7 @@ public sealed class BowAudioTests : IDisposable
         world.StepSeconds(0.8f);
 
         Assert.Equal(["ArrowDraw", "BowDraw", "ReleaseArrow"], played.Select(p => p.group));
-        Assert.InRange(Played("ReleaseArrow"), Content.Archery.BowRig.LoadSeconds - 1e-4f, Content.Archery.BowRig.LoadSeconds + 0.05f);
+        Assert.InRange(Played("ReleaseArrow"), Ostrel.Content.Archery.BowRig.LoadSeconds - 1e-4f, Ostrel.Content.Archery.BowRig.LoadSeconds + 0.05f);
     }
 
     [Fact]

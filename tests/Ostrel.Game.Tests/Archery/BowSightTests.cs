@@ -8,9 +8,9 @@ using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Settings;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 // The sight of the raised bow as a screen draws it: the reticle on the arrow's launch line at the
 // middle of the view, the guide's mark on what the arrow would strike, both followed from the

@@ -5,9 +5,10 @@ using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Settings;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 public sealed class BowTests : IDisposable
 {
@@ -87,7 +88,7 @@ public sealed class BowTests : IDisposable
         world.StepSeconds(BowRigLoad);
         var arrow = Bow.drawnArrow!.GetComponent<Arrow>()!;
         Release();
-        Assert.Equal(TesmarEXP.OwnerType.Owner_Player, arrow.GetOwner());
+        Assert.Equal(OwnerType.Owner_Player, arrow.GetOwner());
         Assert.InRange(arrow.physicsBody!.velocity.Length(), BowRig.BowSpeed - 0.5f, BowRig.BowSpeed + 0.5f);
         world.devices.Aim(40f, 0f);
         world.Step(10);

@@ -7,14 +7,13 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
-using Ostrel.Game.Settings;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Settings;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 public sealed class PlayerBodyTests : IDisposable
 {

@@ -4,9 +4,9 @@ using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 // The developer's walk as the yard has it; a held key is a component calling the step every frame.
 public sealed class PlayerMoveTests : IDisposable

@@ -3,9 +3,9 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 [Collection(AllocationCollection.Name)]
 public sealed class ShotAllocationTests
@@ -41,7 +41,7 @@ public sealed class ShotAllocationTests
                 step();
             }
             var struck = 0;
-            Feedback.PlayEvents.Of(world.runtime).PlayerHit += () => struck++;
+            Game.Feedback.PlayEvents.Of(world.runtime).PlayerHit += () => struck++;
 
             var allocated = AllocationMeter.BytesAllocatedBy(() =>
             {

@@ -6,9 +6,9 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Settings;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.archery;
+namespace Ostrel.Game.Tests.Archery;
 
 // The player's view in the yard: a level horizon and aim whatever the mouse, the recentre and the
 // hand do; the field of view the player chose at the view's shape; the zoom at full draw.

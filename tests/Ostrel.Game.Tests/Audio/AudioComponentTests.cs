@@ -1,12 +1,12 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Engine;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Audio;
 using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.audio;
+namespace Ostrel.Game.Tests.Audio;
 
 public sealed class AudioComponentTests : IDisposable
 {

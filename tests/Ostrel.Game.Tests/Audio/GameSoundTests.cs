@@ -3,9 +3,9 @@ using Ostrel.Content.Audio;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.audio;
+namespace Ostrel.Game.Tests.Audio;
 
 /// <summary>The game's synthesised sounds and the bank that plays them for the game's events.</summary>
 public class GameSoundTests

@@ -3,9 +3,9 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.content;
+namespace Ostrel.Game.Tests.Content;
 
 public sealed class BattleSceneTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ostrel.Content.Set;
 using Ostrel.Game.Navigation;
 
-namespace Ostrel.Game.Tests.content;
+namespace Ostrel.Game.Tests.Content;
 
 // The node graph as data: what the walkers will be given.
 public sealed class FordGraphTests

@@ -12,12 +12,12 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.content;
+namespace Ostrel.Game.Tests.Content;
 
 // The game's set, the Greywater ford, loaded after the real first scene and played headless.
 public sealed class FordSetTests : IDisposable
@@ -106,7 +106,7 @@ public sealed class FordSetTests : IDisposable
     [Fact]
     public void Head_StandsAtTheStartingLocation_WithTheBowAtIt()
     {
-        var rig = Named(Content.Scenes.BootScene.CameraRigName).GetComponent<CameraRig>()!;
+        var rig = Named(Ostrel.Content.Scenes.BootScene.CameraRigName).GetComponent<CameraRig>()!;
         Assert.True(Vector3.Distance(FordLayout.StartingLocation, rig.centerEyeAnchor!.position) < 0.001f, $"head at {rig.centerEyeAnchor.position}");
         var bow = Named("PlayerBow").transform.position;
         Assert.True(Vector3.Distance(FordLayout.StartingLocation, bow) < 0.01f, $"bow at {bow}");

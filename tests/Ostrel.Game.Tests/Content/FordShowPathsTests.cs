@@ -4,8 +4,9 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.content;
+namespace Ostrel.Game.Tests.Content;
 
 // The paths shown from the start, as the desktop's --show-paths asks.
 public sealed class FordShowPathsTests

@@ -1,14 +1,14 @@
+using System.Numerics;
 using Ostrel.Content;
 using Ostrel.Content.Set;
 using Ostrel.Engine.Chronos;
-using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.content;
+namespace Ostrel.Game.Tests.Content;
 
 // Walkers let loose on the ford's own graph, as the enemies will be.
 public sealed class FordWalkTests : IDisposable

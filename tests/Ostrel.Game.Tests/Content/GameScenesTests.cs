@@ -5,7 +5,7 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.content;
+namespace Ostrel.Game.Tests.Content;
 
 public sealed class GameScenesTests
 {

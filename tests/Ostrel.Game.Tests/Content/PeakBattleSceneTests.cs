@@ -1,8 +1,8 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Story;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.content;
+namespace Ostrel.Game.Tests.Content;
 
 public sealed class PeakBattleSceneTests
 {

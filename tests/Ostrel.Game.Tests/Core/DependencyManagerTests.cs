@@ -1,8 +1,8 @@
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core;
 using Ostrel.Testing;
-using TesmarEXP;
 
-namespace Ostrel.Game.Tests.core;
+namespace Ostrel.Game.Tests.Core;
 
 public sealed class DependencyManagerTests : IDisposable
 {

@@ -1,9 +1,9 @@
 using Ostrel.Content;
 using Ostrel.Engine.Physics;
+using Ostrel.Game.Core;
 using Ostrel.Testing;
-using TesmarEXP;
 
-namespace Ostrel.Game.Tests.core;
+namespace Ostrel.Game.Tests.Core;
 
 public sealed class GameLayersTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Testing;
-using SolvaneVR.Application.Pools;
 
-namespace Ostrel.Game.Tests.core;
+namespace Ostrel.Game.Tests.Core;
 
 public sealed class PoolTests : IDisposable
 {

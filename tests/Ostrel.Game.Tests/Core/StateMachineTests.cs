@@ -1,8 +1,8 @@
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.States;
 using Ostrel.Testing;
-using StateControl;
 
-namespace Ostrel.Game.Tests.core;
+namespace Ostrel.Game.Tests.Core;
 
 public sealed class StateMachineTests : IDisposable
 {

@@ -9,7 +9,7 @@ using Ostrel.Engine.Rendering.UI;
 using Ostrel.Game.Dressing;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.dressing;
+namespace Ostrel.Game.Tests.Dressing;
 
 // The set-dressing behaviours, each on a small object of its own, stepped at a fixed delta.
 public sealed class DressingTests : IDisposable

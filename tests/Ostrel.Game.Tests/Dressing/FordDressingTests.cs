@@ -8,8 +8,9 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Dressing;
 using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.dressing;
+namespace Ostrel.Game.Tests.Dressing;
 
 // The ford's dressing, in the real set loaded after the first scene and played headless.
 public sealed class FordDressingTests : IDisposable

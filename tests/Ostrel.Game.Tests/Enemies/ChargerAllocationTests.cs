@@ -4,9 +4,9 @@ using Ostrel.Engine.Physics;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 [Collection(AllocationCollection.Name)]
 public sealed class ChargerAllocationTests

@@ -3,9 +3,9 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // The charger's hand-keyed gait, watched while it walks and runs one long straight segment down
 // the yard (at a node the walker's pace falters for a few frames, which is the path's doing).

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
-using Ostrel.Testing.Scenes;
-using TesmarEXP;
+using Ostrel.Game.Props;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // A crossbowman walks a short lane down the yard's west side to a low stop behind a prop.
 public sealed class CoverTests : IDisposable
@@ -103,7 +104,7 @@ public sealed class CoverTests : IDisposable
         UntilSettled(first);
         Assert.Same(first, cover.Occupant);
 
-        var second = range.Spawn<RangedEnemyController>(GameObject.Find("CrossbowmanTestPool")!.GetComponent<SolvaneVR.Application.Pools.Pool>()!, behindProp.transform.position + new Vector3(0.5f, 0f, 0f));
+        var second = range.Spawn<RangedEnemyController>(GameObject.Find("CrossbowmanTestPool")!.GetComponent<Pool>()!, behindProp.transform.position + new Vector3(0.5f, 0f, 0f));
         range.world.Step(2);
         Assert.Same(first, cover.Occupant);
 

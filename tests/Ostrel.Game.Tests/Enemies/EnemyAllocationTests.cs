@@ -1,14 +1,15 @@
 using System.Numerics;
 using Ostrel.Content.Enemies;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 [Collection(AllocationCollection.Name)]
 public sealed class EnemyAllocationTests
@@ -217,7 +218,7 @@ public sealed class EnemyAllocationTests
         var cover = prop.AddComponent<CoverObject>();
         var first = range.Spawn<RangedEnemyController>(pool, new Vector3(8f, 0f, 20f));
         var second = range.Spawn<RangedEnemyController>(pool, new Vector3(-8f, 0f, 20f));
-        var heard = new List<TesmarEXP.iHasHealth>();
+        var heard = new List<iHasHealth>();
         Enemy.HasDied listener = heard.Add;
         first.OnEnemyDeath += listener;
         second.OnEnemyDeath += listener;
@@ -239,7 +240,7 @@ public sealed class EnemyAllocationTests
         Assert.Equal(0, allocated);
         Assert.Same(second, cover.Occupant);
         WaveRange.Kill(second);
-        Assert.Equal<TesmarEXP.iHasHealth>([first, second], heard);
+        Assert.Equal<iHasHealth>([first, second], heard);
         Assert.Null(cover.Occupant);
     }
 }

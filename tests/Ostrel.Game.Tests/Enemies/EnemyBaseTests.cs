@@ -1,12 +1,12 @@
 using System.Numerics;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Story;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // Soldiers standing 20 m down the yard, facing the player, struck by arrows flying along +Z.
 public sealed class EnemyBaseTests : IDisposable

@@ -6,13 +6,12 @@ using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // The yard ticking at 1/64 s, so timeline times are exact and every entry change lands one frame
 // after its length is passed. The yard's own bowman is switched off; each test puts up its own.

@@ -3,7 +3,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // The enemies' small companions: animator hooks and the rig tool.
 public sealed class EnemyComponentTests

@@ -6,9 +6,10 @@ using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // The enemies walk, turn, settle and shoot in the same game time whatever the frame rate: each
 // row plays its scenario at the desktop's rate and at 60 Hz, where the game was tuned.

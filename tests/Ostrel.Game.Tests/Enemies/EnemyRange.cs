@@ -2,13 +2,12 @@ using System.Numerics;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // The real first scene and the yard, with the yard's own bowman switched off, test soldiers in
 // their own pools under the pool directory, and arrows shot at them the way the bow's fly.

@@ -2,7 +2,7 @@ using Ostrel.Content.Enemies;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // Down the field an enemy is a few pixels tall; the rim lifts him off the set. A part dressed
 // without it would stay dark on a lit figure.

@@ -4,14 +4,14 @@ using Ostrel.Content.Waves;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using Ostrel.Game.Tests.story;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Game.Tests.Story;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // The ford's soldiers in the game's set, as the story's waves send them.
 public sealed class FordSoldierTests

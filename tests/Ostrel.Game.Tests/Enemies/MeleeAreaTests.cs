@@ -1,13 +1,13 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // Trigger volumes on a lane down the yard: failure volumes that a living enemy must never reach,
 // and the chargers' own volume.

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // Chargers walking a short lane down the yard towards the player, to a stop node at its end.
 public sealed class MeleeTests : IDisposable

@@ -9,13 +9,13 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Props;
 using Ostrel.Game.Settings;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // A charger standing 20 m down the yard, facing the player, its shield up, struck by arrows
 // flying along +Z into the shield's face.
@@ -233,7 +233,7 @@ public sealed class ShieldTests : IDisposable
     public void StoppedArrow_HidesItsWholeLook_AndShowsItAllWhenTakenAgain(string struck)
     {
         var pool = new GameObject("OneArrowPool").AddComponent<Pool>();
-        pool.Type = SolvaneVR.Application.Pools.Pool.PoolType.Fixed;
+        pool.Type = Pool.PoolType.Fixed;
         pool.maxCount = 1;
         pool.memberTemplate = ArrowTemplate.Create();
         var at = struck == "shield" ? shield.transform.position : EnemyRange.Bone(charger, HumanBone.Head).position + new Vector3(0f, 0.11f, 0f);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 [Collection(AllocationCollection.Name)]
 public sealed class SoldierRigAllocationTests

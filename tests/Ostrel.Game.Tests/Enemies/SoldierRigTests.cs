@@ -1,11 +1,11 @@
 using System.Numerics;
 using Ostrel.Engine.Animation;
+using Ostrel.Engine.Mathematics;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
-using Ostrel.Testing.Scenes;
-using Ostrel.Engine.Mathematics;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // The soldiers' rigs as the game drives them: crossbowmen walking a lane down the yard's west side
 // to its stop, longbowmen standing in the open, arrows flying at them along +Z.

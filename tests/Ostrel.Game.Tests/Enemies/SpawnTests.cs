@@ -2,9 +2,9 @@ using System.Numerics;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 public sealed class SpawnTests : IDisposable
 {
@@ -127,7 +127,7 @@ public sealed class SpawnTests : IDisposable
     [Fact]
     public void SinglePoint_PlacesLongbowmenAtItsObjects_OffThePath_AndTheyShoot()
     {
-        Ostrel.Testing.Scenes.EnemyScene.Pool(Ostrel.Testing.Scenes.EnemyScene.Kind.Longbowman, 2);
+        Ostrel.Testing.Game.Scenes.EnemyScene.Pool(Ostrel.Testing.Game.Scenes.EnemyScene.Kind.Longbowman, 2);
         var spots = new[] { new Ostrel.Engine.Objects.GameObject("Wall Spot A"), new Ostrel.Engine.Objects.GameObject("Wall Spot B") };
         spots[0].transform.position = new System.Numerics.Vector3(10f, 0f, 7f);
         spots[1].transform.position = new System.Numerics.Vector3(12f, 0f, 9f);

@@ -4,14 +4,14 @@ using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Settings;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // A longbowman down the yard aims at the player's head from the open and shoots.
 public sealed class TargetingTests : IDisposable

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 // Spawn points on short lanes down the yard's west side, fed from a test crossbowman pool,
 // grouped under spawn groups the way a wave uses them.

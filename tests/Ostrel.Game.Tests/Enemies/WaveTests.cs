@@ -7,7 +7,7 @@ using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
 
-namespace Ostrel.Game.Tests.enemies;
+namespace Ostrel.Game.Tests.Enemies;
 
 public sealed class WaveTests : IDisposable
 {
@@ -53,7 +53,7 @@ public sealed class WaveTests : IDisposable
     [Fact]
     public void EliminateAll_OverTwoGroups_EndsOnTheFifthDeath()
     {
-        var wave = Wave(Story.Wave.WaveType.EliminateAllEnemies, 0f, [3], [2]);
+        var wave = Wave(Game.Story.Wave.WaveType.EliminateAllEnemies, 0f, [3], [2]);
         var spawner = WaveRange.Spawner(range, wave);
         var completions = 0;
         spawner.OnWaveComplete += () => completions++;
@@ -72,7 +72,7 @@ public sealed class WaveTests : IDisposable
     [Fact]
     public void Timed_EndsAfterItsTime_AndItsPointsStopSpawning_WhileTheLivingFightOn()
     {
-        var wave = Wave(Story.Wave.WaveType.Timed, 3f, [10]);
+        var wave = Wave(Game.Story.Wave.WaveType.Timed, 3f, [10]);
         var spawner = WaveRange.Spawner(range, wave);
         var endedAt = -1;
         var from = range.world.frame;
@@ -90,8 +90,8 @@ public sealed class WaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Story.Wave.WaveType.NONE)]
-    [InlineData(Story.Wave.WaveType.CustomScripted)]
+    [InlineData(Game.Story.Wave.WaveType.NONE)]
+    [InlineData(Game.Story.Wave.WaveType.CustomScripted)]
     public void UnscriptedWaves_NeverCompleteByThemselves(Wave.WaveType type)
     {
         var wave = Wave(type, 1f, [2]);
@@ -110,7 +110,7 @@ public sealed class WaveTests : IDisposable
     [Fact]
     public void RunWave_ForAMissingWave_LogsIt_AndBeyondTheListDoesNothing()
     {
-        var spawner = WaveRange.Spawner(range, Wave(Story.Wave.WaveType.Timed, 1f, [1]), null);
+        var spawner = WaveRange.Spawner(range, Wave(Game.Story.Wave.WaveType.Timed, 1f, [1]), null);
         range.world.ExpectError("Your wave object for idx[1] done be null.");
 
         spawner.RunWave(1);
@@ -126,7 +126,7 @@ public sealed class WaveTests : IDisposable
     {
         var buffer = new MemoryStream();
         range.world.runtime.Trace = new EventTrace(range.world.runtime, buffer, ownsStream: false);
-        var wave = Wave(Story.Wave.WaveType.EliminateAllEnemies, 0f, [2]);
+        var wave = Wave(Game.Story.Wave.WaveType.EliminateAllEnemies, 0f, [2]);
         var spawner = WaveRange.Spawner(range, wave);
 
         spawner.RunWave(0);

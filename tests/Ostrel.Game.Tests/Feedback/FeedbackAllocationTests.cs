@@ -5,7 +5,7 @@ using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.feedback;
+namespace Ostrel.Game.Tests.Feedback;
 
 [Collection(AllocationCollection.Name)]
 public sealed class FeedbackAllocationTests

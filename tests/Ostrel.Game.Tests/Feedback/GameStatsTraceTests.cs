@@ -6,8 +6,9 @@ using Ostrel.Engine.Diagnostics;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Story.Autoplay;
 using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.feedback;
+namespace Ostrel.Game.Tests.Feedback;
 
 // The results' breakdown counts what the trace of the same game records.
 public sealed class GameStatsTraceTests

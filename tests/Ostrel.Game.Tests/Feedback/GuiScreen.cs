@@ -1,7 +1,7 @@
 using Ostrel.Engine;
 using Ostrel.Engine.Rendering;
 
-namespace Ostrel.Game.Tests.feedback;
+namespace Ostrel.Game.Tests.Feedback;
 
 /// <summary>A screen of the given size that keeps what the last frame's OnGUI drew on it.</summary>
 internal sealed class GuiScreen(int width, int height) : IRenderer, IGuiBackend

@@ -2,14 +2,14 @@ using System.Numerics;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
-using Ostrel.Game.Tests.enemies;
+using Ostrel.Game.Tests.Enemies;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.feedback;
+namespace Ostrel.Game.Tests.Feedback;
 
 // How a hit of the player's reads: the mark at the sight, and the kill's points over the enemy.
 public sealed class HitConfirmTests

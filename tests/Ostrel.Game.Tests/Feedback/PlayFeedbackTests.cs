@@ -5,8 +5,9 @@ using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
 using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.feedback;
+namespace Ostrel.Game.Tests.Feedback;
 
 public sealed class PlayFeedbackTests : IDisposable
 {

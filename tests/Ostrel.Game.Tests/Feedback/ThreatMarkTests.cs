@@ -4,14 +4,14 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
-using Ostrel.Game.Tests.enemies;
-using Ostrel.Game.Tests.story;
+using Ostrel.Game.Tests.Enemies;
+using Ostrel.Game.Tests.Story;
 using Ostrel.Testing;
-using TesmarEXP;
 
-namespace Ostrel.Game.Tests.feedback;
+namespace Ostrel.Game.Tests.Feedback;
 
 // The marks over soldiers about to shoot, as the view draws them: small, above the soldier where
 // there is room, never on his head or chest, and at the edge for one out of view.

@@ -4,14 +4,15 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
 using Ostrel.Testing;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 /// <summary>The game's own scenes, headset, sound and animators, stepped at the desktop's fixed delta.</summary>
 internal sealed class FlowRig : IDisposable

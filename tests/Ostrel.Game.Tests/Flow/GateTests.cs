@@ -6,7 +6,7 @@ using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 public sealed class GateTests
 {

@@ -3,9 +3,8 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Flow;
 using Ostrel.Testing;
-using TesmarEXP;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 public sealed class InputTests : IDisposable
 {

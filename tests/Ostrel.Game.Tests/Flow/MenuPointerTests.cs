@@ -6,7 +6,7 @@ using Ostrel.Engine.Rendering.UI;
 using Ostrel.Game.Flow;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 // A menu 3 m ahead of the eye: a backdrop, "Start" in the middle under its label, "Quit" to the right.
 public sealed class MenuPointerTests : IDisposable

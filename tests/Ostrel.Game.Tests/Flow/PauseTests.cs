@@ -6,9 +6,8 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Flow;
-using TesmarEXP;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 public sealed class PauseTests
 {

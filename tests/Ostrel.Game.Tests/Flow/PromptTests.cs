@@ -3,7 +3,7 @@ using Ostrel.Engine.Headset;
 using Ostrel.Game.Settings;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 /// <summary>What the screens tell the player to press: the desktop's inputs, as bound, read off the drawn screen.</summary>
 public sealed class PromptTests

@@ -2,10 +2,10 @@ using Ostrel.Content;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Core;
 using Ostrel.Game.Flow;
-using TesmarEXP;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 public sealed class SceneLoaderTests
 {

@@ -8,7 +8,7 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
 using Ostrel.Game.Flow;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 public sealed class ScreenTests
 {
@@ -34,7 +34,7 @@ public sealed class ScreenTests
     {
         using var rig = new FlowRig(GameScenes.Testbed);
         Assert.Equal(1, rig.scorekeeper.recentGames);
-        rig.scorekeeper.AdjustScore(Story.Scoring.ScoreType.CROSSBOW_HEADSHOT);
+        rig.scorekeeper.AdjustScore(Game.Story.Scoring.ScoreType.CROSSBOW_HEADSHOT);
         rig.scorekeeper.PrepareForNewGame();
 
         rig.loader.LoadScene(SceneLoader.OUTRO_SCN_PRFS_IDX, -1);
@@ -106,7 +106,7 @@ public sealed class ScreenTests
             var expected = nested.HoldAtEnd ? (false, false, true) : (true, failed, false);
             Assert.Equal(expected, (animator.GetBool("Play"), animator.GetBool("Fail"), animator.GetBool("End")));
         }
-        Assert.Equal(caption, EngineObject.FindObjectOfType<Story.EndingCaption>()!.label!.text);
+        Assert.Equal(caption, EngineObject.FindObjectOfType<Game.Story.EndingCaption>()!.label!.text);
         rig.headset.cpuLevel = 0;
         rig.Until(() => FlowRig.IsLoaded(GameScenes.Outro), seconds + 1f, "the results load");
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 public sealed class ScriptedRunTests
 {

@@ -1,9 +1,10 @@
 using Ostrel.Content;
-using Ostrel.Game.Tests.story;
+using Ostrel.Game.Tests.Story;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.flow;
+namespace Ostrel.Game.Tests.Flow;
 
 [Collection(AllocationCollection.Name)]
 public sealed class SteadyPlayTests
@@ -36,7 +37,7 @@ public sealed class SteadyPlayTests
         // The rig's trace goes to a growing buffer in memory; the game's goes to a file.
         rig.world.runtime.Trace!.Dispose();
         rig.world.runtime.Trace = null;
-        var bow = Engine.Objects.EngineObject.FindObjectOfType<Archery.bow>()!;
+        var bow = Engine.Objects.EngineObject.FindObjectOfType<Game.Archery.bow>()!;
         // The ending's set is loaded as the intro begins.
         rig.world.Step(10);
         var handedOver = false;
@@ -50,7 +51,7 @@ public sealed class SteadyPlayTests
 
         Assert.True(handedOver, "the bow was never handed over");
         Assert.Equal(0, allocated);
-        Assert.IsType<Story.IntroState>(rig.current);
+        Assert.IsType<Game.Story.IntroState>(rig.current);
         Assert.Empty(rig.world.Errors);
     }
 

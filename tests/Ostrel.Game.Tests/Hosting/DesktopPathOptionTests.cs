@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.hosting;
+namespace Ostrel.Game.Tests.Hosting;
 
 // Every path the executable reads or writes is tried before the run: a folder given as a trace file
 // used to abort the process (exit 134) once the run had begun.

@@ -1,8 +1,8 @@
 using Ostrel.Engine.Audio;
+using Ostrel.Testing.Game;
 using Raylib_cs;
-using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.hosting;
+namespace Ostrel.Game.Tests.Hosting;
 
 public sealed class DesktopTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.hosting;
+namespace Ostrel.Game.Tests.Hosting;
 
 // Two processes given the same seed, delta and input script play the same game, digest for
 // digest; another seed plays another one within the first minute of a wave.

@@ -1,6 +1,6 @@
-using Ostrel.Testing.Fuzz;
+using Ostrel.Testing.Game.Fuzz;
 
-namespace Ostrel.Game.Tests.hosting;
+namespace Ostrel.Game.Tests.Hosting;
 
 // Random input from the title on breaks nothing: the short version of the bench's fuzz command.
 public sealed class FuzzTests

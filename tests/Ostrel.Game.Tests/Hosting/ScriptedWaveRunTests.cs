@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.hosting;
+namespace Ostrel.Game.Tests.Hosting;
 
 // The committed scripts of the chargers' waves, each played by the executable from its wave, as
 // their first lines say.

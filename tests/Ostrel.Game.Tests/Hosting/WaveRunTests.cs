@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.hosting;
+namespace Ostrel.Game.Tests.Hosting;
 
 // The executable starting a wave of the game's set on its own, as --wave does.
 public sealed class WaveRunTests

@@ -1,7 +1,7 @@
-using Ostrel.Testing;
+using Ostrel.Testing.Game;
 using Raylib_cs;
 
-namespace Ostrel.Game.Tests.hosting;
+namespace Ostrel.Game.Tests.Hosting;
 
 /// <summary>Real frames in a window (under Xvfb when there is no display): the GPU paths that headless tests cannot reach.</summary>
 public sealed class WindowRenderTests

@@ -1,9 +1,9 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.navigation;
+namespace Ostrel.Game.Tests.Navigation;
 
 [Collection(AllocationCollection.Name)]
 public sealed class NavigationAllocationTests

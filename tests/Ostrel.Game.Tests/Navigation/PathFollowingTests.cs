@@ -4,9 +4,9 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.navigation;
+namespace Ostrel.Game.Tests.Navigation;
 
 // Worlds tick at 60 frames a second. Chains run towards +Z with smoothCurve 1/3 at every node, so
 // each segment is a straight line whose parameter runs at a constant speed.

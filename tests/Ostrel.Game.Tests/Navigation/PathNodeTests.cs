@@ -6,9 +6,9 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Navigation;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.navigation;
+namespace Ostrel.Game.Tests.Navigation;
 
 public sealed class PathNodeTests : IDisposable
 {

@@ -5,11 +5,11 @@ using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Enemies;
-using Ostrel.Game.Tests.enemies;
-using Ostrel.Testing.Scenes;
-using TesmarEXP;
+using Ostrel.Game.Props;
+using Ostrel.Game.Tests.Enemies;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.props;
+namespace Ostrel.Game.Tests.Props;
 
 // Barrels in the yard: three in a line 3 m apart (the first and the last 6 m apart, beyond the
 // blast's 5 m), and one 6 m to the side of the first.

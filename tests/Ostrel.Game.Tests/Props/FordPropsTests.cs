@@ -5,15 +5,17 @@ using Ostrel.Content.Set;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using Ostrel.Game.Tests.enemies;
+using Ostrel.Game.Tests.Enemies;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.props;
+namespace Ostrel.Game.Tests.Props;
 
 // The game's set with its breakable cover, its barrels and its water tower, played headless with
 // arrows flying at 30 m/s along +Z; the tutorial counts as over from the start.
@@ -121,7 +123,7 @@ public sealed class FordPropsTests : IDisposable
         Assert.Equal(["fire"], Lines("enemy_died").Select(l => l.GetProperty("by").GetString()));
     }
 
-    private Enemy Soldier(SolvaneVR.Application.Pools.Pool pool, Vector3 at)
+    private Enemy Soldier(Pool pool, Vector3 at)
     {
         var soldier = EnemyScene.Soldier(pool.Spawn(at, Quaternion.Identity)!);
         soldier.OnSpawn();
@@ -145,7 +147,7 @@ public sealed class FordPropsTests : IDisposable
         var spawned = new List<Enemy>();
         group.OnEnemySpawned += spawned.Add;
         var wave = new GameObject("Wave").AddComponent<Wave>();
-        wave.WaveCompletionType = Story.Wave.WaveType.EliminateAllEnemies;
+        wave.WaveCompletionType = Game.Story.Wave.WaveType.EliminateAllEnemies;
         wave.SpawnPointsForWave.Add(group);
         var spawner = new GameObject("WaveSpawner").AddComponent<WaveSpawner>();
         spawner.Waves.Add(wave);

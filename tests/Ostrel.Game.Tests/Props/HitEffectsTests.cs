@@ -2,13 +2,14 @@ using System.Numerics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
-using Ostrel.Game.Tests.enemies;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Game.Props;
+using Ostrel.Game.Tests.Enemies;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.props;
+namespace Ostrel.Game.Tests.Props;
 
 // Targets, weak spots and the fire pot in the yard, struck by arrows flying at 30 m/s along +Z.
 public sealed class HitEffectsTests : IDisposable

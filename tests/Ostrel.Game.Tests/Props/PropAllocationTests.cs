@@ -2,12 +2,12 @@ using System.Numerics;
 using Ostrel.Content.Set;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
-using Ostrel.Game.Tests.enemies;
+using Ostrel.Game.Props;
+using Ostrel.Game.Tests.Enemies;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using TesmarEXP;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.props;
+namespace Ostrel.Game.Tests.Props;
 
 [Collection(AllocationCollection.Name)]
 public sealed class PropAllocationTests

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using Ostrel.Game.Tests.enemies;
-using Ostrel.Testing.Scenes;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Game.Tests.Enemies;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.props;
+namespace Ostrel.Game.Tests.Props;
 
 // A three-look prop in the yard, struck by arrows flying at 30 m/s along +Z.
 public sealed class TieredPropTests : IDisposable

@@ -1,16 +1,17 @@
 using System.Numerics;
 using Ostrel.Engine.Audio;
-using Ostrel.Engine.Objects;
 using Ostrel.Engine.Headset;
+using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Audio;
+using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
-using TesmarEXP;
+using Ostrel.Testing.Game;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.settings;
+namespace Ostrel.Game.Tests.Settings;
 
 public sealed class SettingsApplierTests
 {

@@ -2,7 +2,7 @@ using System.Text;
 using Ostrel.Engine.Headset;
 using Ostrel.Game.Settings;
 
-namespace Ostrel.Game.Tests.settings;
+namespace Ostrel.Game.Tests.Settings;
 
 public sealed class SettingsFileTests : IDisposable
 {

@@ -6,7 +6,7 @@ using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.settings;
+namespace Ostrel.Game.Tests.Settings;
 
 public sealed class SettingsMenuTests : IDisposable
 {

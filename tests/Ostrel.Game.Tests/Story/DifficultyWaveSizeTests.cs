@@ -4,7 +4,7 @@ using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 public sealed class DifficultyWaveSizeTests
 {

@@ -5,14 +5,15 @@ using Ostrel.Content.Vardel;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Ally;
+using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using Ostrel.Game.Tests.enemies;
-using SolvaneVR.Application.Pools;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Game.Tests.Enemies;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The fire pot's set piece in the game's set: Vardel takes the pot up from the ground, hooks it on
 // the crane, it glides up onto its anchor over the centre lane, and it is live only while the set

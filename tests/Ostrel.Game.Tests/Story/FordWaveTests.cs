@@ -7,14 +7,16 @@ using Ostrel.Content.Set;
 using Ostrel.Content.Waves;
 using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
 using Ostrel.Testing;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The ford's waves played in the game's set after the real first scene, started as --wave does.
 public sealed class FordWaveTests

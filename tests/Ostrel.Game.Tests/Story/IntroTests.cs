@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Ostrel.Content.Vardel;
-using Ostrel.Game.Ally;
-using Ostrel.Game.Flow;
-using Ostrel.Game.Story;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Ally;
+using Ostrel.Game.Flow;
+using Ostrel.Game.Story;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The story's start in the game's set: Vardel's greeting, the bow handed over, the controller's own rules.
 public sealed class IntroTests
@@ -69,7 +69,7 @@ public sealed class IntroTests
     public void TheWholeIntro_HandsTheBowOver_ThenTheTutorialFollows()
     {
         using var rig = new StoryRig();
-        var bowScript = EngineObject.FindObjectOfType<Archery.bow>()!;
+        var bowScript = EngineObject.FindObjectOfType<Game.Archery.bow>()!;
         Assert.False(bowScript.bowGeo!.activeSelf);
         Assert.True(rig.RunUntilState<TargetPracticeState>(80f));
         Assert.True(bowScript.bowGeo.activeSelf);

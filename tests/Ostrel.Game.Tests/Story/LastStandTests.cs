@@ -8,7 +8,7 @@ using Ostrel.Game.Navigation;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The last stand in the ford, as --wave 8 starts it: two spawn points share each lane, one of
 // crossbowmen and one of chargers, and the player does not shoot.

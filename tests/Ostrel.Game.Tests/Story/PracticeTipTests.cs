@@ -6,7 +6,7 @@ using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Story;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // Every miss in the target practice gets its tip, shot with the emulated controller at the set's own targets.
 public sealed class PracticeTipTests

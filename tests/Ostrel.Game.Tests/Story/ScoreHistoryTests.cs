@@ -8,9 +8,9 @@ using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Story;
-using Ostrel.Game.Tests.flow;
+using Ostrel.Game.Tests.Flow;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The last five scores and the last game's numbers outlive the run that played them.
 public sealed class ScoreHistoryTests : IDisposable

@@ -2,7 +2,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Game.Story;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 public sealed class ScoringTests : IDisposable
 {

@@ -4,11 +4,12 @@ using Ostrel.Engine.Objects;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Story.Autoplay;
-using Ostrel.Game.Tests.enemies;
+using Ostrel.Game.Tests.Enemies;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game;
+using Ostrel.Testing.Game.Scenes;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The scripted player turns onto a soldier, leads him and looses as at 60 Hz whatever the frame
 // rate. Near its mark its turn takes a 60 Hz frame's share of what is left, and its estimate of
@@ -49,7 +50,7 @@ public sealed class ScriptedPlayerFrameRateTests
         {
             WaveRange.Crossbowmen(1);
             var lane = PathGraphScene.Chain("Across", new Vector3(-9f, 0f, 22f), new Vector3(0f, 0f, 22f), new Vector3(12f, 0f, 22f));
-            lane[^1].actionType = Navigation.ActionType.Stop;
+            lane[^1].actionType = Game.Navigation.ActionType.Stop;
             PathGraphScene.FaceAlong(lane);
             var point = WaveRange.Point("Spawn", [lane[0]], maxInstances: 1, delay: 0f, interval: 1f);
             var group = WaveRange.Group("Group", point);

@@ -1,6 +1,6 @@
-using Ostrel.Testing.Soak;
+using Ostrel.Testing.Game.Soak;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // Two whole games in one runtime, the short version of the bench's soak command.
 public sealed class SoakTests

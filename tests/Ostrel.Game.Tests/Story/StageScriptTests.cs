@@ -3,7 +3,7 @@ using Ostrel.Game.Story;
 using Ostrel.Testing;
 using static Ostrel.Game.Story.GameModeController;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The scene's stage-scripting pieces: a scripted step's completion and the spoken-line counters.
 public sealed class StageScriptTests

@@ -3,15 +3,15 @@ using Ostrel.Content.Set;
 using Ostrel.Content.Story;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using SolvaneVR.Application.Pools;
-using StateControl;
-using TesmarEXP;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The waves, set pieces and endings of the story in the game's set, entered as --wave enters them.
 public sealed class StoryChainTests

@@ -7,14 +7,15 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Props;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
 using Ostrel.Testing;
-using StateControl;
-using TesmarEXP;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 /// <summary>The game's set after the real first scene, its story running from the intro or from a wave as --wave starts it.</summary>
 internal sealed class StoryRig : IDisposable

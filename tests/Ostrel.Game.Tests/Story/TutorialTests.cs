@@ -3,7 +3,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Story;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The target practice in the game's set, played with the emulated controller: turns, order, misses.
 public sealed class TutorialTests

@@ -3,7 +3,7 @@ using Ostrel.Game.Ally;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Story;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // Vardel in the ford's battle: whenever a foe stands he fights the closest, whatever lull came
 // before; the player here never shoots, so every kill but the story's strikes is his.

@@ -3,9 +3,9 @@ using System.Text.Json;
 using Ostrel.Content.Story;
 using Ostrel.Content.Vardel;
 using Ostrel.Game.Story;
-using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.story;
+namespace Ostrel.Game.Tests.Story;
 
 // The executable played whole by its scripted player, headless at the desktop's 1/60 s, read back from its trace.
 public sealed class WholeGameTests

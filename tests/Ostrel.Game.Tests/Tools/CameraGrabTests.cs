@@ -6,7 +6,7 @@ using Ostrel.Engine.Storage;
 using Ostrel.Game.Tools;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.tools;
+namespace Ostrel.Game.Tests.Tools;
 
 // The developer camera's shots: where they go, what they are called, what is shown for them, and
 // what happens when the folder or the file cannot be written.

@@ -6,8 +6,9 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Tools;
 using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.tools;
+namespace Ostrel.Game.Tests.Tools;
 
 /// <summary>The device profile and diagnostics as the first scene places them.</summary>
 [Collection(AllocationCollection.Name)]

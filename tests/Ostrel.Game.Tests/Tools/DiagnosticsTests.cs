@@ -5,7 +5,7 @@ using Ostrel.Game.Flow;
 using Ostrel.Game.Tools;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.tools;
+namespace Ostrel.Game.Tests.Tools;
 
 public sealed class DiagnosticsTests : IDisposable
 {

@@ -6,7 +6,7 @@ using Ostrel.Engine.Physics;
 using Ostrel.Game.Tools;
 using Ostrel.Testing;
 
-namespace Ostrel.Game.Tests.tools;
+namespace Ostrel.Game.Tests.Tools;
 
 // The sling and the spawner on small fixtures of their own, stepped at fixed deltas.
 public sealed class TestComponentsTests : IDisposable

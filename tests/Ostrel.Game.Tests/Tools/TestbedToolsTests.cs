@@ -8,8 +8,9 @@ using Ostrel.Engine.Storage;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Tools;
 using Ostrel.Testing;
+using Ostrel.Testing.Game;
 
-namespace Ostrel.Game.Tests.tools;
+namespace Ostrel.Game.Tests.Tools;
 
 // The testbed's developer tools, played headless from the first scene on and driven through the
 // emulated headset's keys and trigger, as a developer at the desktop drives them.

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace SolvaneVR.Application.Pools;
+namespace Ostrel.Game.Core.Pools;
 
 /// <summary>
 /// What a pooled member put away lets go of: the members live in the first scene for the whole run,

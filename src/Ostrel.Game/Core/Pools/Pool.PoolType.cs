@@ -1,4 +1,4 @@
-namespace SolvaneVR.Application.Pools;
+namespace Ostrel.Game.Core.Pools;
 
 public partial class Pool
 {

@@ -3,7 +3,7 @@ using System.Numerics;
 using Ostrel.Engine.Coroutines;
 using Ostrel.Engine.Objects;
 
-namespace SolvaneVR.Application.Pools;
+namespace Ostrel.Game.Core.Pools;
 
 /// <summary>
 /// Ready, deactivated objects handed out and given back instead of being created and destroyed

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace SolvaneVR.Application.Pools;
+namespace Ostrel.Game.Core.Pools;
 
 /// <summary>The four shared pools of the game: arrows and the three kinds of enemy. Registered as "PoolDirectory".</summary>
 public sealed class PoolDirectory : Behaviour

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Objects;
 
-namespace SolvaneVR.Application.Pools;
+namespace Ostrel.Game.Core.Pools;
 
 /// <summary>Marks a pool member's root object and knows its pool.</summary>
 public sealed class PoolMember : Behaviour

@@ -1,4 +1,4 @@
-namespace SolvaneVR.Application.Pools;
+namespace Ostrel.Game.Core.Pools;
 
 /// <summary>Kept by pooled objects that can be given back from several places, so they are given back once.</summary>
 public enum PoolState

@@ -1,6 +1,6 @@
 using Ostrel.Engine.Animation;
 
-namespace StateControl;
+namespace Ostrel.Game.Core.States;
 
 /// <summary>
 /// A state component. Story states live on their own templates, make their successor next to

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering.UI;
 
-namespace StateControl;
+namespace Ostrel.Game.Core.States;
 
 /// <summary>
 /// Drives exactly one current state. Each tick asks it whether it has finished; when it has, exits

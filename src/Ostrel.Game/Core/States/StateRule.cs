@@ -1,4 +1,4 @@
-namespace StateControl;
+namespace Ostrel.Game.Core.States;
 
 public class StateRule : iStateRule
 {

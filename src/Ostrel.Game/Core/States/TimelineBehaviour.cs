@@ -1,7 +1,7 @@
 using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Objects;
 
-namespace StateControl;
+namespace Ostrel.Game.Core.States;
 
 /// <summary>Base of components that measure time on their own object's clock, so slow motion and pausing of that clock apply to them.</summary>
 public abstract class TimelineBehaviour : Behaviour

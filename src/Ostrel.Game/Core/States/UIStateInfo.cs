@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering.UI;
 
-namespace StateControl;
+namespace Ostrel.Game.Core.States;
 
 /// <summary>Shows one state's name, and its status text every frame, for on-screen diagnostics.</summary>
 public sealed class UIStateInfo : Behaviour

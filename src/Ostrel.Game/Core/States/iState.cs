@@ -1,4 +1,4 @@
-namespace StateControl;
+namespace Ostrel.Game.Core.States;
 
 /// <summary>One state of a <see cref="StateController"/>: entered, updated each tick until it reports done, exited, then asked for its successor.</summary>
 public interface iState

@@ -9,7 +9,7 @@ using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Flow;
-using TesmarEXP;
+using Ostrel.Game.Props;
 using Object = Ostrel.Engine.Objects.EngineObject;
 
 namespace Ostrel.Game.Story.Autoplay;
