@@ -78,8 +78,8 @@ public sealed class ControllerResetter : Behaviour
 
     public bool IsThumbpadDown()
     {
-        const ControllerButton touchpad = ControllerButton.PrimaryThumbstick | ControllerButton.SecondaryThumbstick;
-        return headset is not null && (headset.Get(touchpad) || headset.GetDown(touchpad));
+        const ControllerButton Touchpad = ControllerButton.PrimaryThumbstick | ControllerButton.SecondaryThumbstick;
+        return headset is not null && (headset.Get(Touchpad) || headset.GetDown(Touchpad));
     }
 
     public bool IsBackDown() => headset is not null && headset.Get(ControllerButton.Back);

@@ -10,9 +10,9 @@ public sealed class TestbedCaption : Behaviour
 
     protected override void OnGUI()
     {
-        const int size = 20;
-        var width = Gui.MeasureText(text, size);
-        Gui.Box(12f, 12f, width + 20f, size + 14f, new Color(0f, 0f, 0f, 0.35f));
-        Gui.Label(22f, 19f, text, size, Color.white);
+        const int TextSize = 20;
+        var width = Gui.MeasureText(text, TextSize);
+        Gui.Box(12f, 12f, width + 20f, TextSize + 14f, new Color(0f, 0f, 0f, 0.35f));
+        Gui.Label(22f, 19f, text, TextSize, Color.white);
     }
 }
