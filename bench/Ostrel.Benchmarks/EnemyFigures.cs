@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ostrel.Game.Enemies;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
 namespace Ostrel.Benchmarks;
 

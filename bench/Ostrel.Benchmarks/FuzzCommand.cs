@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ostrel.Testing.Fuzz;
+using Ostrel.Testing.Game.Fuzz;
 
 namespace Ostrel.Benchmarks;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
 namespace Ostrel.Benchmarks;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ostrel.Engine.Rendering;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
 namespace Ostrel.Benchmarks;
 

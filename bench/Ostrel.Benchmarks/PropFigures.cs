@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
 namespace Ostrel.Benchmarks;
 

@@ -3,9 +3,9 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
-using Ostrel.Testing.Scenes;
+using Ostrel.Game.Props;
+using Ostrel.Testing.Game.Scenes;
 using Raylib_cs;
-using TesmarEXP;
 
 namespace Ostrel.Benchmarks;
 

@@ -4,6 +4,7 @@ using Ostrel.Content.Audio;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Audio;
 using Ostrel.Testing;
+using Ostrel.Testing.Game.Scenes;
 using Ostrel.Testing.Scenes;
 
 namespace Ostrel.Benchmarks;

@@ -7,7 +7,8 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Testing;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game;
+using Ostrel.Testing.Game.Scenes;
 using Raylib_cs;
 
 namespace Ostrel.Benchmarks;

@@ -4,12 +4,12 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Core.Pools;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 using Raylib_cs;
-using SolvaneVR.Application.Pools;
-using StateControl;
 using Color = Ostrel.Engine.Rendering.Color;
 using Material = Ostrel.Engine.Rendering.Material;
 

@@ -3,7 +3,7 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Settings;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
 namespace Ostrel.Benchmarks;
 

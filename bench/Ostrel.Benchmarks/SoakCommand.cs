@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ostrel.Testing.Soak;
+using Ostrel.Testing.Game.Soak;
 
 namespace Ostrel.Benchmarks;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Ostrel.Engine;
-using Ostrel.Testing.Scenes;
+using Ostrel.Testing.Game.Scenes;
 
 namespace Ostrel.Benchmarks;
 

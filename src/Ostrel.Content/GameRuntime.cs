@@ -8,6 +8,7 @@ using Ostrel.Engine.Diagnostics;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Tweening;
+using Ostrel.Game.Core.Pools;
 
 namespace Ostrel.Content;
 
@@ -19,7 +20,7 @@ namespace Ostrel.Content;
 public static class GameRuntime
 {
     /// <summary>The game's own assemblies, which the warm-up compiles beside the engine's.</summary>
-    public static IReadOnlyList<Assembly> Assemblies { get; } = [typeof(SolvaneVR.Application.Pools.Pool).Assembly, typeof(GameScenes).Assembly];
+    public static IReadOnlyList<Assembly> Assemblies { get; } = [typeof(Pool).Assembly, typeof(GameScenes).Assembly];
 
     /// <param name="seed">Seed of the game's random source; the audio draws its own stream of it.</param>
     /// <param name="startScene">What the first scene loads after its first frame: the title unless told.</param>

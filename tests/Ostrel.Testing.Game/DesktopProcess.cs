@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ostrel.Testing;
+namespace Ostrel.Testing.Game;
 
 /// <summary>
 /// Runs the built desktop executable (copied next to the test assembly by its project reference) as

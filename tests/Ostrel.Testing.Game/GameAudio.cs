@@ -1,7 +1,7 @@
 using Ostrel.Content.Audio;
 using Ostrel.Engine.Audio;
 
-namespace Ostrel.Testing;
+namespace Ostrel.Testing.Game;
 
 /// <summary>One synthesised game sound library shared by every test world, so each world starts quickly.</summary>
 public static class GameAudio

@@ -1,4 +1,6 @@
-namespace Ostrel.Testing;
+using Ostrel.Game.Core.Pools;
+
+namespace Ostrel.Testing.Game;
 
 /// <summary>What a test world of the game adds to the engine harness.</summary>
 public static class GameWorldBuilding
@@ -16,5 +18,5 @@ public static class GameWorldBuilding
 
     /// <summary>Readies the engine and the game's code before the first scene, as the desktop executable does.</summary>
     public static WorldBuilder WithGameWarmUp(this WorldBuilder builder) =>
-        builder.WithWarmUp(typeof(SolvaneVR.Application.Pools.Pool).Assembly, typeof(Ostrel.Content.GameScenes).Assembly);
+        builder.WithWarmUp(typeof(Pool).Assembly, typeof(Ostrel.Content.GameScenes).Assembly);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
@@ -7,7 +6,8 @@ using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
-using SolvaneVR.Application.Pools;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core.Pools;
 
 namespace Ostrel.Content.Archery;
 

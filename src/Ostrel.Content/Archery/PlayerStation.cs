@@ -2,7 +2,7 @@ using System.Numerics;
 using Ostrel.Content.Scenes;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Archery;
-using TesmarEXP;
+using Ostrel.Game.Core;
 
 namespace Ostrel.Content.Archery;
 

@@ -4,9 +4,9 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Content.Enemies;
 
@@ -107,7 +107,7 @@ internal static class ChargerDress
         prop.maxHealth = ChargerRig.ShieldHealth;
         prop.renderMesh = plate.GetComponent<MeshRenderer>();
         var decoys = shield.AddComponent<Pool>();
-        decoys.Type = SolvaneVR.Application.Pools.Pool.PoolType.RecyclingQueue;
+        decoys.Type = Pool.PoolType.RecyclingQueue;
         decoys.maxCount = 6;
         decoys.memberTemplate = Decoy();
         Slit(shield, prop, layer, s);

@@ -5,9 +5,9 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
-using SolvaneVR.Application.Pools;
 
 namespace Ostrel.Content.Enemies;
 
@@ -94,7 +94,7 @@ public static class ChargerRig
         animator.applyRootMotion = true;
 
         var decoys = charger.AddComponent<Pool>();
-        decoys.Type = SolvaneVR.Application.Pools.Pool.PoolType.RecyclingQueue;
+        decoys.Type = Pool.PoolType.RecyclingQueue;
         decoys.maxCount = 4;
         decoys.memberTemplate = ChargerDress.Decoy();
         charger.AddComponent<EnemyCorpseFadeOut>();

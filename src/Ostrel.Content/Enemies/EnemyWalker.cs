@@ -1,8 +1,8 @@
 using Ostrel.Engine.Chronos;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Navigation;
-using SolvaneVR.Application.Pools;
 
 namespace Ostrel.Content.Enemies;
 

@@ -1,7 +1,7 @@
 using Ostrel.Content.Archery;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
-using SolvaneVR.Application.Pools;
+using Ostrel.Game.Core.Pools;
 
 namespace Ostrel.Content.Enemies;
 

@@ -6,9 +6,9 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
-using SolvaneVR.Application.Pools;
 
 namespace Ostrel.Content.Enemies;
 
@@ -104,7 +104,7 @@ public static class SoldierRig
         animator.applyRootMotion = true;
 
         var decoys = soldier.AddComponent<Pool>();
-        decoys.Type = SolvaneVR.Application.Pools.Pool.PoolType.RecyclingQueue;
+        decoys.Type = Pool.PoolType.RecyclingQueue;
         decoys.maxCount = 4;
         decoys.memberTemplate = new Template("StuckArrow", Decoy, activeSelf: false);
         soldier.AddComponent<EnemyCorpseFadeOut>();

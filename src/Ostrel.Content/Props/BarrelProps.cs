@@ -5,7 +5,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
-using TesmarEXP;
+using Ostrel.Game.Props;
 using static Ostrel.Content.Props.PropKit;
 
 namespace Ostrel.Content.Props;

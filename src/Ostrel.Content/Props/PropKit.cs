@@ -1,12 +1,12 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Content.Scenes;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
-using TesmarEXP;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Content.Props;
 

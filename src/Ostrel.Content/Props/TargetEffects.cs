@@ -7,7 +7,7 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Content.Props;
 

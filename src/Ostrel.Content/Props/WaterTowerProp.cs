@@ -1,5 +1,4 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Content.Scenes;
 using Ostrel.Content.Set;
 using Ostrel.Engine.Animation;
@@ -8,8 +7,9 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using TesmarEXP;
 
 namespace Ostrel.Content.Props;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Content.Enemies;
 using Ostrel.Engine;
 using Ostrel.Engine.Animation;
@@ -9,11 +8,12 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
 
 namespace Ostrel.Content.Scenes;
 
@@ -132,7 +132,7 @@ public static class BootScene
     private static Pool Pool(PoolDirectory directory, string name, Template member, bool recycling, int count)
     {
         var pool = SceneKit.Empty(name, Vector3.Zero, directory.transform).AddComponent<Pool>();
-        pool.Type = recycling ? SolvaneVR.Application.Pools.Pool.PoolType.RecyclingQueue : SolvaneVR.Application.Pools.Pool.PoolType.Fixed;
+        pool.Type = recycling ? Ostrel.Game.Core.Pools.Pool.PoolType.RecyclingQueue : Ostrel.Game.Core.Pools.Pool.PoolType.Fixed;
         pool.maxCount = count;
         pool.memberTemplate = member;
         return pool;

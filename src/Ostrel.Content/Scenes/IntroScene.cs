@@ -1,14 +1,14 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Engine.Animation;
-using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Audio;
+using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Settings;
-using TesmarEXP;
 
 namespace Ostrel.Content.Scenes;
 

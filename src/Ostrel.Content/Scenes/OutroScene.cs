@@ -1,9 +1,9 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Audio;
 using Ostrel.Game.Feedback;
 using Ostrel.Game.Flow;
 

@@ -4,9 +4,9 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Core;
 using Ostrel.Game.Flow;
 using Ostrel.Game.Story;
-using TesmarEXP;
 
 namespace Ostrel.Content.Scenes;
 

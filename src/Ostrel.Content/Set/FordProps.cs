@@ -5,8 +5,8 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Navigation;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using TesmarEXP;
 using static Ostrel.Content.Set.FordKit;
 
 namespace Ostrel.Content.Set;

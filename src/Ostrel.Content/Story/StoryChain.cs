@@ -1,7 +1,8 @@
-using Common.Scripts.Audio;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Story;
-using StateControl;
 
 namespace Ostrel.Content.Story;
 
@@ -98,8 +99,8 @@ public static class StoryChain
             {
                 if (s.vardelAnimator is { } rig)
                 {
-                    rig.SetInteger(StateControl.State.CURRENT_CLIP_HASH, Vardel.VardelLines.BattleOpeningClip);
-                    TesmarEXP.AnimatorUtil.SetTrigger(rig, StateControl.State.PLAY_HASH);
+                    rig.SetInteger(Ostrel.Game.Core.States.State.CURRENT_CLIP_HASH, Vardel.VardelLines.BattleOpeningClip);
+                    AnimatorUtil.SetTrigger(rig, Ostrel.Game.Core.States.State.PLAY_HASH);
                 }
             };
         });

@@ -6,10 +6,11 @@ using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Enemies;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Content.Story;
 

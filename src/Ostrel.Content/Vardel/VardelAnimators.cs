@@ -2,9 +2,9 @@ using System.Numerics;
 using Ostrel.Engine.Animation;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.States;
 using Ostrel.Game.Enemies;
-using StateControl;
-using TesmarEXP;
 
 namespace Ostrel.Content.Vardel;
 

@@ -1,11 +1,13 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Content.Scenes;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Ally;
+using Ostrel.Game.Audio;
+using Ostrel.Game.Core;
+using Ostrel.Game.Props;
 using static Ostrel.Game.Ally.VardelNinjaController;
 
 namespace Ostrel.Content.Vardel;
@@ -58,9 +60,9 @@ public static class VardelNinja
     };
 
     /// <summary>Builds the ninja, hidden, under <paramref name="parent"/>; the story shows him for his runs.</summary>
-    public static VardelNinjaController Build(Transform parent, TesmarEXP.GreekFireObject? firePot = null)
+    public static VardelNinjaController Build(Transform parent, GreekFireObject? firePot = null)
     {
-        var root = SceneKit.Empty(TesmarEXP.AnimatorUtil.VARDEL_GAMEOBJECT_NAME, Vector3.Zero, parent);
+        var root = SceneKit.Empty(AnimatorUtil.VARDEL_GAMEOBJECT_NAME, Vector3.Zero, parent);
         root.SetActive(false);
         var runner = SceneKit.Empty(RunnerName, AroundTheCorner[0], root.transform);
         var figure = SceneKit.Empty("Figure", Vector3.Zero, runner.transform);

@@ -5,7 +5,8 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Scenes;
 using Ostrel.Game.Ally;
-using TesmarEXP;
+using Ostrel.Game.Core;
+using Ostrel.Game.Props;
 
 namespace Ostrel.Content.Vardel;
 

@@ -4,10 +4,10 @@ using Ostrel.Content.Scenes;
 using Ostrel.Content.Set;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
-using TesmarEXP;
 using WaveType = Ostrel.Game.Story.Wave.WaveType;
 using Kind = Ostrel.Content.Enemies.GamePools.Slot;
 

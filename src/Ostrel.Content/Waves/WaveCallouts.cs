@@ -1,5 +1,4 @@
 using System.Numerics;
-using Common.Scripts.Audio;
 using Ostrel.Content.Enemies;
 using Ostrel.Content.Scenes;
 using Ostrel.Content.Set;

@@ -5,6 +5,12 @@ using Ostrel.Engine.Rendering.UI;
 
 namespace Ostrel.Engine.Rendering;
 
+// One file: PrepareView lists the frame's stages in the order they run (lights, meshes with their
+// culling and detail, particles, trails, lines, texts, UI, flares, then the opaque order and the
+// batches; the overlays last, from Prepare), and each stage is a short loop over the render world
+// that fills the frame's own lists, which Prepare clears together and the renderer reads together.
+// Split by stage, each part would be one such loop over fields shared with all the others.
+
 /// <summary>
 /// Everything a renderer needs for one frame, gathered from a <see cref="RenderWorld"/> without
 /// touching the graphics device: a camera's matrices, the lights, fog and sky, the meshes split

@@ -5,9 +5,9 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
-using SolvaneVR.Application.Pools;
+using Ostrel.Game.Core.Pools;
 
-namespace Ostrel.Testing.Fuzz;
+namespace Ostrel.Testing.Game.Fuzz;
 
 /// <summary>
 /// Plays the game from its title with a seeded random input script (every action of the script

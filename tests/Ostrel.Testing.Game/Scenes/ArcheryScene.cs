@@ -1,7 +1,7 @@
 using Ostrel.Content;
 using Ostrel.Engine.Rendering;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 // The real first scene with the yard loaded after it (rig, pools, bow, body, walls and the bowman),
 // on the game's engine systems.

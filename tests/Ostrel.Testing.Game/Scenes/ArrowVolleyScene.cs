@@ -4,9 +4,9 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Game.Archery;
-using SolvaneVR.Application.Pools;
+using Ostrel.Game.Core.Pools;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// The shooting yard with a volley kept going: every frame, arrows that have landed are replaced by

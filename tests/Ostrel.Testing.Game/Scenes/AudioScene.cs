@@ -3,7 +3,7 @@ using Ostrel.Content.Audio;
 using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>A listener at the origin and a ring of sources each playing a looping synthesised sound: the mixer's full load.</summary>
 public static class AudioScene

@@ -7,8 +7,9 @@ using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Flow;
+using Ostrel.Testing.Scenes;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// A busy moment of a fight in the shooting yard, for drawing figures: <see cref="Figures"/>

@@ -1,10 +1,10 @@
 using Ostrel.Content.Enemies;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
-using SolvaneVR.Application.Pools;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>A pool of the content's shield chargers (<see cref="ChargerRig"/>) under the scene's pool directory, as its melee pool.</summary>
 public static class ChargerScene
@@ -15,7 +15,7 @@ public static class ChargerScene
         var holder = new GameObject(name);
         holder.transform.SetParent(directory.transform, worldPositionStays: false);
         var pool = holder.AddComponent<Pool>();
-        pool.Type = SolvaneVR.Application.Pools.Pool.PoolType.Fixed;
+        pool.Type = Ostrel.Game.Core.Pools.Pool.PoolType.Fixed;
         pool.maxCount = count;
         pool.memberTemplate = ChargerRig.Create();
         directory.enemyMeleePool = pool;

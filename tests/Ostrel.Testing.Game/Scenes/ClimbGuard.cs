@@ -2,9 +2,9 @@ using System.Numerics;
 using Ostrel.Content.Set;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Enemies;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// Stands in for the player's shots at the climb: a charger that comes as near the breach as the

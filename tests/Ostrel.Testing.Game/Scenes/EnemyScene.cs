@@ -1,10 +1,10 @@
 using Ostrel.Content.Enemies;
 using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
-using SolvaneVR.Application.Pools;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>Enemy pools of the content's soldiers (<see cref="SoldierRig"/>), under the scene's pool directory.</summary>
 public static class EnemyScene
@@ -27,7 +27,7 @@ public static class EnemyScene
         var holder = new GameObject(name ?? $"{kind}TestPool");
         holder.transform.SetParent(directory.transform, worldPositionStays: false);
         var pool = holder.AddComponent<Pool>();
-        pool.Type = SolvaneVR.Application.Pools.Pool.PoolType.Fixed;
+        pool.Type = Ostrel.Game.Core.Pools.Pool.PoolType.Fixed;
         pool.maxCount = count;
         pool.memberTemplate = Rig(kind);
         if (kind == Kind.Crossbowman)

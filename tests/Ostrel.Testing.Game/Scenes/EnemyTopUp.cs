@@ -2,11 +2,11 @@ using System.Numerics;
 using Ostrel.Content.Set;
 using Ostrel.Content.Waves;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Navigation;
 using Ostrel.Game.Story;
-using SolvaneVR.Application.Pools;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// Keeps a battle at about <see cref="target"/> living enemies. It counts the enemies alive and

@@ -1,7 +1,7 @@
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Enemies;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// Keeps about <see cref="target"/> arrows in the air over a battle: whenever fewer fly, the

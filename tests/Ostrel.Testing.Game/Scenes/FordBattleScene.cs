@@ -4,13 +4,13 @@ using Ostrel.Content.Enemies;
 using Ostrel.Content.Set;
 using Ostrel.Content.Waves;
 using Ostrel.Engine.Objects;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
 using Ostrel.Game.Navigation;
+using Ostrel.Game.Props;
 using Ostrel.Game.Story;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// A full fight in the game's set: <see cref="Enemies"/> soldiers from the first scene's pools

@@ -4,7 +4,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Navigation;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// Walkers on the three lanes of <see cref="PathGraphScene.SetLanes"/>, each leashed to a body

@@ -4,7 +4,7 @@ using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Navigation;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// Small path node graphs built in code, in the current runtime, and walkers to put on them. Nodes

@@ -1,9 +1,8 @@
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>What the peak battle holds at a moment: the living enemies and the arrows in the air. Counting allocates nothing.</summary>
 public sealed class PeakBattle

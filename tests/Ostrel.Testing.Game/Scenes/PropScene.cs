@@ -3,9 +3,9 @@ using Ostrel.Content;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
-using TesmarEXP;
+using Ostrel.Game.Props;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// Breakable props built small for tests (a three-tier prop whose broken look throws two pieces,

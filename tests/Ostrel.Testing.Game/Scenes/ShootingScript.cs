@@ -2,7 +2,7 @@ using Ostrel.Content;
 using Ostrel.Engine.Headset;
 using Ostrel.Engine.Scenes;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// A scripted player of the real content at 72 frames a second: on the title, the trigger at 7 s

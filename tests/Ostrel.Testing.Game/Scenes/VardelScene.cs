@@ -5,11 +5,11 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Game.Ally;
 using Ostrel.Game.Archery;
+using Ostrel.Game.Core;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
-using SolvaneVR.Application.Pools;
-using TesmarEXP;
 
-namespace Ostrel.Testing.Scenes;
+namespace Ostrel.Testing.Game.Scenes;
 
 /// <summary>
 /// The ally in test worlds: the real ford with him in it, or the yard (its own bowman switched

@@ -5,11 +5,11 @@ using Ostrel.Engine.Headset;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Story;
 using Ostrel.Game.Story.Autoplay;
-using SolvaneVR.Application.Pools;
 
-namespace Ostrel.Testing.Soak;
+namespace Ostrel.Testing.Game.Soak;
 
 /// <summary>
 /// Whole games back to back in one runtime, each played by the scripted player at its own skill

@@ -1,0 +1,6 @@
+namespace Ostrel.Game.Core.States;
+
+public class StateRule : iStateRule
+{
+    public virtual bool ProcessRule() => false;
+}

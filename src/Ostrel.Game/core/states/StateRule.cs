@@ -1,6 +1,0 @@
-namespace StateControl;
-
-public class StateRule : iStateRule
-{
-    public virtual bool ProcessRule() => false;
-}

@@ -1,7 +1,0 @@
-namespace StateControl;
-
-public interface iStateRule
-{
-    /// <summary>True when the rule fires.</summary>
-    bool ProcessRule();
-}
