@@ -9,6 +9,7 @@ using Ostrel.Game.Enemies;
 using Ostrel.Game.Settings;
 using Ostrel.Game.Story;
 using Ostrel.Game.Story.Autoplay;
+using Ostrel.Testing.Game.Soak;
 
 namespace Ostrel.Benchmarks;
 
@@ -23,8 +24,8 @@ namespace Ostrel.Benchmarks;
 /// </summary>
 internal static class DifficultiesCommand
 {
-    /// <summary>Game seconds a game may take before it counts as stuck: the soak's 150,000 frames at 1/60 s, at any frame rate.</summary>
-    public const float MaxSeconds = 2500f;
+    /// <summary>Game seconds a game may take before it counts as stuck: the soak's bound in frames at 1/60 s, at any frame rate.</summary>
+    public const float MaxSeconds = GameSoak.MaxFramesPerGame / 60f;
 
     private static readonly Difficulty[] Difficulties = [Difficulty.Easy, Difficulty.Normal, Difficulty.Hard];
 

@@ -21,13 +21,16 @@ public static class GameSoak
 {
     public const float FrameDelta = 1f / 60f;
 
-    /// <summary>Frames a game may take before it counts as stuck.</summary>
-    public const int MaxFramesPerGame = 150_000;
+    /// <summary>
+    /// Frames a game may take before it counts as stuck. A half-skill player's game runs up to about
+    /// 166,000 frames (the kill-all waves against longbowmen on the far stands are long for him).
+    /// </summary>
+    public const int MaxFramesPerGame = 250_000;
 
     /// <summary>Frames an abandoned game may take to get back to the title.</summary>
     public const int AbandonFrames = 1_200;
 
-    // Over 50 games from seed 1 a full-skill player wins about two in five, one at 0.9 one in five, one at 0.5 none.
+    // Over 50 games from seed 1 the players of every skill win, the half-skill one slowly.
     private static readonly float[] Skills = [1f, 0.9f, 1f, 0.5f, 0.9f];
 
     /// <summary>One game: <paramref name="state"/> is the story's state when it ended, or where it stood when the game was given up as stuck; <paramref name="heap"/> the managed heap after a full collection, back at the title.</summary>
