@@ -38,14 +38,17 @@ public static class SettingsFile
         string text;
         try
         {
-            if (Directory.Exists(path))
+            switch (FileStatus.KindOf(path))
             {
-                found.Add($"Settings file {path} is a folder; playing with the default settings, which cannot be saved there");
-                return settings;
-            }
-            if (!File.Exists(path))
-            {
-                return settings;
+                case FileKind.Missing:
+                    return settings;
+                case FileKind.Directory:
+                    found.Add($"Settings file {path} is a folder; playing with the default settings, which cannot be saved there");
+                    return settings;
+                case not FileKind.Regular:
+                    // A named pipe would hold the start until something writes to it.
+                    found.Add($"Settings file {path} is not a regular file; playing with the default settings");
+                    return settings;
             }
             text = File.ReadAllText(path);
         }

@@ -43,14 +43,17 @@ public static class ScoreHistoryFile
         string text;
         try
         {
-            if (Directory.Exists(path))
+            switch (FileStatus.KindOf(path))
             {
-                warning = $"Results file {path} is a folder; starting with no past games, which cannot be kept there";
-                return ([], null);
-            }
-            if (!File.Exists(path))
-            {
-                return ([], null);
+                case FileKind.Missing:
+                    return ([], null);
+                case FileKind.Directory:
+                    warning = $"Results file {path} is a folder; starting with no past games, which cannot be kept there";
+                    return ([], null);
+                case not FileKind.Regular:
+                    // A named pipe would hold the start until something writes to it.
+                    warning = $"Results file {path} is not a regular file; starting with no past games";
+                    return ([], null);
             }
             text = File.ReadAllText(path);
         }

@@ -177,6 +177,24 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(["settings.json"], Directory.GetFileSystemEntries(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
     }
 
+    // Regression: a named pipe in the file's place (the default path is no option the command line
+    // checks) held the window's start until something wrote to it.
+    [Fact]
+    public void ANamedPipeInTheFilesPlace_GivesTheDefaults_AndOneWarning_WithoutWaitingOnIt()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var loaded = SettingsFile.Load(FilePath, out var warnings);
+
+        Assert.Contains("is not a regular file", Assert.Single(warnings), StringComparison.Ordinal);
+        Assert.Equal(Serialised(new PlayerSettings()), Serialised(loaded));
+    }
+
     // Regression: a save wrote "settings.json.new" with a plain create, so a link planted under that
     // name had its target replaced. Links under that name and under the temporary names the game
     // used to pick are left as they are, and so are their targets.
