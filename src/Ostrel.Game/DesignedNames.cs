@@ -6,8 +6,6 @@
 using Ostrel.Game;
 
 // Ally
-[assembly: DesignedName("CA1707", Target = "~T:Ostrel.Game.Ally.Script_Intro_3DOF_Vardel_Hand_Bow", Justification = "Designed component name")]
-[assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Ally.SmoothFollowTransform.transformSpace", Justification = "Designed enum name")]
 [assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Ally.VardelHiController.CANCEL_HASH", Justification = "Designed animator parameter hash, named as its parameter")]
 [assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Ally.VardelHiController.VARDEL_A", Justification = "Designed constant name")]
 [assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Ally.VardelHiController.VARDEL_B", Justification = "Designed constant name")]
@@ -116,12 +114,8 @@ using Ostrel.Game;
 // Dressing
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Dressing.HitLUTVolume.hit", Justification = "Designed operation name")]
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Dressing.SetAllChildLightsEnabled.toggle(System.Boolean)", Justification = "Designed operation name")]
-[assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Dressing.randomChickenAnim", Justification = "Designed component name")]
-[assembly: DesignedName("CA1707", Target = "~T:Ostrel.Game.Dressing.script_keepBucket", Justification = "Designed component name")]
-[assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Dressing.script_keepBucket", Justification = "Designed component name")]
 
 // Enemies
-[assembly: DesignedName("CA1707", Target = "~T:Ostrel.Game.Enemies.AnimTester_Melee", Justification = "Designed component name")]
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Enemies.Cover.updateInDeltaPosition(System.Numerics.Vector3)", Justification = "Designed operation name")]
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Enemies.Cover.updateOutDeltaPosition(System.Numerics.Vector3)", Justification = "Designed operation name")]
 [assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Enemies.Enemy.EnemyType.ENEMY_CROSSBOW", Justification = "Designed enum value")]
@@ -133,8 +127,6 @@ using Ostrel.Game;
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Enemies.Enemy.triggerEnemyFX(Ostrel.Engine.Objects.Transform,System.Boolean,System.Boolean)", Justification = "Designed operation name")]
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Enemies.Enemy.waterTowerDragProcess(System.Single,System.Numerics.Vector3,Ostrel.Engine.Objects.GameObject)", Justification = "Designed operation name")]
 [assembly: DesignedName("CA1707", Target = "~M:Ostrel.Game.Enemies.EnemyBowman.LootAt_IgnoreY(System.Numerics.Vector3)", Justification = "Designed operation name")]
-[assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Enemies.EnemyColliderSetup.attachColliders(Ostrel.Engine.Objects.Transform,Ostrel.Engine.Objects.Transform)", Justification = "Designed operation name")]
-[assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Enemies.EnemyColliderSetup.removeExistingCapsuleColliders(Ostrel.Engine.Objects.GameObject)", Justification = "Designed operation name")]
 [assembly: DesignedName("CA1707", Target = "~T:Ostrel.Game.Enemies.LongBow_Aim_Behavior", Justification = "Designed animator state hook's name")]
 [assembly: DesignedName("CA1707", Target = "~T:Ostrel.Game.Enemies.LongBow_Death_Behaviour", Justification = "Designed animator state hook's name")]
 [assembly: DesignedName("CA1707", Target = "~T:Ostrel.Game.Enemies.LongBow_Shoot_Behavior", Justification = "Designed animator state hook's name")]
@@ -181,8 +173,6 @@ using Ostrel.Game;
 [assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Flow.menuButton", Justification = "Designed component name")]
 [assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Flow.menuButton.buttonStates", Justification = "Designed enum name")]
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Flow.menuButton.updateButton(Ostrel.Game.Flow.menuButton.buttonStates)", Justification = "Designed operation name")]
-[assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Flow.menuController", Justification = "Designed component name")]
-[assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Flow.menuController.performRaycast", Justification = "Designed operation name; scene hooks call it")]
 
 // Navigation
 [assembly: DesignedName("CA1707", Target = "~M:Ostrel.Game.Navigation.CoverManager.Register_CoverNode(Ostrel.Game.Navigation.CoverNode)", Justification = "Designed operation name")]
@@ -218,37 +208,11 @@ using Ostrel.Game;
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Props.OnHitTargetShatterFX.startParticleSystems", Justification = "Designed operation name")]
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Props.OnHitTargetShatterFX.stopParticleSystems", Justification = "Designed operation name")]
 [assembly: DesignedName("IDE1006", Target = "~M:Ostrel.Game.Props.ShieldProp.attachArrow(System.Numerics.Vector3,System.Numerics.Quaternion)", Justification = "Designed operation name")]
-[assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Props.hitKill", Justification = "Designed component name")]
 [assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Props.iBreakable", Justification = "Not a designed name: ours, kept in the family of the designed interfaces (iHasHealth, iDealDamage)")]
 [assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Props.iDealDamage", Justification = "Designed interface name (the design's i- prefix)")]
 [assembly: DesignedName("IDE1006", Target = "~T:Ostrel.Game.Props.iHasHealth", Justification = "Designed interface name (the design's i- prefix)")]
 
 // Story
-[assembly: DesignedName("CA1707", Target = "~T:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines", Justification = "Designed enum name")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Complete", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Eight", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Five", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Four", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_NULL", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Nine_A", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Nine_B", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_One", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Seven", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Six", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Three", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Intro_Vocal_Lines.Intro_Vocal_Two", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~T:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines", Justification = "Designed enum name")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_Complete", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_Eight", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_Five", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_Four", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_NULL", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_Nine", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_One", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_Seven", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_Six", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_Three", Justification = "Designed enum value")]
-[assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.GameModeController.Tutorial_Vocal_Lines.Tutorial_Vocal_Two", Justification = "Designed enum value")]
 [assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.IntroState.PLAYER_HANDS_OBJECT", Justification = "Designed constant name")]
 [assembly: DesignedName("IDE1006", Target = "~F:Ostrel.Game.Story.IntroState.TargetPracticeState", Justification = "Designed field name")]
 [assembly: DesignedName("CA1707", Target = "~F:Ostrel.Game.Story.Scoring.NUM_SCORES_TO_KEEP", Justification = "Designed constant name")]

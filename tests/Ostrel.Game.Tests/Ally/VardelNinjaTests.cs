@@ -106,7 +106,7 @@ public sealed class VardelNinjaTests : IDisposable
         var ninja = range.rigs.GetComponentInChildren<VardelNinjaController>(includeInactive: true)!;
         var runner = ninja.transform.Find(VardelNinja.RunnerName)!;
         ninja.gameObject.SetActive(true);
-        new GameObject("Ninja Starter").AddComponent<FindVardelNinja>();
+        ninja.StartSequence();
         var total = ninja.sequences.Take(4).Sum(s => s.sequenceParameters.enterStateDelay + s.sequenceParameters.nextStateDelayTime);
         var farthest = float.MinValue;
 

@@ -5,11 +5,9 @@ using Ostrel.Engine.Audio;
 using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Physics;
-using Ostrel.Engine.Rendering.Effects;
 using Ostrel.Game.Archery;
 using Ostrel.Game.Core.Pools;
 using Ostrel.Game.Enemies;
-using Ostrel.Game.Props;
 using Ostrel.Testing;
 using Ostrel.Testing.Game.Scenes;
 
@@ -145,31 +143,6 @@ public sealed class ArrowLifeTests : IDisposable
         Assert.True(arrow.gameObject.activeSelf);
         world.Step(2);
         Assert.False(arrow.gameObject.activeSelf);
-    }
-
-    // Regression: the pooled arrows carried no tag, so a dusty surface never puffed when struck.
-    [Fact]
-    public void ArrowStrikingADustySurface_PuffsItsDust_AndIsCarriedByIt()
-    {
-        var board = new GameObject("Dusty Board");
-        board.transform.position = new Vector3(3f, 1.5f, 5f);
-        board.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 0.1f);
-        var puff = new GameObject("Dust");
-        puff.transform.SetParent(board.transform, worldPositionStays: false);
-        var dust = puff.AddComponent<ParticleSystem>();
-        dust.playOnAwake = false;
-        dust.loop = false;
-        board.AddComponent<OnHitDust>().DustEffect = puff;
-        world.Step();
-        Assert.False(dust.isPlaying);
-
-        var arrow = Take(ArrowPool);
-        Fire(arrow, new Vector3(3f, 1.5f, 2f), new Vector3(0f, 0f, 20f));
-        arrow.EnableGravity(false);
-        Assert.True(world.RunUntil(() => arrow.physicsBody!.isKinematic, Frames(1f)), "the arrow never struck the board");
-
-        Assert.True(dust.isPlaying);
-        Assert.Same(board.transform, arrow.transform.parent);
     }
 
     private static Pool SmallPool(Pool.PoolType type)

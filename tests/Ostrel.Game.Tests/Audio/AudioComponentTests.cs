@@ -142,37 +142,6 @@ public sealed class AudioComponentTests : IDisposable
         Assert.Empty(fired);
     }
 
-    [Theory]
-    [InlineData(5f, 3f, 2f, 3f)]
-    [InlineData(0.5f, 0.5f, 0f, 0.5f)]
-    [InlineData(1f, 4f, 1f, 4f)]
-    public void RandomEvents_CorrectTheirBoundsAtCreation(float min, float max, float expectedMin, float expectedMax)
-    {
-        var holder = new GameObject("Ambience");
-        holder.SetActive(false);
-        var random = holder.AddComponent<AudioEventRandom>();
-        random.minDelay = min;
-        random.maxDelay = max;
-        holder.SetActive(true);
-
-        Assert.Equal((expectedMin, expectedMax), (random.minDelay, random.maxDelay));
-    }
-
-    [Fact]
-    public void RandomEvents_StartedTwice_KeepOneLoop()
-    {
-        var random = new GameObject("Ambience").AddComponent<AudioEventRandom>();
-        random.audioEvents = [new AudioEvent { audioevent = NewEmitter(), eventName = "Birds" }];
-        random.minDelay = 1f;
-        random.maxDelay = 1f;
-        random.StartRandom();
-        random.StartRandom();
-
-        world.Step(125);
-
-        Assert.Equal(2, fired.Count);
-    }
-
     [Fact]
     public void TwoHitsApart_ReturnToTheDefaultSnapshot_OnlyAfterTheSecondHitsWait()
     {

@@ -124,9 +124,9 @@ public sealed class StateMachineTests : IDisposable
         Assert.Equal(3, asked);
     }
 
-    private sealed class Rule(Func<bool> fires) : StateRule
+    private sealed class Rule(Func<bool> fires) : iStateRule
     {
-        public override bool ProcessRule() => fires();
+        public bool ProcessRule() => fires();
     }
 
     private sealed class TickingController : StateController

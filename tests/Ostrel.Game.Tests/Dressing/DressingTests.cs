@@ -1,11 +1,7 @@
 using System.Numerics;
 using Ostrel.Engine.Animation;
-using Ostrel.Engine.Audio;
 using Ostrel.Engine.Objects;
-using Ostrel.Engine.Physics;
 using Ostrel.Engine.Rendering;
-using Ostrel.Engine.Rendering.Effects;
-using Ostrel.Engine.Rendering.UI;
 using Ostrel.Game.Dressing;
 using Ostrel.Testing;
 
@@ -118,32 +114,6 @@ public sealed class DressingTests : IDisposable
     }
 
     [Fact]
-    public void Reparenting_OnStart_UnderItsTarget_OrUnderItsRoot()
-    {
-        var mount = new GameObject("Mount");
-        mount.transform.position = new Vector3(3f, 0f, 0f);
-        var lamp = new GameObject("Lamp").AddComponent<ParentToTransformOnStart>();
-        lamp.transform.position = new Vector3(1f, 2f, 3f);
-        lamp.transform.localScale = new Vector3(2f);
-        lamp.attachToObject = mount;
-        lamp.resetTransformAfterParenting = true;
-        var cart = new GameObject("Cart");
-        var axle = new GameObject("Axle");
-        axle.transform.SetParent(cart.transform);
-        var bucket = new GameObject("Bucket").AddComponent<script_keepBucket>();
-        bucket.transform.SetParent(axle.transform);
-        bucket.transform.position = new Vector3(0f, 1f, 0f);
-
-        world.Step();
-
-        Assert.Same(mount.transform, lamp.transform.parent);
-        Assert.Equal(Vector3.Zero, lamp.transform.position);
-        Assert.Equal(Vector3.One, lamp.transform.localScale);
-        Assert.Same(cart.transform, bucket.transform.parent);
-        Assert.Equal(new Vector3(0f, 1f, 0f), bucket.transform.position);
-    }
-
-    [Fact]
     public void BulkAnimationController_SetsTheParameterOnEveryAnimator_SkippingEmptyEntries()
     {
         var controller = new AnimatorController("Flags").AddBool("Raised").AddFloat("Wind").AddInt("Pose").AddTrigger("Wave");
@@ -174,104 +144,13 @@ public sealed class DressingTests : IDisposable
     }
 
     [Fact]
-    public void UITextSlide_ShowsItsFallback_ThenOpensOnEachText()
+    public void Launcher_MakesItsTemplate_WhenItStarts()
     {
-        var controller = new AnimatorController("Slide").AddTrigger("isOpen");
-        controller.AddLayer("Base").AddState("Closed", new AnimationClip("Closed"));
-        var panel = new GameObject("Panel");
-        var animator = panel.AddComponent<Animator>();
-        animator.runtimeAnimatorController = controller;
-        var text = new GameObject("Text").AddComponent<UIText>();
-        var slide = panel.AddComponent<UITextSlide>();
-        slide.textDisplay = text;
-        slide.FallbackText = "Hold the line";
-        world.Step();
-        Assert.Equal("Hold the line", text.text);
-        Assert.Same(animator, slide.Controller);
-
-        slide.SetText("Here they come");
-
-        Assert.Equal("Here they come", text.text);
-        Assert.True(animator.GetTrigger("isOpen"));
-    }
-
-    [Fact]
-    public void RandomChickenAnim_PicksAnIdleAndSpeedInRange_TheSameForTheSameSeed()
-    {
-        var picks = new List<(int, float)>();
-        for (var run = 0; run < 2; run++)
-        {
-            using var seeded = TestWorld.Builder().WithSeed(5).WithSystem(_ => new AnimationSystem()).Build();
-            var controller = new AnimatorController("Hen").AddInt("animNr");
-            controller.AddLayer("Base").AddState("Peck", new AnimationClip("Peck"));
-            var animator = new GameObject("Hen").AddComponent<Animator>();
-            animator.runtimeAnimatorController = controller;
-            var hen = animator.gameObject.AddComponent<randomChickenAnim>();
-            hen.animator = animator;
-            seeded.Step();
-            for (var i = 0; i < 20; i++)
-            {
-                hen.RandomAnim();
-                Assert.InRange(animator.GetInteger("animNr"), 0, 2);
-                Assert.InRange(animator.speed, 1f, 2.5f);
-            }
-            picks.Add((animator.GetInteger("animNr"), animator.speed));
-        }
-        world.runtime.MakeCurrent();
-
-        Assert.Equal(picks[0], picks[1]);
-    }
-
-    [Fact]
-    public void BoulderStrikingTheStation_SetsOffTheExplosion_AnythingElseDoesNot()
-    {
-        var station = new GameObject("Station");
-        station.AddComponent<BoxCollider>().size = new Vector3(4f, 1f, 4f);
-        var explosion = new GameObject("Explosion");
-        explosion.SetActive(false);
-        var trigger = station.AddComponent<OnBoulderCollideWithHVStation>();
-        trigger.explosionParent = explosion;
-        var boulder = Body("Boulder", new Vector3(1f, 4f, 0f));
-        trigger.boulder = boulder.transform;
-        var barrel = Body("Barrel", new Vector3(-1f, 1.5f, 0f));
-
-        // The barrel lands first (about 20 frames), the boulder from higher up later (about 45).
-        world.RunUntil(() => barrel.transform.position.Y < 1f, 40);
-        world.Step(5);
-        Assert.True(barrel.transform.position.Y < 1f);
-        Assert.False(explosion.activeSelf, "the barrel sets nothing off");
-
-        world.RunUntil(() => explosion.activeSelf, 120);
-        Assert.True(explosion.activeSelf);
-    }
-
-    private static GameObject Body(string name, Vector3 at)
-    {
-        var body = new GameObject(name);
-        body.transform.position = at;
-        body.AddComponent<Rigidbody>();
-        body.AddComponent<SphereCollider>().radius = 0.4f;
-        return body;
-    }
-
-    [Fact]
-    public void SirenLauncherAndFlare_DoTheirOneThing()
-    {
-        var siren = new GameObject("Siren").AddComponent<AudioSource>();
-        siren.enabled = false;
-        var alarm = new GameObject("Alarm");
-        alarm.SetActive(false);
-        alarm.AddComponent<StartAlarmSiren>().alarmSiren = siren.gameObject;
         var launcher = new GameObject("Launcher").AddComponent<Launcher>();
         launcher.TemplateToLaunch = new Template("Rock", _ => { });
-        var flare = new GameObject("Lamp").AddComponent<LensFlare>();
-        new GameObject("Flare Speed").AddComponent<LensFlareSpeed>().lf = flare;
+
         world.Step();
 
-        alarm.SetActive(true);
-
-        Assert.True(siren.enabled);
         Assert.Equal("Rock(Clone)", launcher.InstantiatedObject?.name);
-        Assert.Equal(LensFlareSpeed.FadeSpeed, flare.fadeSpeed);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ostrel.Engine.Headset;
-using Ostrel.Engine.Mathematics;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Rendering.Effects;
@@ -191,48 +190,6 @@ public sealed class PathNodeTests : IDisposable
         world.Step();
         Assert.False(view.showing);
         Assert.False(line.gameObject.activeInHierarchy);
-    }
-
-    [Theory]
-    [InlineData(2, 1.005f, 1.01f)]
-    [InlineData(2, -2.675f, -2.68f)]
-    [InlineData(2, 0.125f, 0.13f)]
-    [InlineData(0, -2.5f, -3f)]
-    [InlineData(1, 7.25f, 7.3f)]
-    public void Helper_RoundsPositions_HalfAwayFromZero_InDecimal(int decimals, float authored, float rounded)
-    {
-        var node = PathGraphScene.Node("N", new Vector3(authored, 0f, -authored));
-        var helper = new GameObject("Helper").AddComponent<PathNodeHelper>();
-        helper.DecimalPointsPOS = decimals;
-        helper.CollectNodes();
-        helper.RoundPathNodeTransforms();
-        Assert.Equal(new Vector3(rounded, 0f, -rounded), node.transform.localPosition);
-    }
-
-    [Theory]
-    [InlineData(2.5f, 2f)]
-    [InlineData(3.5f, 4f)]
-    [InlineData(41.5f, 42f)]
-    [InlineData(12.4f, 12f)]
-    public void Helper_RoundsEulerAngles_HalfToEven(float yaw, float rounded)
-    {
-        var node = PathGraphScene.Node("N", Vector3.Zero, yaw: yaw);
-        var helper = new GameObject("Helper").AddComponent<PathNodeHelper>();
-        helper.CollectNodes();
-        helper.RoundPathNoderots();
-        Assert.True(Quaternion.Approximately(Quaternion.Euler(0f, rounded, 0f), node.transform.localRotation), $"yaw {node.transform.localEulerAngles.Y}");
-    }
-
-    [Fact]
-    public void Helper_RefusesDecimalsOutOfRange_AndLeavesNodesAsTheyWere()
-    {
-        world.ExpectError("DecimalPointsPOS is -1");
-        var node = PathGraphScene.Node("N", new Vector3(1.2345f, 0f, 0f));
-        var helper = new GameObject("Helper").AddComponent<PathNodeHelper>();
-        helper.DecimalPointsPOS = -1;
-        helper.CollectNodes();
-        helper.RoundPathNodeTransforms();
-        Assert.Equal(1.2345f, node.transform.localPosition.X);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
