@@ -14,6 +14,6 @@ public sealed class HeadsetCollider : Behaviour
     protected override void Start()
     {
         YeltFade = runtime.GetSystem<HeadsetSystem>();
-        DependencyManager.Instance?.RequestComponent(out sceneLoader, "SceneLoader", null);
+        DependencyManager.Instance?.RequestComponent(out sceneLoader, ServiceKeys.SceneLoader, null);
     }
 }

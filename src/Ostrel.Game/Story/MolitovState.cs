@@ -14,7 +14,7 @@ public sealed class MolitovState : State
 
     public override void EnterState()
     {
-        DependencyManager.Instance?.RequestComponent(out wt, WaterTower.RegistryName, null);
+        DependencyManager.Instance?.RequestComponent(out wt, ServiceKeys.WaterTower, null);
         timer = TimeInSeconds;
         wt?.BreakWater();
         base.EnterState();

@@ -14,7 +14,7 @@ public sealed class TriggerGameFailure : Behaviour
 
     protected override void Start()
     {
-        DependencyManager.Instance?.RequestComponent(out scoreKeeper, "Scorekeeper", null);
+        DependencyManager.Instance?.RequestComponent(out scoreKeeper, ServiceKeys.Scorekeeper, null);
         if (rb is null)
         {
             rb = GetComponent<Rigidbody>();

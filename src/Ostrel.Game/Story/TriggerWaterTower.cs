@@ -15,7 +15,7 @@ public sealed class TriggerWaterTower : Behaviour
 
     protected override void Start()
     {
-        DependencyManager.Instance?.RequestComponent(out wt, WaterTower.RegistryName, null);
+        DependencyManager.Instance?.RequestComponent(out wt, ServiceKeys.WaterTower, null);
         Timer = TimeToTrigger;
     }
 
