@@ -3,6 +3,8 @@ namespace Ostrel.Game.Core;
 /// <summary>
 /// Every name the <see cref="DependencyManager"/> registers and hands out services under, in one
 /// place: registrations and requests both spell a key through these, so a typo does not compile.
+/// Each is registered by one of the game's scenes; a request under any other name is reported
+/// once a scene has loaded.
 /// </summary>
 public static class ServiceKeys
 {
@@ -25,4 +27,28 @@ public static class ServiceKeys
     public const string WaveSpawner = "WaveSpawner";
     public const string EnemyWatcher = "EnemyWatcher";
     public const string WaterTower = "WaterTower";
+
+    /// <summary>Every key above.</summary>
+    public static readonly IReadOnlyList<string> All =
+    [
+        YeltCameraRig,
+        SceneLoader,
+        PoolDirectory,
+        WhiteoutController,
+        Scorekeeper,
+        AudioMixerSnapshotControl,
+        SoundstageHolder,
+        TitleAnimEvents,
+        Bow,
+        DisableBow,
+        PlayerCollider,
+        VignetteController,
+        VardelHiController,
+        Subtitles,
+        VardelStings,
+        TargetPracticeContainer,
+        WaveSpawner,
+        EnemyWatcher,
+        WaterTower,
+    ];
 }
