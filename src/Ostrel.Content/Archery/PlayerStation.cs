@@ -29,10 +29,10 @@ public static class PlayerStation
         var container = station.AddComponent<DependencyContainer>();
         container.preCachedComponents.AddRange(
         [
-            new CachedComponent("bow", bowScript),
-            new CachedComponent("DisableBow", disable),
-            new CachedComponent("PlayerCollider", body),
-            new CachedComponent("vignetteController", station.GetComponentInChildren<vignetteController>(includeInactive: true)),
+            new CachedComponent(ServiceKeys.Bow, bowScript),
+            new CachedComponent(ServiceKeys.DisableBow, disable),
+            new CachedComponent(ServiceKeys.PlayerCollider, body),
+            new CachedComponent(ServiceKeys.VignetteController, station.GetComponentInChildren<vignetteController>(includeInactive: true)),
         ]);
         return bowScript;
     }

@@ -26,7 +26,7 @@ namespace Ostrel.Content.Scenes;
 /// </summary>
 public static class BootScene
 {
-    public const string CameraRigName = "YeltCameraRig";
+    public const string CameraRigName = ServiceKeys.YeltCameraRig;
     public const float EyeHeight = 1.7f;
 
     private static readonly Color PanelText = new(1f, 0.96f, 0.86f);
@@ -92,12 +92,12 @@ public static class BootScene
 
         manager.preCachedComponents.AddRange(
         [
-            new CachedComponent("SceneLoader", loader),
+            new CachedComponent(ServiceKeys.SceneLoader, loader),
             new CachedComponent(CameraRigName, rig),
-            new CachedComponent("PoolDirectory", pools),
-            new CachedComponent("WhiteoutController", whiteout),
-            new CachedComponent("Scorekeeper", scorekeeper),
-            new CachedComponent("AudioMixerSnapshotControl", snapshots),
+            new CachedComponent(ServiceKeys.PoolDirectory, pools),
+            new CachedComponent(ServiceKeys.WhiteoutController, whiteout),
+            new CachedComponent(ServiceKeys.Scorekeeper, scorekeeper),
+            new CachedComponent(ServiceKeys.AudioMixerSnapshotControl, snapshots),
         ]);
     }
 

@@ -96,7 +96,7 @@ public static class IntroScene
         snapshots.defaultTransitionSpeed = 1f;
 
         var container = registry.AddComponent<DependencyContainer>();
-        container.preCachedComponents.Add(new CachedComponent("TitleAnimEvents", events));
+        container.preCachedComponents.Add(new CachedComponent(ServiceKeys.TitleAnimEvents, events));
     }
 
     private static AnimatorController LogoController()

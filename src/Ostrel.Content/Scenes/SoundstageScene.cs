@@ -78,7 +78,7 @@ public static class SoundstageScene
         outro.transitionFadeLength = new AnimationClip("EndingFade", FadeSeconds);
 
         var registry = new GameObject("SoundstageRegistry").AddComponent<DependencyContainer>();
-        registry.preCachedComponents.Add(new CachedComponent("SoundstageHolder", holder));
+        registry.preCachedComponents.Add(new CachedComponent(ServiceKeys.SoundstageHolder, holder));
     }
 
     private static AnimatorController CurtainController()

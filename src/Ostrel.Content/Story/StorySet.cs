@@ -164,6 +164,6 @@ public static class StorySet
             container.TargetPracticeObjects.Add(hit);
         }
         var registry = lane.gameObject.AddComponent<DependencyContainer>();
-        registry.preCachedComponents.Add(new CachedComponent("TargetPracticeContainer", container));
+        registry.preCachedComponents.Add(new CachedComponent(ServiceKeys.TargetPracticeContainer, container));
     }
 }

@@ -70,9 +70,9 @@ public static class VardelSet
         var container = root.AddComponent<DependencyContainer>();
         container.preCachedComponents.AddRange(
         [
-            new CachedComponent("VardelHiController", rigs),
-            new CachedComponent("Subtitles", subtitles),
-            new CachedComponent("VardelStings", stings),
+            new CachedComponent(ServiceKeys.VardelHiController, rigs),
+            new CachedComponent(ServiceKeys.Subtitles, subtitles),
+            new CachedComponent(ServiceKeys.VardelStings, stings),
         ]);
         if (battleStandIn)
         {

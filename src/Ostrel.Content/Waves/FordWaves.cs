@@ -162,8 +162,8 @@ public static class FordWaves
         var container = root.AddComponent<DependencyContainer>();
         container.preCachedComponents.AddRange(
         [
-            new CachedComponent("WaveSpawner", spawner),
-            new CachedComponent("EnemyWatcher", watcher),
+            new CachedComponent(ServiceKeys.WaveSpawner, spawner),
+            new CachedComponent(ServiceKeys.EnemyWatcher, watcher),
         ]);
 
         WaveCallouts.Build(root.transform, Table);

@@ -62,7 +62,7 @@ public sealed class DialogueLine : StateMachineBehaviour
         {
             return panel;
         }
-        DependencyManager.Instance?.RequestComponent(out panel, "Subtitles", null);
+        DependencyManager.Instance?.RequestComponent(out panel, ServiceKeys.Subtitles, null);
         panel ??= EngineObject.FindObjectOfType<SubtitlePanel>();
         return panel;
     }

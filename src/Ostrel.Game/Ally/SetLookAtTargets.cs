@@ -17,7 +17,7 @@ public sealed class SetLookAtTargets : Behaviour
         if (look is null)
         {
             CameraRig? rig = null;
-            DependencyManager.Instance?.RequestComponent(out rig, "YeltCameraRig", null);
+            DependencyManager.Instance?.RequestComponent(out rig, ServiceKeys.YeltCameraRig, null);
             look = rig?.centerEyeAnchor;
         }
         if (look is null)
@@ -25,7 +25,7 @@ public sealed class SetLookAtTargets : Behaviour
             return;
         }
         VardelHiController? rigs = null;
-        DependencyManager.Instance?.RequestComponent(out rigs, "VardelHiController", null);
+        DependencyManager.Instance?.RequestComponent(out rigs, ServiceKeys.VardelHiController, null);
         if (rigs is not null)
         {
             rigs.GetComponentsInChildren(finders, includeInactive: true);

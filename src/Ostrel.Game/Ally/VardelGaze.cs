@@ -28,7 +28,7 @@ public sealed class VardelGaze : Behaviour
         if (player is null)
         {
             CameraRig? rig = null;
-            DependencyManager.Instance?.RequestComponent(out rig, "YeltCameraRig", null);
+            DependencyManager.Instance?.RequestComponent(out rig, ServiceKeys.YeltCameraRig, null);
             player = rig?.centerEyeAnchor;
         }
     }

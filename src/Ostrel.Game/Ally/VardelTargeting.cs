@@ -61,7 +61,7 @@ public class VardelTargeting : Targeting
         tutorialHit = onTutorialTargetHit;
         watcherLoaded = WatcherLoaded;
         // The watcher may come with the first wave, after the ally has started.
-        DependencyManager.Instance?.RequestComponent(out EnemyWatcherObject, "EnemyWatcher", watcherLoaded);
+        DependencyManager.Instance?.RequestComponent(out EnemyWatcherObject, ServiceKeys.EnemyWatcher, watcherLoaded);
     }
 
     protected override void Start()

@@ -61,7 +61,7 @@ public sealed class Vardel_AnimationEvents : Behaviour
         vardelAnimator = GetComponent<Animator>();
         // Something other than the player's bow under "bow" (a stand-in) is simply not used.
         Component? registered = null;
-        DependencyManager.Instance?.RequestComponent(out registered, "bow", null);
+        DependencyManager.Instance?.RequestComponent(out registered, ServiceKeys.Bow, null);
         UsersBow = registered as bow;
         if (vardelAnimator is not null)
         {

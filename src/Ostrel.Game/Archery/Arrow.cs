@@ -111,7 +111,7 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
             TrailOfArrow.enabled = false;
         }
         FindParts();
-        DependencyManager.Instance?.RequestComponent(out yeltRig, "YeltCameraRig", null);
+        DependencyManager.Instance?.RequestComponent(out yeltRig, ServiceKeys.YeltCameraRig, null);
     }
 
     private void FindParts()
@@ -218,7 +218,7 @@ public partial class Arrow : TimelineBehaviour, iDealDamage
     {
         if (!yeltRig.IsAlive())
         {
-            DependencyManager.Instance?.RequestComponent(out yeltRig, "YeltCameraRig", null);
+            DependencyManager.Instance?.RequestComponent(out yeltRig, ServiceKeys.YeltCameraRig, null);
         }
         return yeltRig.IsAlive() ? yeltRig.centerEyeAnchor : null;
     }

@@ -26,11 +26,11 @@ public sealed class PlayerCollider : Behaviour
     protected override void Start()
     {
         var registry = DependencyManager.Instance;
-        registry?.RequestComponent(out vignetteController, "vignetteController", null);
+        registry?.RequestComponent(out vignetteController, ServiceKeys.VignetteController, null);
         playerCollider ??= GetComponent<BoxCollider>();
         if (snapshotController is null)
         {
-            registry?.RequestComponent(out snapshotController, "AudioMixerSnapshotControl", null);
+            registry?.RequestComponent(out snapshotController, ServiceKeys.AudioMixerSnapshotControl, null);
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class PlayerHandsHitTwitch : Behaviour
     protected override void Start()
     {
         if (DependencyManager.Instance is { } registry
-            && registry.RequestComponent(out PlayerCollider? body, "PlayerCollider", null)
+            && registry.RequestComponent(out PlayerCollider? body, ServiceKeys.PlayerCollider, null)
             && body is not null)
         {
             body.PlayerHandsHitTwitchComponent = this;

@@ -23,7 +23,7 @@ public sealed class PlayerMissObserver : Behaviour
 
     public void setup(IPlayerMissListener listener, iArrowHitReporter target)
     {
-        if (DependencyManager.Instance?.RequestComponent(out bowComponent, "bow", null) == true && bowComponent is not null)
+        if (DependencyManager.Instance?.RequestComponent(out bowComponent, ServiceKeys.Bow, null) == true && bowComponent is not null)
         {
             bowComponent.OnBowFired += bowFired;
         }

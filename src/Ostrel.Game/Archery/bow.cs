@@ -76,8 +76,8 @@ public sealed class bow : Behaviour
         var registry = DependencyManager.Instance;
         if (registry is not null)
         {
-            registry.RequestComponent(out poolDirectory, "PoolDirectory", null);
-            registry.RequestComponent(out yeltRig, "YeltCameraRig", null);
+            registry.RequestComponent(out poolDirectory, ServiceKeys.PoolDirectory, null);
+            registry.RequestComponent(out yeltRig, ServiceKeys.YeltCameraRig, null);
         }
         if (yeltRig.IsAlive())
         {
@@ -283,7 +283,7 @@ public sealed class bow : Behaviour
         }
         if (!yeltRig.IsAlive())
         {
-            DependencyManager.Instance?.RequestComponent(out yeltRig, "YeltCameraRig", null);
+            DependencyManager.Instance?.RequestComponent(out yeltRig, ServiceKeys.YeltCameraRig, null);
         }
         if (!yeltRig.IsAlive() || yeltRig.centerEyeAnchor is null || yeltRig.trackingSpace is null)
         {

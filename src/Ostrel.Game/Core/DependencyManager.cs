@@ -7,7 +7,10 @@ namespace Ostrel.Game.Core;
 /// The run-long registry through which components in different scenes find each other by name.
 /// Scene data registers services (through <see cref="DependencyContainer"/>s or the manager's own
 /// lists); requesters ask by name when they start and keep the answer. A request for a name not
-/// registered yet may leave a callback that fires once something registers under it.
+/// registered yet may leave a callback that fires once something registers under it. Once a
+/// scene has loaded and started, every name asked for that is none of <see cref="ServiceKeys"/>
+/// (which the game's scenes register) and that nothing has registered under is logged as an
+/// error, once per name: it would never be answered.
 /// </summary>
 public sealed class DependencyManager : Singleton<DependencyManager>
 {
@@ -15,6 +18,14 @@ public sealed class DependencyManager : Singleton<DependencyManager>
     public Dictionary<int, CachedComponent>? componentRegistry = [];
     public List<CachedSceneObject?> preCachedSceneObjects = [];
     public List<CachedComponent?> preCachedComponents = [];
+
+    private static readonly HashSet<int> SetKeys = HashesOf(ServiceKeys.All);
+
+    private readonly HashSet<int> registeredSceneObjects = [];
+    private readonly HashSet<int> registeredComponents = [];
+    private readonly HashSet<int> reportedSceneObjects = [];
+    private readonly HashSet<int> reportedComponents = [];
+    private bool checkRequests;
 
     /// <summary>FNV-1a over the name's UTF-16 code units: stable across runs and machines.</summary>
     public static int StringToDependancyHash(string name)
@@ -28,11 +39,60 @@ public sealed class DependencyManager : Singleton<DependencyManager>
         return unchecked((int)hash);
     }
 
+    private static HashSet<int> HashesOf(IReadOnlyList<string> names)
+    {
+        var hashes = new HashSet<int>();
+        foreach (var name in names)
+        {
+            hashes.Add(StringToDependancyHash(name));
+        }
+        return hashes;
+    }
+
     protected override void Start() => RegisterAllPreCachedObjects();
 
-    protected override void OnEnable() => SceneManager.sceneUnloaded += ForgetUnloaded;
+    protected override void OnEnable()
+    {
+        SceneManager.sceneUnloaded += ForgetUnloaded;
+        SceneManager.sceneLoaded += CheckRequestsOnceStarted;
+    }
 
-    protected override void OnDisable() => SceneManager.sceneUnloaded -= ForgetUnloaded;
+    protected override void OnDisable()
+    {
+        SceneManager.sceneUnloaded -= ForgetUnloaded;
+        SceneManager.sceneLoaded -= CheckRequestsOnceStarted;
+    }
+
+    // A scene's requesters ask in their Start, which runs after the load: the check waits for the
+    // frame's late update, when every new object has started.
+    private void CheckRequestsOnceStarted(Scene _, LoadSceneMode __) => checkRequests = true;
+
+    protected override void LateUpdate()
+    {
+        if (!checkRequests)
+        {
+            return;
+        }
+        checkRequests = false;
+        ReportNeverRegistered(sceneObjectRegistry, registeredSceneObjects, reportedSceneObjects, "scene object");
+        ReportNeverRegistered(componentRegistry, registeredComponents, reportedComponents, "component");
+    }
+
+    private static void ReportNeverRegistered<TEntry>(Dictionary<int, TEntry>? registry, HashSet<int> registered, HashSet<int> reported, string kind)
+        where TEntry : CachedObject
+    {
+        if (registry is null)
+        {
+            return;
+        }
+        foreach (var (key, entry) in registry)
+        {
+            if (!SetKeys.Contains(key) && !registered.Contains(key) && reported.Add(key))
+            {
+                Ostrel.Engine.Debug.LogError($"Registry: a {kind} was requested under '{entry.name}', which no scene registers");
+            }
+        }
+    }
 
     // The registry outlives the scenes that register with it: an unloaded scene's services and
     // the callbacks its requesters left waiting go, or they would keep the whole scene alive.
@@ -87,11 +147,11 @@ public sealed class DependencyManager : Singleton<DependencyManager>
 
     /// <summary>True only when a new entry was created. The first live registration of a name wins.</summary>
     public bool RegisterSceneObject(string name, GameObject? registree) =>
-        Register<CachedSceneObject, GameObject, DependencySceneObjectLoaded>(sceneObjectRegistry, name, registree);
+        Register<CachedSceneObject, GameObject, DependencySceneObjectLoaded>(sceneObjectRegistry, registeredSceneObjects, name, registree);
 
     /// <summary>True only when a new entry was created. The first live registration of a name wins.</summary>
     public bool RegisterComponent(string name, Component? registree) =>
-        Register<CachedComponent, Component, DependencyComponentLoaded>(componentRegistry, name, registree);
+        Register<CachedComponent, Component, DependencyComponentLoaded>(componentRegistry, registeredComponents, name, registree);
 
     /// <summary>
     /// Hands out the live object registered under <paramref name="name"/> (true), or leaves
@@ -128,7 +188,7 @@ public sealed class DependencyManager : Singleton<DependencyManager>
         return true;
     }
 
-    private static bool Register<TEntry, TRef, TLoaded>(Dictionary<int, TEntry>? registry, string name, TRef? registree)
+    private static bool Register<TEntry, TRef, TLoaded>(Dictionary<int, TEntry>? registry, HashSet<int> registered, string name, TRef? registree)
         where TEntry : CachedObject, IRegistryEntry<TRef, TLoaded>, new()
         where TRef : EngineObject
         where TLoaded : Delegate
@@ -138,6 +198,7 @@ public sealed class DependencyManager : Singleton<DependencyManager>
             return false;
         }
         var key = StringToDependancyHash(name);
+        registered.Add(key);
         if (!registry.TryGetValue(key, out var entry))
         {
             registry.Add(key, new TEntry { name = name, GeneratedHashValue = key, Reference = registree });

@@ -125,7 +125,7 @@ public class Enemy : StateController, iHasHealth
         fakeArrowPool?.Initialize();
         disableImpactFX();
         health = maxHealth;
-        DependencyManager.Instance?.RequestComponent(out scorekeeper, "Scorekeeper", null);
+        DependencyManager.Instance?.RequestComponent(out scorekeeper, ServiceKeys.Scorekeeper, null);
         corpseFadeout = GetComponent<EnemyCorpseFadeOut>();
     }
 

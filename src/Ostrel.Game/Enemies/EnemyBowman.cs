@@ -85,7 +85,7 @@ public sealed class EnemyBowman : TimelineBehaviour
         var entry = timeState[(int)currentState];
         entry.timeStamp = Now();
         entry.functionToInvoke?.Invoke();
-        DependencyManager.Instance?.RequestComponent(out poolDirectory, "PoolDirectory", null);
+        DependencyManager.Instance?.RequestComponent(out poolDirectory, ServiceKeys.PoolDirectory, null);
     }
 
     private float Now() => timekeeping is { } clock ? clock.time : Time.time;
@@ -188,7 +188,7 @@ public sealed class EnemyBowman : TimelineBehaviour
         var start = transform.position + new Vector3(0f, settings.arrowVerticalOffset, 0f);
         if (poolDirectory is null)
         {
-            DependencyManager.Instance?.RequestComponent(out poolDirectory, "PoolDirectory", null);
+            DependencyManager.Instance?.RequestComponent(out poolDirectory, ServiceKeys.PoolDirectory, null);
         }
         var arrow = poolDirectory?.arrowPool?.Spawn(start, Quaternion.Identity);
         if (arrow is null)

@@ -214,7 +214,7 @@ public class Targeting : TimelineBehaviour
             return;
         }
         CameraRig? rig = null;
-        DependencyManager.Instance?.RequestComponent(out rig, "YeltCameraRig", null);
+        DependencyManager.Instance?.RequestComponent(out rig, ServiceKeys.YeltCameraRig, null);
         rig ??= GameObject.Find("YeltCameraRig")?.GetComponent<CameraRig>();
         TargetTransform = rig?.centerEyeAnchor;
     }

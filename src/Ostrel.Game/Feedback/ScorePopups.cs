@@ -77,7 +77,7 @@ public sealed class ScorePopups : Behaviour
     }
 
     // The scorekeeper's values are worded before the first kill, whenever it registers.
-    protected override void Start() => DependencyManager.Instance?.RequestComponent<Scoring>(out _, "Scorekeeper", WordValues);
+    protected override void Start() => DependencyManager.Instance?.RequestComponent<Scoring>(out _, ServiceKeys.Scorekeeper, WordValues);
 
     private void WordValues(Component found)
     {

@@ -77,7 +77,7 @@ public sealed class ThreatCues : Behaviour
         if (watcher is null || !watcher.IsAlive())
         {
             watcher = null;
-            DependencyManager.Instance?.RequestComponent(out watcher, "EnemyWatcher", null);
+            DependencyManager.Instance?.RequestComponent(out watcher, ServiceKeys.EnemyWatcher, null);
             if (watcher is null)
             {
                 return;

@@ -11,7 +11,7 @@ public sealed class HeadStartPlacement : Behaviour
 
     protected override void Start()
     {
-        DependencyManager.Instance?.RequestComponent(out rig, "YeltCameraRig", null);
+        DependencyManager.Instance?.RequestComponent(out rig, ServiceKeys.YeltCameraRig, null);
         PlayerPlacement.Place(rig, gameObject);
     }
 }

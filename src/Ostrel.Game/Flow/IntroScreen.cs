@@ -35,7 +35,7 @@ public sealed class IntroScreen : Behaviour
 
     private IEnumerator StartUp()
     {
-        DependencyManager.Instance?.RequestComponent(out gearRig, "YeltCameraRig", null);
+        DependencyManager.Instance?.RequestComponent(out gearRig, ServiceKeys.YeltCameraRig, null);
         PlayerPlacement.Place(gearRig, go);
         if (textControl is not null)
         {
@@ -72,7 +72,7 @@ public sealed class IntroScreen : Behaviour
     public void OnLoadButton()
     {
         SceneLoader? sceneLoader = null;
-        DependencyManager.Instance?.RequestComponent(out sceneLoader, "SceneLoader", null);
+        DependencyManager.Instance?.RequestComponent(out sceneLoader, ServiceKeys.SceneLoader, null);
         TesmarInput.Instance?.SetLoadingLevels();
         if (!sceneLoader.IsAlive())
         {

@@ -48,8 +48,8 @@ public sealed class OutroController : Behaviour
     private IEnumerator Run()
     {
         var registry = DependencyManager.Instance;
-        registry?.RequestComponent(out whiteoutController, "WhiteoutController", null);
-        registry?.RequestComponent(out scorekeeper, "Scorekeeper", null);
+        registry?.RequestComponent(out whiteoutController, ServiceKeys.WhiteoutController, null);
+        registry?.RequestComponent(out scorekeeper, ServiceKeys.Scorekeeper, null);
         hasFailed = scorekeeper is not null && scorekeeper.HasFailed;
         foreach (var nested in OutroObjectControllers)
         {
@@ -83,7 +83,7 @@ public sealed class OutroController : Behaviour
         TesmarInput.Instance?.SetLoadingLevels();
         whiteoutController?.resetAnimator();
         SceneLoader? sceneLoader = null;
-        DependencyManager.Instance?.RequestComponent(out sceneLoader, "SceneLoader", null);
+        DependencyManager.Instance?.RequestComponent(out sceneLoader, ServiceKeys.SceneLoader, null);
         sceneLoader?.Unloadme(SOUNDSTAGE_SCENE, NavigationCondition.Normal);
     }
 }

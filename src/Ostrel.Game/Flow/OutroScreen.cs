@@ -31,7 +31,7 @@ public sealed class OutroScreen : Behaviour
     protected override void Start()
     {
         var registry = DependencyManager.Instance;
-        if (registry is not null && registry.RequestComponent(out yeltRig, "YeltCameraRig", null))
+        if (registry is not null && registry.RequestComponent(out yeltRig, ServiceKeys.YeltCameraRig, null))
         {
             PlayerPlacement.Place(yeltRig, CachedReferenceOfStartPosition);
         }
@@ -39,7 +39,7 @@ public sealed class OutroScreen : Behaviour
         {
             textControl.text = string.Empty;
         }
-        registry?.RequestComponent(out scorekeeper, "Scorekeeper", null);
+        registry?.RequestComponent(out scorekeeper, ServiceKeys.Scorekeeper, null);
         if (scorekeeper is not null)
         {
             for (var i = 0; i < Scoring.NUM_SCORES_TO_KEEP; i++)
@@ -83,7 +83,7 @@ public sealed class OutroScreen : Behaviour
         scorekeeper?.PrepareForNewGame();
         TesmarInput.Instance?.SetStandardLevels();
         SceneLoader? sceneLoader = null;
-        DependencyManager.Instance?.RequestComponent(out sceneLoader, "SceneLoader", null);
+        DependencyManager.Instance?.RequestComponent(out sceneLoader, ServiceKeys.SceneLoader, null);
         if (sceneLoader is null)
         {
             return;

@@ -190,7 +190,7 @@ public sealed class SceneLoader : Behaviour
 
     private void OnSoundstageLoaded(AsyncOperation _)
     {
-        DependencyManager.Instance?.RequestComponent(out soundstageHolderObj, "SoundstageHolder", null);
+        DependencyManager.Instance?.RequestComponent(out soundstageHolderObj, ServiceKeys.SoundstageHolder, null);
         if (soundstageHolderObj.IsAlive())
         {
             soundstageHolderObj.gameObject.SetActive(false);
@@ -218,7 +218,7 @@ public sealed class SceneLoader : Behaviour
             {
                 soundstageHolderObj.gameObject.SetActive(false);
                 WhiteoutController? whiteout = null;
-                DependencyManager.Instance?.RequestComponent(out whiteout, "WhiteoutController", null);
+                DependencyManager.Instance?.RequestComponent(out whiteout, ServiceKeys.WhiteoutController, null);
                 whiteout?.resetAnimator();
             }
             else
@@ -249,7 +249,7 @@ public sealed class SceneLoader : Behaviour
 
     public void HideBow(bool hide)
     {
-        DependencyManager.Instance?.RequestComponent(out _bow, "bow", null);
+        DependencyManager.Instance?.RequestComponent(out _bow, ServiceKeys.Bow, null);
         if (!_bow.IsAlive())
         {
             return;

@@ -15,8 +15,6 @@ namespace Ostrel.Game.Props;
 /// </summary>
 public sealed class WaterTower : Behaviour
 {
-    public const string RegistryName = "WaterTower";
-
     public Animator? animController;
     public GameObject? smallExplosion;
     public GameObject? largeExplosion;
@@ -32,7 +30,7 @@ public sealed class WaterTower : Behaviour
 
     public bool burst { get; private set; }
 
-    protected override void Awake() => DependencyManager.Instance?.RegisterComponent(RegistryName, this);
+    protected override void Awake() => DependencyManager.Instance?.RegisterComponent(ServiceKeys.WaterTower, this);
 
     protected override void Start()
     {

@@ -18,7 +18,7 @@ public sealed class EndingCaption : Behaviour
             return;
         }
         Scoring? scorekeeper = null;
-        DependencyManager.Instance?.RequestComponent(out scorekeeper, "Scorekeeper", null);
+        DependencyManager.Instance?.RequestComponent(out scorekeeper, ServiceKeys.Scorekeeper, null);
         label.text = scorekeeper is not null && scorekeeper.HasFailed ? loseText : winText;
     }
 }

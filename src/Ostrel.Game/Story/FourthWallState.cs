@@ -11,7 +11,7 @@ public sealed class FourthWallState : State
 
     public override void EnterState()
     {
-        DependencyManager.Instance?.RequestComponent(out sceneLoader, "SceneLoader", null);
+        DependencyManager.Instance?.RequestComponent(out sceneLoader, ServiceKeys.SceneLoader, null);
         sceneLoader?.DoSoundstageSwap();
         base.EnterState();
     }

@@ -60,7 +60,7 @@ public sealed class GreekFireState : State
         // Vardel is out in the field once his run has sent him there; a story entered after it has
         // nobody to bring the pot, and the pot rises by itself.
         ninjaController = FindObjectOfType<VardelNinjaController>();
-        DependencyManager.Instance?.RequestComponent(out pools, "PoolDirectory", null);
+        DependencyManager.Instance?.RequestComponent(out pools, ServiceKeys.PoolDirectory, null);
         if (ninjaController is not null)
         {
             ninjaController.currentSequence = VardelNinjaController.VardelNinjaSequence.LIGHT_GREEK_FIRE;

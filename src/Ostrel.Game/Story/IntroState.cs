@@ -41,26 +41,26 @@ public sealed class IntroState : State, iIntroStory
 
     public override void EnterState()
     {
-        DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", VardelControllerd);
-        DependencyManager.Instance?.RequestComponent(out TitleWatch, "TitleAnimEvents", null);
+        DependencyManager.Instance?.RequestComponent(out vardelController, ServiceKeys.VardelHiController, VardelControllerd);
+        DependencyManager.Instance?.RequestComponent(out TitleWatch, ServiceKeys.TitleAnimEvents, null);
         InitializeVardel();
         if (TitleWatch is not null)
         {
             TitleWatch.onLogoComplete += BeginTimer;
         }
         TesmarInput.Instance?.GameLoaded();
-        if (DependencyManager.Instance?.RequestComponent(out SceneLoader? loader, "SceneLoader", null) == true && loader is not null)
+        if (DependencyManager.Instance?.RequestComponent(out SceneLoader? loader, ServiceKeys.SceneLoader, null) == true && loader is not null)
         {
             loader.PreloadSoundstageScene();
         }
         startedIntro = false;
         timer = 0f;
-        if (DependencyManager.Instance?.RequestComponent(out bowScript, "bow", null) == true && bowScript is not null)
+        if (DependencyManager.Instance?.RequestComponent(out bowScript, ServiceKeys.Bow, null) == true && bowScript is not null)
         {
             bowScript.UnequipBow();
             bowScript.SetCanLoad(false);
         }
-        if (DependencyManager.Instance?.RequestComponent(out DisableBow? disable, "DisableBow", null) == true && disable is not null)
+        if (DependencyManager.Instance?.RequestComponent(out DisableBow? disable, ServiceKeys.DisableBow, null) == true && disable is not null)
         {
             disable.DisableBowOnVardel = false;
         }

@@ -14,7 +14,7 @@ public sealed class LoseState : State
 
     public override void EnterState()
     {
-        DependencyManager.Instance?.RequestComponent(out wt, WaterTower.RegistryName, null);
+        DependencyManager.Instance?.RequestComponent(out wt, ServiceKeys.WaterTower, null);
         timer = TimeInSeconds;
         base.EnterState();
     }

@@ -36,7 +36,7 @@ public sealed class OstrelStateController : StateController
     {
         // The story's state is part of the run's digest: two runs in different states differ.
         StateDigest.Of(runtime).contributors.Add(digestState ??= hasher => hasher.Add(CurrentState?.GetStateName()));
-        DependencyManager.Instance?.RequestComponent(out yeltRig, "YeltCameraRig", null);
+        DependencyManager.Instance?.RequestComponent(out yeltRig, ServiceKeys.YeltCameraRig, null);
         if (startAfterFrames > 0)
         {
             StartCoroutine(StartLater());
@@ -143,7 +143,7 @@ public sealed class OstrelStateController : StateController
     /// <summary>Leaves the game scene for what follows it; a second call does nothing.</summary>
     public void EndGame()
     {
-        if (!isEndingGame && DependencyManager.Instance?.RequestComponent(out SceneLoader? loader, "SceneLoader", null) == true && loader is not null)
+        if (!isEndingGame && DependencyManager.Instance?.RequestComponent(out SceneLoader? loader, ServiceKeys.SceneLoader, null) == true && loader is not null)
         {
             UnloadBowFromMainScene();
             loader.Unloadme(gameObject.scene.name, NavigationCondition.Normal);

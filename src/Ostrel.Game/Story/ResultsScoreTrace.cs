@@ -14,7 +14,7 @@ public sealed class ResultsScoreTrace : Behaviour
 {
     protected override void Start()
     {
-        if (!Trace.enabled || DependencyManager.Instance?.RequestComponent(out Scoring? scorekeeper, "Scorekeeper", null) != true || scorekeeper is null)
+        if (!Trace.enabled || DependencyManager.Instance?.RequestComponent(out Scoring? scorekeeper, ServiceKeys.Scorekeeper, null) != true || scorekeeper is null)
         {
             return;
         }

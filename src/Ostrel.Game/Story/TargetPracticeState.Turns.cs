@@ -42,11 +42,11 @@ public partial class TargetPracticeState : State, PlayerMissObserver.IPlayerMiss
     public override void EnterState()
     {
         TargetsHit = 0;
-        if (DependencyManager.Instance?.RequestComponent(out TargetObjects, "TargetPracticeContainer", null) == true)
+        if (DependencyManager.Instance?.RequestComponent(out TargetObjects, ServiceKeys.TargetPracticeContainer, null) == true)
         {
             TargetObjects?.EnableInteractivity();
         }
-        DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
+        DependencyManager.Instance?.RequestComponent(out vardelController, ServiceKeys.VardelHiController, null);
         vardelController?.SetVardelRigActive(VardelHiController.VARDEL_B);
         vardelAnimator = vardelController?.getAnimator();
         if (vardelAnimator is not null)
@@ -61,13 +61,13 @@ public partial class TargetPracticeState : State, PlayerMissObserver.IPlayerMiss
                 dialogCompleteEvents.OnDialogComplete += onDialogComplete;
             }
         }
-        if (DependencyManager.Instance?.RequestComponent(out bow? bowScript, "bow", null) == true && bowScript is not null && !bowScript.CanLoad())
+        if (DependencyManager.Instance?.RequestComponent(out bow? bowScript, ServiceKeys.Bow, null) == true && bowScript is not null && !bowScript.CanLoad())
         {
             bowScript.EquipBow();
             bowScript.SetCanLoad(true);
             bowScript.SetState(bow.BowState.ReadyForPlay);
         }
-        if (DependencyManager.Instance?.RequestComponent(out DisableBow? disable, "DisableBow", null) == true && disable is not null)
+        if (DependencyManager.Instance?.RequestComponent(out DisableBow? disable, ServiceKeys.DisableBow, null) == true && disable is not null)
         {
             disable.DisableBowOnVardel = true;
         }

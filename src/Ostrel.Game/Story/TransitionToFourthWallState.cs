@@ -39,14 +39,14 @@ public sealed class TransitionToFourthWallState : State
     public override void EnterState()
     {
         var lost = false;
-        if (DependencyManager.Instance?.RequestComponent(out Scoring? scorekeeper, "Scorekeeper", null) == true && scorekeeper is not null)
+        if (DependencyManager.Instance?.RequestComponent(out Scoring? scorekeeper, ServiceKeys.Scorekeeper, null) == true && scorekeeper is not null)
         {
             lost = scorekeeper.hasFailed;
             audioEventEmitter?.Play(lost ? LoseEvent : WinEvent);
         }
         outcomeLost = lost;
         // Vardel's last word on the game, over the horn.
-        if (DependencyManager.Instance?.RequestComponent(out VardelStings? stings, "VardelStings", null) == true && stings is not null)
+        if (DependencyManager.Instance?.RequestComponent(out VardelStings? stings, ServiceKeys.VardelStings, null) == true && stings is not null)
         {
             if (lost)
             {
@@ -65,22 +65,22 @@ public sealed class TransitionToFourthWallState : State
         AudioEvents.Fire(EnterEvent, transform.position);
         // A story started at a wave has not passed the intro, which loads the soundstage hidden;
         // it is loaded now, behind the white-out (a second preload does nothing).
-        if (DependencyManager.Instance?.RequestComponent(out SceneLoader? loader, "SceneLoader", null) == true && loader is not null)
+        if (DependencyManager.Instance?.RequestComponent(out SceneLoader? loader, ServiceKeys.SceneLoader, null) == true && loader is not null)
         {
             loader.PreloadSoundstageScene();
         }
-        if (DependencyManager.Instance?.RequestComponent(out whiteoutController, "WhiteoutController", null) == true && whiteoutController is not null)
+        if (DependencyManager.Instance?.RequestComponent(out whiteoutController, ServiceKeys.WhiteoutController, null) == true && whiteoutController is not null)
         {
             whiteoutController.OnFadeInComplete += fadedIn ??= OnFadeInComplete;
             whiteoutController.StartFadeIn(lost);
         }
-        if (DependencyManager.Instance?.RequestComponent(out bow? bowScript, "bow", null) == true && bowScript is not null)
+        if (DependencyManager.Instance?.RequestComponent(out bow? bowScript, ServiceKeys.Bow, null) == true && bowScript is not null)
         {
             bowScript.SetCanLoad(false);
             bowScript.UnequipBow();
             bowScript.SetState(bow.BowState.Lowered);
         }
-        if (DependencyManager.Instance?.RequestComponent(out DisableBow? disable, "DisableBow", null) == true && disable is not null)
+        if (DependencyManager.Instance?.RequestComponent(out DisableBow? disable, ServiceKeys.DisableBow, null) == true && disable is not null)
         {
             disable.DisableBowOnVardel = false;
         }

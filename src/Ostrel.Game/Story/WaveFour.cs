@@ -16,13 +16,13 @@ public sealed class WaveFour : DefendedWaveState
     public override void EnterState()
     {
         wtTimer = WaterTowerAfterSeconds;
-        DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
+        DependencyManager.Instance?.RequestComponent(out vardelController, ServiceKeys.VardelHiController, null);
         vardelAnimator = vardelController?.getAnimator();
         if (vardelAnimator is not null)
         {
             dialogCompleteEvents = vardelAnimator.GetComponent<DialogCompleteEvents>();
         }
-        if (DependencyManager.Instance?.RequestComponent(out DisableBow? disable, "DisableBow", null) == true && disable is not null)
+        if (DependencyManager.Instance?.RequestComponent(out DisableBow? disable, ServiceKeys.DisableBow, null) == true && disable is not null)
         {
             disable.disableAll = true;
         }

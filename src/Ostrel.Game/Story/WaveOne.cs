@@ -14,7 +14,7 @@ public sealed class WaveOne : WaveState
 
     public override void EnterState()
     {
-        DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
+        DependencyManager.Instance?.RequestComponent(out vardelController, ServiceKeys.VardelHiController, null);
         vardelController?.SetVardelRigActive(VardelHiController.VARDEL_C);
         vardelAnimator = vardelController?.getAnimator();
         dialogCompleteEvents = vardelAnimator?.GetComponent<DialogCompleteEvents>();

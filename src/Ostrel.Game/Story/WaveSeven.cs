@@ -12,7 +12,7 @@ public sealed class WaveSeven : DefendedWaveState
 
     public override void EnterState()
     {
-        DependencyManager.Instance?.RequestComponent(out waterTower, WaterTower.RegistryName, null);
+        DependencyManager.Instance?.RequestComponent(out waterTower, ServiceKeys.WaterTower, null);
         base.EnterState();
     }
 

@@ -32,7 +32,7 @@ public sealed class WaveSpawner : TimelineBehaviour
     private IEnumerator PassDownPools()
     {
         PoolDirectory? directory = null;
-        DependencyManager.Instance?.RequestComponent(out directory, "PoolDirectory", null);
+        DependencyManager.Instance?.RequestComponent(out directory, ServiceKeys.PoolDirectory, null);
         foreach (var wave in Waves)
         {
             wave?.PassDownPoolDirectories(directory);

@@ -31,7 +31,7 @@ public class WaveState : State
 
     public override void EnterState()
     {
-        DependencyManager.Instance?.RequestComponent(out spawner, "WaveSpawner", null);
+        DependencyManager.Instance?.RequestComponent(out spawner, ServiceKeys.WaveSpawner, null);
         spawner?.Reset(0);
         if (spawner is not null)
         {

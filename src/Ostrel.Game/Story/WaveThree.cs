@@ -13,7 +13,7 @@ public sealed class WaveThree : DefendedWaveState
     public override void EnterState()
     {
         wtTimer = WaterTowerAfterSeconds;
-        DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
+        DependencyManager.Instance?.RequestComponent(out vardelController, ServiceKeys.VardelHiController, null);
         vardelAnimator = vardelController?.getAnimator();
         PlayClip(vardelAnimator, 13);
         base.EnterState();

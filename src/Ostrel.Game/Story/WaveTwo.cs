@@ -37,12 +37,12 @@ public sealed class WaveTwo : WaveState
 
     public override void EnterState()
     {
-        DependencyManager.Instance?.RequestComponent(out vardelController, "VardelHiController", null);
+        DependencyManager.Instance?.RequestComponent(out vardelController, ServiceKeys.VardelHiController, null);
         vardelAnimator = vardelController?.getAnimator();
         if (vardelAnimator is not null)
         {
             vardelTargeting = vardelAnimator.GetComponent<VardelTargeting>();
-            DependencyManager.Instance?.RequestComponent(out enemyWatcher, "EnemyWatcher", null);
+            DependencyManager.Instance?.RequestComponent(out enemyWatcher, ServiceKeys.EnemyWatcher, null);
             dialogCompleteEvents = vardelAnimator.GetComponent<DialogCompleteEvents>();
         }
         StartCoroutine(LongbowPrompt());

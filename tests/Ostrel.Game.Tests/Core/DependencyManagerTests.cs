@@ -24,10 +24,10 @@ public sealed class DependencyManagerTests : IDisposable
         var first = NewService("bow A");
         var second = NewService("bow B");
 
-        Assert.True(manager.RegisterComponent("bow", first));
-        Assert.False(manager.RegisterComponent("bow", second));
+        Assert.True(manager.RegisterComponent(ServiceKeys.Bow, first));
+        Assert.False(manager.RegisterComponent(ServiceKeys.Bow, second));
 
-        Assert.True(manager.RequestComponent<Service>(out var found, "bow", null));
+        Assert.True(manager.RequestComponent<Service>(out var found, ServiceKeys.Bow, null));
         Assert.Same(first, found);
     }
 
@@ -35,19 +35,19 @@ public sealed class DependencyManagerTests : IDisposable
     public void RegistrationAfterTheFirstWasDestroyed_ReplacesIt_AndFiresWaitingCallbacksOnce()
     {
         var first = NewService("loader A");
-        manager.RegisterComponent("SceneLoader", first);
+        manager.RegisterComponent(ServiceKeys.SceneLoader, first);
         EngineObject.Destroy(first.gameObject);
         world.Step();
         var calls = new List<Component>();
-        Assert.False(manager.RequestComponent<Service>(out var none, "SceneLoader", c => calls.Add(c)));
+        Assert.False(manager.RequestComponent<Service>(out var none, ServiceKeys.SceneLoader, c => calls.Add(c)));
         Assert.Null(none);
 
         var second = NewService("loader B");
-        Assert.False(manager.RegisterComponent("SceneLoader", second));
-        manager.RegisterComponent("SceneLoader", NewService("loader C"));
+        Assert.False(manager.RegisterComponent(ServiceKeys.SceneLoader, second));
+        manager.RegisterComponent(ServiceKeys.SceneLoader, NewService("loader C"));
 
         Assert.Equal([second], calls);
-        Assert.True(manager.RequestComponent<Service>(out var found, "SceneLoader", null));
+        Assert.True(manager.RequestComponent<Service>(out var found, ServiceKeys.SceneLoader, null));
         Assert.Same(second, found);
     }
 
@@ -55,11 +55,11 @@ public sealed class DependencyManagerTests : IDisposable
     public void WaitingCallbacks_FireInRequestOrder_OnTheFirstRegistrationOnly()
     {
         var order = new List<string>();
-        manager.RequestComponent<Service>(out _, "WaveSpawner", _ => order.Add("first"));
-        manager.RequestComponent<Service>(out _, "WaveSpawner", _ => order.Add("second"));
+        manager.RequestComponent<Service>(out _, ServiceKeys.WaveSpawner, _ => order.Add("first"));
+        manager.RequestComponent<Service>(out _, ServiceKeys.WaveSpawner, _ => order.Add("second"));
 
-        manager.RegisterComponent("WaveSpawner", NewService("spawner"));
-        manager.RegisterComponent("WaveSpawner", NewService("another"));
+        manager.RegisterComponent(ServiceKeys.WaveSpawner, NewService("spawner"));
+        manager.RegisterComponent(ServiceKeys.WaveSpawner, NewService("another"));
 
         Assert.Equal(["first", "second"], order);
     }
@@ -68,11 +68,11 @@ public sealed class DependencyManagerTests : IDisposable
     public void RequestOfARegisteredName_RunsTheCallbackBeforeReturning_AfterTheOutValueIsSet()
     {
         var service = NewService("score");
-        manager.RegisterComponent("Scorekeeper", service);
+        manager.RegisterComponent(ServiceKeys.Scorekeeper, service);
         Service? field = null;
         var seenInCallback = false;
 
-        var found = manager.RequestComponent(out field, "Scorekeeper", _ => seenInCallback = field is not null);
+        var found = manager.RequestComponent(out field, ServiceKeys.Scorekeeper, _ => seenInCallback = field is not null);
 
         Assert.True(found);
         Assert.True(seenInCallback);
@@ -83,19 +83,19 @@ public sealed class DependencyManagerTests : IDisposable
     {
         var service = NewService("rig");
 
-        Assert.True(manager.RegisterSceneObject("YeltCameraRig", service.gameObject));
-        Assert.True(manager.RegisterComponent("YeltCameraRig", service));
-        Assert.True(manager.RequestSceneObject(out var go, "YeltCameraRig", null));
+        Assert.True(manager.RegisterSceneObject(ServiceKeys.YeltCameraRig, service.gameObject));
+        Assert.True(manager.RegisterComponent(ServiceKeys.YeltCameraRig, service));
+        Assert.True(manager.RequestSceneObject(out var go, ServiceKeys.YeltCameraRig, null));
         Assert.Same(service.gameObject, go);
     }
 
     [Fact]
     public void RequestAsTheWrongType_RaisesInvalidCast_AndLeavesTheRegistry()
     {
-        manager.RegisterComponent("bow", NewService("bow"));
+        manager.RegisterComponent(ServiceKeys.Bow, NewService("bow"));
 
-        Assert.Throws<InvalidCastException>(() => manager.RequestComponent<DependencyContainer>(out _, "bow", null));
-        Assert.True(manager.RequestComponent<Service>(out _, "bow", null));
+        Assert.Throws<InvalidCastException>(() => manager.RequestComponent<DependencyContainer>(out _, ServiceKeys.Bow, null));
+        Assert.True(manager.RequestComponent<Service>(out _, ServiceKeys.Bow, null));
     }
 
     [Fact]
@@ -104,12 +104,12 @@ public sealed class DependencyManagerTests : IDisposable
         var service = NewService("pooled");
         manager.preCachedComponents.Add(new CachedComponent("", service));
         manager.preCachedComponents.Add(null);
-        manager.preCachedComponents.Add(new CachedComponent("PoolDirectory", service));
+        manager.preCachedComponents.Add(new CachedComponent(ServiceKeys.PoolDirectory, service));
 
-        Assert.False(manager.RequestComponent<Service>(out _, "PoolDirectory", null));
+        Assert.False(manager.RequestComponent<Service>(out _, ServiceKeys.PoolDirectory, null));
         world.Step();
 
-        Assert.True(manager.RequestComponent<Service>(out var found, "PoolDirectory", null));
+        Assert.True(manager.RequestComponent<Service>(out var found, ServiceKeys.PoolDirectory, null));
         Assert.Same(service, found);
         Assert.Empty(world.Errors);
     }
@@ -121,13 +121,13 @@ public sealed class DependencyManagerTests : IDisposable
         var holder = new GameObject("Container");
         holder.SetActive(false);
         var container = holder.AddComponent<DependencyContainer>();
-        container.preCachedComponents.Add(new CachedComponent("SceneLoader", service));
-        container.preCachedSceneObjects.Add(new CachedSceneObject("Loader", service.gameObject));
+        container.preCachedComponents.Add(new CachedComponent(ServiceKeys.SceneLoader, service));
+        container.preCachedSceneObjects.Add(new CachedSceneObject(ServiceKeys.SceneLoader, service.gameObject));
 
         holder.SetActive(true);
 
-        Assert.True(manager.RequestComponent<Service>(out _, "SceneLoader", null));
-        Assert.True(manager.RequestSceneObject(out _, "Loader", null));
+        Assert.True(manager.RequestComponent<Service>(out _, ServiceKeys.SceneLoader, null));
+        Assert.True(manager.RequestSceneObject(out _, ServiceKeys.SceneLoader, null));
     }
 
     [Fact]

@@ -189,7 +189,7 @@ public sealed class TargetingTests : IDisposable
         hint.materialSwap = soldier.gameObject.AddComponent<HomingTarget>();
         soldier.GetComponent<Targeting>()!.HinterEffect = hint;
         var watcher = new GameObject("EnemyWatcher").AddComponent<EnemyWatcher>();
-        DependencyManager.Instance!.RegisterComponent("EnemyWatcher", watcher);
+        DependencyManager.Instance!.RegisterComponent(ServiceKeys.EnemyWatcher, watcher);
         var cues = new GameObject("Cues").AddComponent<ThreatCues>();
         soldier.OnSpawn();
         watcher.EnemySpawned(soldier);

@@ -154,7 +154,7 @@ public sealed class ThreatMarkTests
     private static void Watch(Enemy soldier)
     {
         var watcher = new GameObject("EnemyWatcher").AddComponent<EnemyWatcher>();
-        DependencyManager.Instance!.RegisterComponent("EnemyWatcher", watcher);
+        DependencyManager.Instance!.RegisterComponent(ServiceKeys.EnemyWatcher, watcher);
         watcher.EnemySpawned(soldier);
     }
 

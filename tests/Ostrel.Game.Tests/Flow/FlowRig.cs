@@ -46,11 +46,11 @@ internal sealed class FlowRig : IDisposable
 
     public SettingsStore settings => GameSettings.Of(world.runtime);
 
-    public SceneLoader loader => Service<SceneLoader>("SceneLoader");
+    public SceneLoader loader => Service<SceneLoader>(ServiceKeys.SceneLoader);
 
-    public Scoring scorekeeper => Service<Scoring>("Scorekeeper");
+    public Scoring scorekeeper => Service<Scoring>(ServiceKeys.Scorekeeper);
 
-    public PoolDirectory pools => Service<PoolDirectory>("PoolDirectory");
+    public PoolDirectory pools => Service<PoolDirectory>(ServiceKeys.PoolDirectory);
 
     public HighlevelInput gate => EngineObject.FindObjectOfType<HighlevelInput>()!;
 

@@ -90,7 +90,7 @@ public sealed class SceneLoaderTests
         rig.loader.soundStageLoadedEvent += () => revealed++;
         rig.loader.PreloadSoundstageScene();
         rig.world.Step(2);
-        var whiteout = rig.Service<WhiteoutController>("WhiteoutController");
+        var whiteout = rig.Service<WhiteoutController>(ServiceKeys.WhiteoutController);
         whiteout.StartFadeIn(false);
         rig.Seconds(0.5f);
 
@@ -135,7 +135,7 @@ public sealed class SceneLoaderTests
         // The set without its story: the story's intro takes the registry's real bow, which this stand-in is not.
         using var rig = new FlowRig(GameScenes.Testbed, story: false);
         var bow = new GameObject("Bow").AddComponent<StandInBow>();
-        DependencyManager.Instance!.RegisterComponent("bow", bow);
+        DependencyManager.Instance!.RegisterComponent(ServiceKeys.Bow, bow);
 
         rig.loader.LoadScene(Array.FindIndex(rig.loader.prefs, p => p.name == scene), -1);
         rig.world.Step(2);
@@ -151,8 +151,8 @@ public sealed class SceneLoaderTests
         rig.world.ExpectError("holds a TextLabel, not a Scoring");
         var loader = rig.loader;
         DependencyManager.Instance!.componentRegistry!.Clear();
-        DependencyManager.Instance.RegisterComponent("SceneLoader", loader);
-        DependencyManager.Instance.RegisterComponent("Scorekeeper", new GameObject("Impostor").AddComponent<TextLabel>());
+        DependencyManager.Instance.RegisterComponent(ServiceKeys.SceneLoader, loader);
+        DependencyManager.Instance.RegisterComponent(ServiceKeys.Scorekeeper, new GameObject("Impostor").AddComponent<TextLabel>());
 
         loader.LoadScene(3, -1);
         rig.world.Step(3);

@@ -6,6 +6,7 @@ using Ostrel.Engine.Animation;
 using Ostrel.Engine.Objects;
 using Ostrel.Engine.Rendering;
 using Ostrel.Engine.Scenes;
+using Ostrel.Game.Core;
 using Ostrel.Game.Flow;
 
 namespace Ostrel.Game.Tests.Flow;
@@ -139,7 +140,7 @@ public sealed class ScreenTests
     public void TheWhiteout_EmptiesThePoolsAtFullWhite_HoldsThere_AndClearsOnFadeout()
     {
         using var rig = new FlowRig(GameScenes.Game);
-        var whiteout = rig.Service<WhiteoutController>("WhiteoutController");
+        var whiteout = rig.Service<WhiteoutController>(ServiceKeys.WhiteoutController);
         var overlay = whiteout.GetComponent<Ostrel.Engine.Rendering.Effects.ScreenFadeOverlay>()!;
         var completed = 0;
         whiteout.OnFadeInComplete += () => completed++;
@@ -168,7 +169,7 @@ public sealed class ScreenTests
     {
         using var rig = new FlowRig();
         var completed = 0;
-        rig.Service<TitleAnimEvents>("TitleAnimEvents").onLogoComplete += () => completed++;
+        rig.Service<TitleAnimEvents>(ServiceKeys.TitleAnimEvents).onLogoComplete += () => completed++;
 
         rig.Seconds(3.5f);
 

@@ -162,7 +162,7 @@ public sealed class FordPropsTests : IDisposable
         var score = Named("Scorekeeper").GetComponent<Scoring>()!;
         var before = score.recentScores[0];
         var standing = spawned.Select(e => e.transform.position).ToArray();
-        DependencyManager.Instance!.RequestComponent(out WaterTower? tower, WaterTower.RegistryName, null);
+        DependencyManager.Instance!.RequestComponent(out WaterTower? tower, ServiceKeys.WaterTower, null);
 
         Assert.True(FloodTop() < 0f, $"the hidden flood shows {FloodTop()} m above the ground");
         var burstAt = world.frame;

@@ -166,7 +166,7 @@ public sealed class FordWaveTests
         world.runtime.Trace = new EventTrace(world.runtime, buffer, ownsStream: false);
         world.Step(3);
         var spawner = GameObject.Find(FordWaves.SpawnerName)!.GetComponent<WaveSpawner>()!;
-        Assert.True(DependencyManager.Instance!.RequestComponent(out WaveSpawner? registered, "WaveSpawner", null));
+        Assert.True(DependencyManager.Instance!.RequestComponent(out WaveSpawner? registered, ServiceKeys.WaveSpawner, null));
         Assert.Same(spawner, registered);
         var completions = 0;
         spawner.OnWaveComplete += () => completions++;

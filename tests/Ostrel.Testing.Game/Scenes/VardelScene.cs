@@ -39,12 +39,12 @@ public static class VardelScene
     /// <summary>The live-enemy registry ("EnemyWatcher"): the set's own where it has one, else a new one; fed by hand.</summary>
     public static EnemyWatcher Watcher()
     {
-        if (DependencyManager.Instance!.RequestComponent(out EnemyWatcher? existing, "EnemyWatcher", null) && existing is not null)
+        if (DependencyManager.Instance!.RequestComponent(out EnemyWatcher? existing, ServiceKeys.EnemyWatcher, null) && existing is not null)
         {
             return existing;
         }
         var watcher = new GameObject("EnemyWatcher").AddComponent<EnemyWatcher>();
-        DependencyManager.Instance!.RegisterComponent("EnemyWatcher", watcher);
+        DependencyManager.Instance!.RegisterComponent(ServiceKeys.EnemyWatcher, watcher);
         return watcher;
     }
 
