@@ -62,15 +62,8 @@ public sealed class CoverTests : IDisposable
 
     private RangedEnemyController Walker()
     {
-        var point = WaveRange.Point("Spawn", [start], maxInstances: 1, delay: 0f, interval: 1f);
-        var group = WaveRange.Group("Group", point);
-        Enemy? spawned = null;
-        group.OnEnemySpawned += e => spawned = e;
-        range.world.Step();
-        point.SetPoolDirectories(EnemyRange.Directory);
-        group.EnabledSpawns();
-        Assert.True(range.world.RunUntil(() => spawned is not null, 5));
-        return (RangedEnemyController)spawned!;
+        var spawned = WaveRange.SpawnOne(range, start, 5);
+        return (RangedEnemyController)spawned;
     }
 
     private void UntilSettled(RangedEnemyController enemy) =>

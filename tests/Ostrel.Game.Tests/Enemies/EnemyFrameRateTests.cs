@@ -131,16 +131,9 @@ public sealed class EnemyFrameRateTests
         var lane = PathGraphScene.Chain("Bent Lane", new Vector3(-10f, 0f, 40f), new Vector3(-10f, 0f, 35f), new Vector3(-6f, 0f, 31f), new Vector3(-6f, 0f, 26f));
         lane[^1].actionType = ActionType.Stop;
         PathGraphScene.FaceAlong(lane);
-        var point = WaveRange.Point("Spawn", [lane[0]], maxInstances: 1, delay: 0f, interval: 1f);
-        var group = WaveRange.Group("Group", point);
-        Enemy? spawned = null;
-        group.OnEnemySpawned += e => spawned = e;
-        range.world.Step();
-        point.SetPoolDirectories(EnemyRange.Directory);
-        group.EnabledSpawns();
-        Assert.True(range.world.RunUntil(() => spawned is not null, 10));
+        var spawned = WaveRange.SpawnOne(range, lane[0], 10);
         var start = Now(range.world);
-        var targeting = spawned!.GetComponent<Targeting>()!;
+        var targeting = spawned.GetComponent<Targeting>()!;
 
         Assert.True(range.world.RunUntil(() => spawned.currentState is AimingAndFiring, rate * 30), $"at {rate} Hz he never aimed: {spawned.currentState?.GetStateName()}");
         var settled = Now(range.world) - start;

@@ -36,15 +36,8 @@ public sealed class SoldierRigTests : IDisposable
         lane[^1].actionType = ActionType.Stop;
         lane[^1].terrainType = stop;
         PathGraphScene.FaceAlong(lane);
-        var point = WaveRange.Point("Spawn", [lane[0]], maxInstances: 1, delay: 0f, interval: 1f);
-        var group = WaveRange.Group("Group", point);
-        Enemy? spawned = null;
-        group.OnEnemySpawned += e => spawned = e;
-        range.world.Step();
-        point.SetPoolDirectories(EnemyRange.Directory);
-        group.EnabledSpawns();
-        Assert.True(range.world.RunUntil(() => spawned is not null, 5));
-        return (RangedEnemyController)spawned!;
+        var spawned = WaveRange.SpawnOne(range, lane[0], 5);
+        return (RangedEnemyController)spawned;
     }
 
     // From the walk to the stop's pose, out to shoot, the shot's release on its frame (once), the

@@ -59,6 +59,20 @@ public static class WaveRange
 
     public static Pool Crossbowmen(int count) => EnemyScene.Pool(EnemyScene.Kind.Crossbowman, count);
 
+    /// <summary>One crossbowman let out at <paramref name="start"/> by a spawn point of its own; fails unless he comes within <paramref name="frames"/>.</summary>
+    public static Enemy SpawnOne(EnemyRange range, PathNode start, int frames)
+    {
+        var point = Point("Spawn", [start], maxInstances: 1, delay: 0f, interval: 1f);
+        var group = Group("Group", point);
+        Enemy? spawned = null;
+        group.OnEnemySpawned += e => spawned = e;
+        range.world.Step();
+        point.SetPoolDirectories(EnemyRange.Directory);
+        group.EnabledSpawns();
+        Xunit.Assert.True(range.world.RunUntil(() => spawned is not null, frames), "nobody spawned");
+        return spawned!;
+    }
+
     /// <summary>The story's kind of kill: a head shot by a dummy dealer.</summary>
     public static void Kill(Enemy enemy) => enemy.ApplyDamage(Story, true);
 
